@@ -1,0 +1,21 @@
+namespace Cogstack.Platform;
+
+/// <summary>What a host hands the engine when it creates it.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Seed of the engine's random numbers; null draws one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Folder of the player's data (preferences, analytics log, settings).</summary>
+    public required string DataFolder { get; init; }
+
+    public int ScreenWidth { get; init; } = 540;
+
+    public int ScreenHeight { get; init; } = 960;
+
+    /// <summary>Where sound goes; null plays nothing (and still counts plays for tests).</summary>
+    public IAudioBackend? AudioBackend { get; init; }
+
+    /// <summary>The device language, e.g. "English", "French".</summary>
+    public string SystemLanguage { get; init; } = "English";
+}

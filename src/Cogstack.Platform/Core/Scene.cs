@@ -1,0 +1,35 @@
+namespace Cogstack.Platform;
+
+/// <summary>A loaded set of root objects. The persistent scene holds objects that survive scene loads.</summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> roots = new();
+
+    internal Scene(string name)
+    {
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public int RootCount => roots.Count;
+
+    public SceneObject GetRoot(int index) => roots[index];
+
+    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal bool ContainsRoot(SceneObject obj) => roots.Contains(obj);
+
+    internal int IndexOfRoot(SceneObject obj) => roots.IndexOf(obj);
+
+    /// <summary>Copies the root list so callers may destroy while walking it.</summary>
+    internal void CopyRoots(List<SceneObject> into)
+    {
+        into.Clear();
+        into.AddRange(roots);
+    }
+
+    public override string ToString() => Name;
+}

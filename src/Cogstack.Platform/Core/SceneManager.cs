@@ -1,0 +1,146 @@
+namespace Cogstack.Platform;
+
+/// <summary>Scenes registered by name and built in code; single-scene loads and reloads run at the end of the frame.</summary>
+public sealed class SceneManager
+{
+    readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    readonly List<SceneObject> scratchRoots = new();
+    readonly Engine engine;
+    Scene? building;
+    string? pendingLoad;
+
+    internal SceneManager(Engine engine)
+    {
+        this.engine = engine;
+        Persistent = new Scene("(persistent)");
+        Active = new Scene("(empty)");
+    }
+
+    /// <summary>The loaded scene (the one new objects go into).</summary>
+    public Scene Active { get; private set; }
+
+    /// <summary>Objects marked persistent live here.</summary>
+    public Scene Persistent { get; }
+
+    public string ActiveName => Active.Name;
+
+    /// <summary>Counts completed loads; handy for tests that wait for a reload.</summary>
+    public int LoadCount { get; private set; }
+
+    public bool IsLoadPending => pendingLoad != null;
+
+    internal bool IsBuilding => building != null;
+
+    internal Scene SceneForNewObjects => building ?? Active;
+
+    /// <summary>Registers the code that builds a scene's objects.</summary>
+    public void Register(string name, Action<Scene> build) => builders[name] = build;
+
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>Replaces the loaded scene by the named one at the end of this frame.</summary>
+    public void Load(string name)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            throw new ArgumentException($"No scene named \"{name}\" is registered.", nameof(name));
+        }
+
+        pendingLoad = name;
+    }
+
+    /// <summary>Reloads the loaded scene by its name at the end of this frame.</summary>
+    public void ReloadActive() => Load(Active.Name);
+
+    /// <summary>Loads a scene at once (start-up and tests); later loads go through <see cref="Load"/>.</summary>
+    public void LoadNow(string name)
+    {
+        pendingLoad = name;
+        RunPendingLoad();
+    }
+
+    public T? FindFirst<T>()
+        where T : Component
+    {
+        var found = FindIn<T>(Active);
+        return found ?? FindIn<T>(Persistent);
+    }
+
+    internal void MoveToPersistent(SceneObject obj)
+    {
+        if (obj.Scene == Persistent)
+        {
+            return;
+        }
+
+        obj.Scene.RemoveRoot(obj);
+        SetSceneTree(obj, Persistent);
+        Persistent.AddRoot(obj);
+    }
+
+    internal void RunPendingLoad()
+    {
+        if (pendingLoad == null)
+        {
+            return;
+        }
+
+        var name = pendingLoad;
+        pendingLoad = null;
+
+        // Unload: every object of the old scene is destroyed now, with its components' destruction steps.
+        Active.CopyRoots(scratchRoots);
+        for (var i = 0; i < scratchRoots.Count; i++)
+        {
+            engine.DestroyNow(scratchRoots[i]);
+        }
+
+        scratchRoots.Clear();
+
+        var scene = new Scene(name);
+        Active = scene;
+        building = scene;
+        try
+        {
+            builders[name](scene);
+        }
+        finally
+        {
+            building = null;
+        }
+
+        // All creations of the new scene run before any of its starts.
+        engine.RunDeferredCreations();
+        LoadCount++;
+    }
+
+    static T? FindIn<T>(Scene scene)
+        where T : Component
+    {
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            var root = scene.GetRoot(i);
+            if (root.IsDestroyed)
+            {
+                continue;
+            }
+
+            var found = root.GetComponentInChildren<T>();
+            if (found != null && found.IsAlive)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    static void SetSceneTree(SceneObject obj, Scene scene)
+    {
+        obj.Scene = scene;
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            SetSceneTree(obj.Transform.GetChild(i).SceneObject, scene);
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Cogstack.Platform;
+
+/// <summary>The running engine's input, for components.</summary>
+public static class Input
+{
+    static InputState S => Engine.Current.Input;
+
+    public static bool PointerDown => S.PointerDown;
+
+    public static bool PointerHeld => S.PointerHeld;
+
+    public static bool PointerUp => S.PointerUp;
+
+    public static Vector2 PointerPosition => S.PointerPosition;
+
+    public static bool KeyDown(Key key) => S.KeyDown(key);
+
+    public static string SystemLanguage => S.SystemLanguage;
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Cogstack.Platform;
+
+/// <summary>
+/// Pointer and key input of the current frame, fed by the host before each step. Screen points are in pixels of the
+/// game view with the origin at the bottom-left corner and y pointing up.
+/// </summary>
+public sealed class InputState
+{
+    static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    readonly bool[] keysDown = new bool[KeyCount];
+    readonly bool[] keysHeld = new bool[KeyCount];
+
+    internal InputState(int width, int height, string language)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+        SystemLanguage = language;
+    }
+
+    /// <summary>The primary pointer went down this frame.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>The primary pointer is held at the end of this frame.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The primary pointer went up this frame.</summary>
+    public bool PointerUp { get; private set; }
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    public string SystemLanguage { get; set; }
+
+    /// <summary>Bumped whenever the screen size changes, so layouts know to rebuild.</summary>
+    public int ScreenVersion { get; private set; }
+
+    public bool KeyDown(Key key) => keysDown[(int)key];
+
+    public bool KeyHeld(Key key) => keysHeld[(int)key];
+
+    /// <summary>Hosts: the pointer's state for the coming frame. A press and a release in one frame set both edges and leave it not held.</summary>
+    public void SetPointer(Vector2 position, bool wentDown, bool held, bool wentUp)
+    {
+        PointerPosition = position;
+        PointerDown = wentDown;
+        PointerHeld = held;
+        PointerUp = wentUp;
+    }
+
+    /// <summary>Hosts: a key went down this frame.</summary>
+    public void PressKey(Key key)
+    {
+        keysDown[(int)key] = true;
+        keysHeld[(int)key] = true;
+    }
+
+    public void ReleaseKey(Key key) => keysHeld[(int)key] = false;
+
+    public void SetScreenSize(int width, int height)
+    {
+        if (width == ScreenWidth && height == ScreenHeight)
+        {
+            return;
+        }
+
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+        ScreenVersion++;
+    }
+
+    /// <summary>Copies the keys that went down this frame into a list (for recording).</summary>
+    public void CollectKeysDown(List<Key> into)
+    {
+        for (var i = 1; i < keysDown.Length; i++)
+        {
+            if (keysDown[i])
+            {
+                into.Add((Key)i);
+            }
+        }
+    }
+
+    internal void EndFrame()
+    {
+        // Edges last one frame; a held pointer stays held until the host says otherwise.
+        PointerDown = false;
+        PointerUp = false;
+        Array.Clear(keysDown);
+    }
+}

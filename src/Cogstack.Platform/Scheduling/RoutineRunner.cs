@@ -1,0 +1,138 @@
+namespace Cogstack.Platform;
+
+/// <summary>Steps every running routine once per frame, after the per-frame steps of the components.</summary>
+public sealed class RoutineRunner
+{
+    readonly List<Routine> running = new();
+    readonly FrameClock clock;
+
+    internal RoutineRunner(FrameClock clock)
+    {
+        this.clock = clock;
+    }
+
+    public int RunningCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < running.Count; i++)
+            {
+                if (!running[i].Finished)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    internal Routine Start(Component owner, IEnumerator<Wait> steps)
+    {
+        var routine = new Routine(owner, steps);
+        if (owner.IsDestroyed)
+        {
+            routine.Finished = true;
+            return routine;
+        }
+
+        // The first segment runs at once, up to its first wait.
+        Advance(routine);
+        if (!routine.Finished)
+        {
+            running.Add(routine);
+        }
+
+        return routine;
+    }
+
+    internal void Stop(Routine? routine)
+    {
+        if (routine != null)
+        {
+            routine.Finished = true;
+        }
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            if (running[i].Owner == owner)
+            {
+                running[i].Finished = true;
+            }
+        }
+    }
+
+    internal void Step()
+    {
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = running[i];
+            if (routine.Finished)
+            {
+                continue;
+            }
+
+            if (!routine.Owner.IsAlive)
+            {
+                routine.Finished = true;
+                continue;
+            }
+
+            if (clock.FrameCount < routine.ResumeFrame || clock.TimeAsDouble < routine.ResumeTime)
+            {
+                continue;
+            }
+
+            Advance(routine);
+        }
+
+        Compact();
+    }
+
+    void Advance(Routine routine)
+    {
+        bool more;
+        try
+        {
+            more = routine.Steps.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            Engine.ReportError($"Routine of {routine.Owner} failed", ex);
+            more = false;
+        }
+
+        if (!more)
+        {
+            routine.Finished = true;
+            return;
+        }
+
+        var wait = routine.Steps.Current;
+        routine.ResumeFrame = clock.FrameCount + 1;
+        routine.ResumeTime = wait.IsTimed ? clock.TimeAsDouble + wait.SecondsToWait : 0d;
+    }
+
+    void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < running.Count; read++)
+        {
+            var routine = running[read];
+            if (!routine.Finished)
+            {
+                running[write++] = routine;
+            }
+        }
+
+        if (write < running.Count)
+        {
+            running.RemoveRange(write, running.Count - write);
+        }
+    }
+}

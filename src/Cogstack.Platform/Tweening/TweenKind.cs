@@ -1,0 +1,11 @@
+namespace Cogstack.Platform;
+
+public enum TweenKind
+{
+    MoveWorld,
+    MoveLocal,
+    Scale,
+    RotateZ,
+    Value,
+    DelayedCall,
+}

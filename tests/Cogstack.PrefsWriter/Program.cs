@@ -3,19 +3,18 @@ using Cogstack.Platform;
 namespace Cogstack.PrefsWriter;
 
 /// <summary>
-/// Usage: Cogstack.PrefsWriter &lt;prefs file&gt;. Continues the counter found in the file and rewrites it with a
-/// large companion text as fast as it can, forever; the test kills it at random moments.
+/// Usage: Cogstack.PrefsWriter &lt;prefs file&gt; &lt;filler length&gt;. Continues the counter found in the file and
+/// rewrites it with a large companion text as fast as it can, forever; the test kills it at random moments. A long
+/// filler and a flush after each pair of sets keep the store's worker inside file writes much of the time, so many
+/// kills land mid-write.
 /// </summary>
 public static class Program
 {
-    /// <summary>Size of the companion text: large enough that a write takes a while and can be cut short.</summary>
-    public const int BlobLength = 256 * 1024;
-
     public static int Main(string[] args)
     {
-        if (args.Length != 1)
+        if (args.Length != 2 || !int.TryParse(args[1], out var fillerLength) || fillerLength < 1)
         {
-            Console.Error.WriteLine("usage: Cogstack.PrefsWriter <prefs file>");
+            Console.Error.WriteLine("usage: Cogstack.PrefsWriter <prefs file> <filler length>");
             return 2;
         }
 
@@ -27,16 +26,17 @@ public static class Program
         {
             counter++;
 
-            // Companion first, then the counter: a snapshot taken between the two holds blob n and counter n - 1.
-            store.SetString("blob", MakeBlob(counter));
+            // Companion first, then the counter: should a write start between the two, it holds blob n and counter n - 1.
+            store.SetString("blob", MakeBlob(counter, fillerLength));
             store.SetInt("counter", counter);
+            store.Flush();
         }
     }
 
     /// <summary>"n:" + filler + ":n", so a torn or mixed value is detectable.</summary>
-    public static string MakeBlob(int counter)
+    public static string MakeBlob(int counter, int fillerLength)
     {
-        var filler = new string((char)('a' + (counter % 26)), BlobLength);
+        var filler = new string((char)('a' + (counter % 26)), fillerLength);
         return $"{counter}:{filler}:{counter}";
     }
 }

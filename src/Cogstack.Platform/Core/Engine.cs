@@ -338,7 +338,8 @@ public sealed class Engine : IDisposable
         {
             var component = startQueue[i];
             component.StartQueued = false;
-            if (component.IsDestroyed || !component.EffectivelyActive || component.Started)
+            // An object whose destruction is already requested (a duplicate single instance) never starts.
+            if (component.IsDestroyed || !component.EffectivelyActive || component.Started || component.SceneObject.IsDestroyRequested)
             {
                 continue;
             }

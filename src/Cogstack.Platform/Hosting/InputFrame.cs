@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Cogstack.Platform;
+
+/// <summary>The input of one frame: the primary pointer and the keys that went down.</summary>
+public readonly record struct InputFrame(Vector2 Pointer, bool Down, bool Held, bool Up, Key[]? Keys = null)
+{
+    /// <summary>Hands this frame's input to the engine.</summary>
+    public void ApplyTo(InputState input)
+    {
+        input.SetPointer(Pointer, Down, Held, Up);
+        if (Keys == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            input.PressKey(Keys[i]);
+        }
+    }
+}

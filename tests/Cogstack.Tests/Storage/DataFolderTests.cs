@@ -1,0 +1,44 @@
+using Cogstack.Platform;
+using Xunit;
+
+namespace Cogstack.Tests.Storage;
+
+public class DataFolderTests
+{
+    [Fact]
+    public void OverrideWinsAndIsMadeAbsolute()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "cogstack-override");
+        Assert.Equal(dir, DataFolder.Resolve(dir));
+        Assert.Equal(Path.GetFullPath("relative-data"), DataFolder.Resolve("relative-data"));
+    }
+
+    [Theory]
+    [InlineData("/xdg/data", "/xdg/data/cogstack")]
+    [InlineData(null, "/home/pat/.local/share/cogstack")]
+    [InlineData("", "/home/pat/.local/share/cogstack")]
+    [InlineData("relative/data", "/home/pat/.local/share/cogstack")]
+    public void LinuxFollowsXdgDataHome(string? xdgDataHome, string expected)
+    {
+        Assert.Equal(expected, DataFolder.ResolveXdg(xdgDataHome, "/home/pat"));
+    }
+
+    [Fact]
+    public void DefaultIsTheUsersDataFolderForThisPlatform()
+    {
+        var resolved = DataFolder.Resolve(null);
+        Assert.True(Path.IsPathRooted(resolved));
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Cogstack"), resolved);
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            Assert.EndsWith(Path.Combine("Library", "Application Support", "Cogstack"), resolved);
+        }
+        else
+        {
+            Assert.Equal("cogstack", Path.GetFileName(resolved));
+        }
+    }
+}

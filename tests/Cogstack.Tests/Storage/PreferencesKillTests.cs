@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Cogstack.Platform;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Cogstack.Tests.Storage;
+
+/// <summary>
+/// Kills a process that is rewriting its preferences flat out and checks the file it leaves: the reason the store
+/// writes a temporary file and renames it over the real one.
+/// </summary>
+public sealed class PreferencesKillTests : IDisposable
+{
+    // Large enough that a write spends a good share of its time in the file calls.
+    const int BlobLength = 4 * 1024 * 1024;
+    const int Rounds = 10;
+
+    readonly PrefsTestFolder folder = new();
+    readonly ITestOutputHelper output;
+
+    public PreferencesKillTests(ITestOutputHelper output)
+    {
+        this.output = output;
+    }
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void ProcessKilledMidWriteLeavesAReadableFileWithAValueItWrote()
+    {
+        var writer = FindWriter();
+        var delays = new RandomSource(20261222);
+        var previousCounter = 0;
+        var roundsWithLeftoverTemp = 0;
+
+        for (var round = 0; round < Rounds; round++)
+        {
+            using var process = StartWriter(writer);
+            try
+            {
+                var started = process.StandardOutput.ReadLine();
+                Assert.StartsWith("started", started ?? "(no output: " + process.StandardError.ReadToEnd() + ")");
+
+                // The first round must be long enough for at least one write; later ones cut in anywhere.
+                Thread.Sleep(round == 0 ? 400 : delays.Range(60, 400));
+            }
+            finally
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+            }
+
+            if (File.Exists(folder.FilePath + ".tmp"))
+            {
+                roundsWithLeftoverTemp++;
+            }
+
+            var counter = ReadAndCheck(folder.FilePath);
+            Assert.True(counter >= previousCounter, $"round {round}: counter went back from {previousCounter} to {counter}");
+            output.WriteLine($"round {round}: counter {counter}");
+            previousCounter = counter;
+        }
+
+        output.WriteLine($"{roundsWithLeftoverTemp} of {Rounds} kills left an unfinished temporary file");
+        Assert.True(previousCounter > 0, "the writer never got a write to disk");
+
+        using var store = new PreferencesStore(folder.FilePath);
+        Assert.Equal(previousCounter, store.GetInt("counter", -1));
+        Assert.Empty(folder.Warnings());
+    }
+
+    /// <summary>Parses the file independently of the store and returns its counter after checking the companion text.</summary>
+    static int ReadAndCheck(string path)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+        var root = document.RootElement;
+        var counter = root.TryGetProperty("counter", out var counterElement) ? counterElement.GetInt32() : 0;
+        var blob = root.GetProperty("blob").GetString()!;
+
+        // The writer stores "n:" + BlobLength of letter ('a' + n % 26) + ":n", then sets counter to n.
+        var match = Regex.Match(blob, @"^(\d+):.*:(\d+)$", RegexOptions.Singleline);
+        Assert.True(match.Success, "companion text is malformed");
+        var n = int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(match.Groups[1].Value, match.Groups[2].Value);
+        var digits = match.Groups[1].Length;
+        Assert.Equal(BlobLength + (2 * digits) + 2, blob.Length);
+        Assert.True(blob.AsSpan(digits + 1, BlobLength).IndexOfAnyExcept((char)('a' + (n % 26))) < 0, "filler is mixed");
+
+        // A snapshot may fall between the two sets, so the counter is n or the one before.
+        Assert.InRange(counter, n - 1, n);
+        return counter;
+    }
+
+    Process StartWriter(string writerDll)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
+        {
+            dotnet = "dotnet";
+        }
+
+        var info = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(writerDll);
+        info.ArgumentList.Add(folder.FilePath);
+        info.ArgumentList.Add(BlobLength.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start the preferences writer");
+    }
+
+    /// <summary>
+    /// The writer is built beside this project (the test project references it without using its assembly) with
+    /// the same configuration and framework as the tests.
+    /// </summary>
+    static string FindWriter()
+    {
+        var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = baseDir.Name;
+        var configuration = baseDir.Parent!.Name;
+        for (var dir = baseDir; dir is not null; dir = dir.Parent)
+        {
+            var project = Path.Combine(dir.FullName, "tests", "Cogstack.PrefsWriter");
+            if (Directory.Exists(project))
+            {
+                var dll = Path.Combine(project, "bin", configuration, framework, "Cogstack.PrefsWriter.dll");
+                Assert.True(File.Exists(dll), $"{dll} is not built; the test project should reference Cogstack.PrefsWriter so it builds first");
+                return dll;
+            }
+        }
+
+        Assert.Fail("tests/Cogstack.PrefsWriter not found above " + baseDir.FullName);
+        return string.Empty;
+    }
+}

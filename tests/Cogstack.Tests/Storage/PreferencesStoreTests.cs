@@ -1,0 +1,310 @@
+using System.Text;
+using System.Text.Json;
+using Cogstack.Platform;
+using Xunit;
+
+namespace Cogstack.Tests.Storage;
+
+public sealed class PreferencesStoreTests : IDisposable
+{
+    readonly PrefsTestFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void EachKindSurvivesAReopenAndKeepsItsKind()
+    {
+        using (var store = new PreferencesStore(folder.FilePath))
+        {
+            store.SetInt("level", 42);
+            store.SetInt("negative", int.MinValue);
+            store.SetFloat("volume", 0.8f);
+            store.SetFloat("whole", 3f);
+            store.SetString("name", "Zoë \"the\" cog\n\t\u0001 🎲");
+            store.SetString("empty", string.Empty);
+        }
+
+        using var reopened = new PreferencesStore(folder.FilePath);
+        Assert.Equal(42, reopened.GetInt("level"));
+        Assert.Equal(int.MinValue, reopened.GetInt("negative"));
+        Assert.Equal(0.8f, reopened.GetFloat("volume"));
+        Assert.Equal(3f, reopened.GetFloat("whole"));
+        Assert.Equal("Zoë \"the\" cog\n\t\u0001 🎲", reopened.GetString("name"));
+        Assert.Equal(string.Empty, reopened.GetString("empty", "default"));
+        Assert.True(reopened.HasKey("empty"));
+
+        // Wrong getter: the default, except that an int reads as a float.
+        Assert.Equal(-1, reopened.GetInt("whole", -1));
+        Assert.Equal(-1, reopened.GetInt("name", -1));
+        Assert.Equal("d", reopened.GetString("level", "d"));
+        Assert.Equal(-2f, reopened.GetFloat("name", -2f));
+        Assert.Equal(42f, reopened.GetFloat("level"));
+
+        // Missing key.
+        Assert.False(reopened.HasKey("missing"));
+        Assert.Equal(9, reopened.GetInt("missing", 9));
+        Assert.Equal("x", reopened.GetString("missing", "x"));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.1f)]
+    [InlineData(-0f)]
+    [InlineData(16777216f)]
+    [InlineData(1e20f)]
+    [InlineData(float.Epsilon)]
+    [InlineData(float.MaxValue)]
+    [InlineData(-1.17549435E-38f)]
+    [InlineData(3.14159274f)]
+    public void FloatsAreWrittenAsFloatsAndReadBackBitExactly(float value)
+    {
+        using (var store = new PreferencesStore(folder.FilePath))
+        {
+            store.SetFloat("f", value);
+        }
+
+        using var document = JsonDocument.Parse(File.ReadAllBytes(folder.FilePath));
+        var raw = document.RootElement.GetProperty("f").GetRawText();
+        Assert.True(raw.Contains('.') || raw.Contains('E'), $"'{raw}' would read back as an integer");
+
+        using var reopened = new PreferencesStore(folder.FilePath);
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(reopened.GetFloat("f", 123f)));
+        Assert.Equal(-5, reopened.GetInt("f", -5));
+    }
+
+    [Fact]
+    public void NonFiniteFloatsAreRefused()
+    {
+        using var store = new PreferencesStore(folder.FilePath);
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("f", float.NaN));
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("f", float.PositiveInfinity));
+        Assert.False(store.HasKey("f"));
+    }
+
+    [Fact]
+    public void SettingTheStoredValueAgainWritesNothing()
+    {
+        using var store = new PreferencesStore(folder.FilePath);
+        store.SetInt("i", 5);
+        store.SetFloat("f", 0f);
+        store.SetString("s", "abc");
+        store.Flush();
+        Assert.Equal(1, store.CompletedWrites);
+        var stamp = File.GetLastWriteTimeUtc(folder.FilePath);
+
+        store.SetInt("i", 5);
+        store.SetFloat("f", 0f);
+        store.SetString("s", new string("abc".ToCharArray()));
+        store.DeleteKey("missing");
+        store.Flush();
+        Thread.Sleep(60);
+        Assert.Equal(1, store.CompletedWrites);
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(folder.FilePath));
+
+        // -0 is another value to store, as is the same number in another kind.
+        store.SetFloat("f", -0f);
+        store.Flush();
+        Assert.Equal(2, store.CompletedWrites);
+        store.SetFloat("i", 5f);
+        store.Flush();
+        Assert.Equal(3, store.CompletedWrites);
+        Assert.Equal(-1, store.GetInt("i", -1));
+    }
+
+    [Fact]
+    public void BurstOfSetsCoalescesIntoFewWritesOfTheLatestState()
+    {
+        using (var store = new PreferencesStore(folder.FilePath))
+        {
+            for (var i = 1; i <= 10_000; i++)
+            {
+                store.SetInt("counter", i);
+                store.SetString("label", "n" + i);
+            }
+
+            store.DeleteKey("label");
+            store.SetString("label", "final");
+            store.Flush();
+            Assert.InRange(store.CompletedWrites, 1, 3);
+        }
+
+        using var document = JsonDocument.Parse(File.ReadAllBytes(folder.FilePath));
+        Assert.Equal(10_000, document.RootElement.GetProperty("counter").GetInt32());
+        Assert.Equal("final", document.RootElement.GetProperty("label").GetString());
+    }
+
+    [Fact]
+    public void ChangesReachTheDiskWithoutAFlush()
+    {
+        using var store = new PreferencesStore(folder.FilePath);
+        store.SetInt("score", 77);
+
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (store.CompletedWrites == 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+        }
+
+        Assert.Contains("\"score\": 77", File.ReadAllText(folder.FilePath));
+    }
+
+    [Fact]
+    public void DeleteKeyAndDeleteAllPersist()
+    {
+        using (var store = new PreferencesStore(folder.FilePath))
+        {
+            store.SetInt("a", 1);
+            store.SetInt("b", 2);
+            store.SetInt("c", 3);
+            store.DeleteKey("b");
+        }
+
+        using (var store = new PreferencesStore(folder.FilePath))
+        {
+            Assert.True(store.HasKey("a"));
+            Assert.False(store.HasKey("b"));
+            store.DeleteAll();
+            Assert.False(store.HasKey("a"));
+        }
+
+        using var reopened = new PreferencesStore(folder.FilePath);
+        Assert.False(reopened.HasKey("a"));
+        Assert.False(reopened.HasKey("c"));
+        Assert.Equal("{}", File.ReadAllText(folder.FilePath).Trim());
+    }
+
+    public static TheoryData<string, byte[]> DamagedContents() => new()
+    {
+        { "truncated", Encoding.UTF8.GetBytes("{\"level\": 4, \"na") },
+        { "array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "number", Encoding.UTF8.GetBytes("42") },
+        { "empty", [] },
+        { "trailing junk", Encoding.UTF8.GetBytes("{\"a\": 1} x") },
+        { "binary", [0xFF, 0xFE, 0x00, 0x7B, 0x80, 0x81, 0xC3] },
+        { "bad utf-8 in text", [(byte)'{', (byte)'"', (byte)'k', (byte)'"', (byte)':', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)'}'] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedContents))]
+    public void DamagedFileIsSetAsideWithOneWarningAndPlayGoesOnWithDefaults(string label, byte[] bytes)
+    {
+        File.WriteAllBytes(folder.FilePath, bytes);
+        LocalClock.Override(() => new DateTime(2026, 12, 22, 21, 59, 0));
+
+        using (var store = new PreferencesStore(folder.FilePath))
+        {
+            Assert.False(store.HasKey("level"), label);
+            Assert.False(store.HasKey("a"), label);
+            Assert.True(store.SavesToDisk);
+            store.SetInt("fresh", 1);
+        }
+
+        var aside = folder.FilePath + ".damaged-20261222-215900";
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        var warning = Assert.Single(folder.Warnings());
+        Assert.Contains(folder.FilePath, warning);
+        Assert.Contains(aside, warning);
+        Assert.Contains("default", warning);
+
+        using var reopened = new PreferencesStore(folder.FilePath);
+        Assert.Equal(1, reopened.GetInt("fresh"));
+        Assert.Single(folder.Warnings());
+    }
+
+    [Fact]
+    public void AnEarlierAsideCopyIsNeverOverwritten()
+    {
+        LocalClock.Override(() => new DateTime(2026, 12, 22, 21, 59, 0));
+        var first = "first damage"u8.ToArray();
+        var second = "second damage"u8.ToArray();
+
+        File.WriteAllBytes(folder.FilePath, first);
+        new PreferencesStore(folder.FilePath).Dispose();
+        File.WriteAllBytes(folder.FilePath, second);
+        new PreferencesStore(folder.FilePath).Dispose();
+
+        var stem = folder.FilePath + ".damaged-20261222-215900";
+        Assert.Equal(first, File.ReadAllBytes(stem));
+        Assert.Equal(second, File.ReadAllBytes(stem + "-2"));
+        Assert.Equal(2, folder.Warnings().Count);
+    }
+
+    [Fact]
+    public void LeftoverTemporaryFileIsIgnoredAndRemoved()
+    {
+        File.WriteAllText(folder.FilePath, "{\"level\": 3}");
+        var temp = folder.FilePath + ".tmp";
+        File.WriteAllText(temp, "{\"level\": 99, \"half-writ");
+
+        using (var store = new PreferencesStore(folder.FilePath))
+        {
+            Assert.Equal(3, store.GetInt("level"));
+            Assert.False(File.Exists(temp));
+            store.SetInt("level", 4);
+        }
+
+        Assert.Empty(folder.Warnings());
+        using var reopened = new PreferencesStore(folder.FilePath);
+        Assert.Equal(4, reopened.GetInt("level"));
+    }
+
+    [Fact]
+    public void LeftoverTemporaryFileWithoutTheRealOneMeansNoPreferencesYet()
+    {
+        File.WriteAllText(folder.FilePath + ".tmp", "{\"level\": 99}");
+        using var store = new PreferencesStore(folder.FilePath);
+        Assert.False(store.HasKey("level"));
+        Assert.Empty(folder.Warnings());
+    }
+
+    [Fact]
+    public void MissingFolderIsCreatedOnFirstWrite()
+    {
+        var nested = Path.Combine(folder.Path, "a", "b", DataFolder.PreferencesFileName);
+        using (var store = new PreferencesStore(nested))
+        {
+            Assert.False(Directory.Exists(Path.GetDirectoryName(nested)));
+            store.SetString("k", "v");
+        }
+
+        using var reopened = new PreferencesStore(nested);
+        Assert.Equal("v", reopened.GetString("k"));
+    }
+
+    [Fact]
+    public void ValuesOfOtherJsonKindsAreKeptThroughARewrite()
+    {
+        File.WriteAllText(folder.FilePath, "\uFEFF{\"flag\": true, \"nothing\": null, \"list\": [1, 2], \"big\": 12345678901234, \"huge\": 1e999, \"x\": 1}");
+
+        using (var store = new PreferencesStore(folder.FilePath))
+        {
+            Assert.True(store.HasKey("flag"));
+            Assert.Equal(-1, store.GetInt("big", -1));
+            Assert.Equal(-1f, store.GetFloat("huge", -1f));
+            Assert.Equal("d", store.GetString("flag", "d"));
+            store.SetInt("x", 2);
+        }
+
+        Assert.Empty(folder.Warnings());
+        using var document = JsonDocument.Parse(File.ReadAllBytes(folder.FilePath));
+        var root = document.RootElement;
+        Assert.True(root.GetProperty("flag").GetBoolean());
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("nothing").ValueKind);
+        Assert.Equal(2, root.GetProperty("list").GetArrayLength());
+        Assert.Equal(12345678901234L, root.GetProperty("big").GetInt64());
+        Assert.Equal("1e999", root.GetProperty("huge").GetRawText());
+        Assert.Equal(2, root.GetProperty("x").GetInt32());
+    }
+
+    [Fact]
+    public void DisposeFlushesAndRefusesLaterChanges()
+    {
+        var store = new PreferencesStore(folder.FilePath);
+        store.SetInt("last", 1);
+        store.Dispose();
+        Assert.Contains("\"last\": 1", File.ReadAllText(folder.FilePath));
+        Assert.Throws<ObjectDisposedException>(() => store.SetInt("last", 2));
+        Assert.Equal(1, store.GetInt("last"));
+        store.Dispose();
+    }
+}

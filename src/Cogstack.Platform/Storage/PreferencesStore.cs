@@ -368,12 +368,13 @@ public sealed class PreferencesStore : IDisposable
             Directory.CreateDirectory(folder);
         }
 
-        using (var stream = new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
         {
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
 
+        File.Move(tempPath, filePath, overwrite: true);
     }
 
     /// <summary>Loads the file; false when it is damaged and could not be moved aside (then nothing may be written).</summary>

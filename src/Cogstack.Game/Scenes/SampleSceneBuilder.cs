@@ -8,5 +8,7 @@ public static class SampleSceneBuilder
     public static void Build(Scene scene)
     {
         _ = scene;
+        var refs = new SceneRefs();
+        FlowScene.Build(refs);
     }
 }

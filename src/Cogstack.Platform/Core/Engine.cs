@@ -36,6 +36,7 @@ public sealed class Engine : IDisposable
         Audio = new AudioSystem(options.AudioBackend);
         UI = new UISystem(this);
         Haptics = new HapticsRecorder();
+        PublisherSdk.Load(options.DataFolder);
     }
 
     /// <summary>The engine components run in. Set when an engine is created.</summary>
@@ -85,7 +86,7 @@ public sealed class Engine : IDisposable
         Log.Error($"{what}: {ex}");
     }
 
-    /// <summary>One frame: physics, starts, UI pointer handling, per-frame steps, routines, delayed calls, tweens, particles, late steps, then destructions and scene loads.</summary>
+    /// <summary>One frame: physics, starts, UI pointer handling, per-frame steps, routines, delayed calls, tweens, particles, late steps, audio, then destructions and scene loads.</summary>
     public void Step(float dt)
     {
         current = this;
@@ -99,12 +100,16 @@ public sealed class Engine : IDisposable
         Tweens.Step(dt);
         Particles.Step(dt);
         RunList(lateList, true);
+        Audio.Update();
         EndOfFrame();
         Input.EndFrame();
     }
 
+    /// <summary>Quits: every object is destroyed with its destruction steps (so static events lose their listeners), then the store is flushed.</summary>
     public void Dispose()
     {
+        current = this;
+        Scenes.UnloadAll();
         Prefs.Dispose();
         Audio.Dispose();
         if (current == this)

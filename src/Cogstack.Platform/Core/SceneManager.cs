@@ -78,6 +78,13 @@ public sealed class SceneManager
         Persistent.AddRoot(obj);
     }
 
+    internal void UnloadAll()
+    {
+        pendingLoad = null;
+        DestroyRoots(Active);
+        DestroyRoots(Persistent);
+    }
+
     internal void RunPendingLoad()
     {
         if (pendingLoad == null)
@@ -89,13 +96,7 @@ public sealed class SceneManager
         pendingLoad = null;
 
         // Unload: every object of the old scene is destroyed now, with its components' destruction steps.
-        Active.CopyRoots(scratchRoots);
-        for (var i = 0; i < scratchRoots.Count; i++)
-        {
-            engine.DestroyNow(scratchRoots[i]);
-        }
-
-        scratchRoots.Clear();
+        DestroyRoots(Active);
 
         var scene = new Scene(name);
         Active = scene;
@@ -112,6 +113,17 @@ public sealed class SceneManager
         // All creations of the new scene run before any of its starts.
         engine.RunDeferredCreations();
         LoadCount++;
+    }
+
+    void DestroyRoots(Scene scene)
+    {
+        scene.CopyRoots(scratchRoots);
+        for (var i = 0; i < scratchRoots.Count; i++)
+        {
+            engine.DestroyNow(scratchRoots[i]);
+        }
+
+        scratchRoots.Clear();
     }
 
     static T? FindIn<T>(Scene scene)

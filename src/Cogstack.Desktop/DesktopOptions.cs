@@ -1,0 +1,43 @@
+namespace Cogstack.Desktop;
+
+/// <summary>What the command line asked for, checked and with defaults filled in.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Absolute folder of the player's data.</summary>
+    public required string DataDir { get; init; }
+
+    /// <summary>Seed of the random numbers; null lets the host draw one (and a recording still names it).</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Every frame advances exactly 1/60 s (headless runs always do).</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes (or a replay ends, headless).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG of the game view written after the last frame.</summary>
+    public string? CapturePath { get; init; }
+
+    public string? RecordPath { get; init; }
+
+    public string? ReplayPath { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Passed on to the game: it plays by itself.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Window size at start (the view inside keeps 9:16).</summary>
+    public int WindowWidth { get; init; } = DefaultWidth;
+
+    public int WindowHeight { get; init; } = DefaultHeight;
+
+    /// <summary>Debug log lines too.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Run the host's own conversion checks and exit.</summary>
+    public bool SelfCheck { get; init; }
+}

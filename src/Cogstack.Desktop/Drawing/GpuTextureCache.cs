@@ -1,0 +1,105 @@
+using Raylib_cs;
+
+namespace Cogstack.Desktop;
+
+/// <summary>
+/// GPU copies of engine sprites (RGBA8, top row first, uploaded as is), refreshed when a sprite's
+/// <see cref="Cogstack.Platform.Sprite.Version"/> changes, released when not drawn for a while.
+/// Also owns the plain white texture and the soft dot that particles without a sprite use.
+/// </summary>
+public sealed unsafe class GpuTextureCache : IDisposable
+{
+    const int EvictAfterFrames = 600;
+
+    readonly Dictionary<Cogstack.Platform.Sprite, Entry> entries = new();
+    readonly List<Cogstack.Platform.Sprite> evictions = new();
+    Texture2D softDot;
+
+    public GpuTextureCache()
+    {
+        White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var dot = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        softDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(softDot, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Raylib's 1×1 white texture: tinted, a plain rectangle.</summary>
+    public Texture2D White { get; }
+
+    public Texture2D SoftDot => softDot;
+
+    public int Count => entries.Count;
+
+    public Texture2D Get(Cogstack.Platform.Sprite sprite, long frame)
+    {
+        if (!entries.TryGetValue(sprite, out var entry))
+        {
+            entry = new Entry { Texture = Upload(sprite), Version = sprite.Version };
+            entries[sprite] = entry;
+        }
+        else if (entry.Version != sprite.Version)
+        {
+            fixed (byte* pixels = sprite.Pixels)
+            {
+                Raylib.UpdateTexture(entry.Texture, pixels);
+            }
+
+            entry.Version = sprite.Version;
+        }
+
+        entry.LastUsed = frame;
+        return entry.Texture;
+    }
+
+    public void Evict(long frame)
+    {
+        evictions.Clear();
+        foreach (var pair in entries)
+        {
+            if (frame - pair.Value.LastUsed > EvictAfterFrames)
+            {
+                evictions.Add(pair.Key);
+            }
+        }
+
+        for (var i = 0; i < evictions.Count; i++)
+        {
+            Raylib.UnloadTexture(entries[evictions[i]].Texture);
+            entries.Remove(evictions[i]);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+        {
+            Raylib.UnloadTexture(entry.Texture);
+        }
+
+        entries.Clear();
+        Raylib.UnloadTexture(softDot);
+        softDot = default;
+    }
+
+    static Texture2D Upload(Cogstack.Platform.Sprite sprite)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = sprite.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Version;
+        public long LastUsed;
+    }
+}

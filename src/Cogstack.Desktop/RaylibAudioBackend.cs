@@ -1,0 +1,233 @@
+using Cogstack.Platform;
+using Raylib_cs;
+
+namespace Cogstack.Desktop;
+
+/// <summary>
+/// Sound through Raylib's audio device. Each clip becomes one 16-bit Raylib sound, made on its first play and kept;
+/// a voice plays an alias of it (aliases share the samples, so many voices can play one clip at once). Raylib sounds
+/// do not loop, so a looping voice is restarted from <see cref="Update"/> when it ends.
+/// </summary>
+public sealed unsafe class RaylibAudioBackend : IAudioBackend
+{
+    readonly Dictionary<AudioClip, Sound> sounds = new();
+    readonly List<Voice> voices = new();
+    bool paused;
+    bool disposed;
+
+    RaylibAudioBackend()
+    {
+    }
+
+    public int ClipCount => sounds.Count;
+
+    /// <summary>Opens the audio device; null when there is none (the caller then runs silent).</summary>
+    public static RaylibAudioBackend? TryCreate()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            return null;
+        }
+
+        return new RaylibAudioBackend();
+    }
+
+    public int CreateVoice()
+    {
+        voices.Add(new Voice());
+        return voices.Count - 1;
+    }
+
+    public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (!IsVoice(voice) || clip.Samples.Length == 0)
+        {
+            return;
+        }
+
+        var v = voices[voice];
+        if (v.Clip != clip)
+        {
+            if (v.Clip != null)
+            {
+                Raylib.StopSound(v.Alias);
+                Raylib.UnloadSoundAlias(v.Alias);
+            }
+
+            v.Alias = Raylib.LoadSoundAlias(SoundOf(clip));
+            v.Clip = clip;
+        }
+        else
+        {
+            Raylib.StopSound(v.Alias);
+        }
+
+        Raylib.SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundPitch(v.Alias, Math.Max(pitch, 0.01f));
+        v.Loop = loop;
+        v.Active = true;
+        Raylib.PlaySound(v.Alias);
+        if (paused)
+        {
+            // A play while paused waits with the rest.
+            Raylib.PauseSound(v.Alias);
+        }
+    }
+
+    public void Stop(int voice)
+    {
+        if (!IsVoice(voice) || voices[voice].Clip == null)
+        {
+            return;
+        }
+
+        var v = voices[voice];
+        Raylib.StopSound(v.Alias);
+        v.Active = false;
+        v.Loop = false;
+    }
+
+    public bool IsPlaying(int voice)
+    {
+        if (!IsVoice(voice) || voices[voice].Clip == null)
+        {
+            return false;
+        }
+
+        var v = voices[voice];
+        // Raylib reports a paused sound as not playing; the engine means "not finished".
+        return v.Active && (v.Loop || paused || Raylib.IsSoundPlaying(v.Alias));
+    }
+
+    public void SetPaused(bool value)
+    {
+        if (paused == value)
+        {
+            return;
+        }
+
+        paused = value;
+        for (var i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (v.Clip == null || !v.Active)
+            {
+                continue;
+            }
+
+            if (value)
+            {
+                Raylib.PauseSound(v.Alias);
+            }
+            else
+            {
+                Raylib.ResumeSound(v.Alias);
+            }
+        }
+    }
+
+    public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+
+    public void Update()
+    {
+        if (paused)
+        {
+            return;
+        }
+
+        for (var i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (v.Clip == null || !v.Active || Raylib.IsSoundPlaying(v.Alias))
+            {
+                continue;
+            }
+
+            if (v.Loop)
+            {
+                Raylib.PlaySound(v.Alias);
+            }
+            else
+            {
+                v.Active = false;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        for (var i = 0; i < voices.Count; i++)
+        {
+            if (voices[i].Clip != null)
+            {
+                Raylib.StopSound(voices[i].Alias);
+                Raylib.UnloadSoundAlias(voices[i].Alias);
+            }
+        }
+
+        foreach (var sound in sounds.Values)
+        {
+            Raylib.UnloadSound(sound);
+        }
+
+        voices.Clear();
+        sounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>Float samples in -1..1 as 16-bit PCM (clipped).</summary>
+    internal static short[] ToPcm16(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var s = samples[i];
+            pcm[i] = float.IsNaN(s) ? (short)0 : (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
+        }
+
+        return pcm;
+    }
+
+    Sound SoundOf(AudioClip clip)
+    {
+        if (sounds.TryGetValue(clip, out var sound))
+        {
+            return sound;
+        }
+
+        var pcm = ToPcm16(clip.Samples);
+        fixed (short* data = pcm)
+        {
+            // Raylib copies the samples into its own buffer.
+            var wave = new Wave
+            {
+                SampleCount = (uint)pcm.Length,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+
+        sounds[clip] = sound;
+        return sound;
+    }
+
+    bool IsVoice(int voice) => !disposed && voice >= 0 && voice < voices.Count;
+
+    sealed class Voice
+    {
+        public AudioClip? Clip;
+        public Sound Alias;
+        public bool Loop;
+        public bool Active;
+    }
+}

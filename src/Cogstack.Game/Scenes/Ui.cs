@@ -1,0 +1,86 @@
+using System.Numerics;
+using Cogstack.Platform;
+
+namespace Cogstack.Game;
+
+/// <summary>Small builders for the scene's UI: rectangles, pictures, labels, buttons and panels.</summary>
+public static class Ui
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        var rect = obj.RectTransform!;
+        rect.SetAnchors(anchor, anchor);
+        rect.Pivot = pivot ?? Centre;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    /// <summary>A rectangle stretched over its parent with insets (left, bottom, right, top).</summary>
+    public static RectTransform Stretched(string name, Transform parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        var rect = obj.RectTransform!;
+        rect.Stretch(left, bottom, right, top);
+        return rect;
+    }
+
+    public static Image Picture(RectTransform rect, Sprite? sprite, Color color, bool raycastTarget = false)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = raycastTarget;
+        if (sprite != null && sprite.HasBorder)
+        {
+            image.ImageType = ImageType.Sliced;
+        }
+
+        return image;
+    }
+
+    public static Text Label(RectTransform rect, string text, float size, Color color, BoxAlignment alignment = BoxAlignment.MiddleCenter, bool bold = true)
+    {
+        var label = rect.SceneObject.AddComponent<Text>();
+        label.Value = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.Bold = bold;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A rounded button with a centred caption.</summary>
+    public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color color, Action onClick, float fontSize = 64f)
+    {
+        var rect = Rect(name, parent, anchor, position, size);
+        var background = Picture(rect, GameArt.RoundedButton, color, true);
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        button.OnClick.AddListener(onClick);
+        var captionRect = Stretched("Caption", rect, 16f, 8f, 16f, 8f);
+        Label(captionRect, caption, fontSize, Palette.ButtonText);
+        return button;
+    }
+
+    /// <summary>A full-screen panel with its canvas group, shown or hidden at start.</summary>
+    public static CanvasGroup Panel(string name, Transform parent, bool shown)
+    {
+        var rect = Stretched(name, parent);
+        var group = rect.SceneObject.AddComponent<CanvasGroup>();
+        if (shown)
+        {
+            Panels.Show(group);
+        }
+        else
+        {
+            Panels.Hide(group);
+        }
+
+        return group;
+    }
+}

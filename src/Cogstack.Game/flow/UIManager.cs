@@ -1,0 +1,133 @@
+using Cogstack.Platform;
+
+namespace Korvane;
+
+/// <summary>
+/// The flow hub: the one flow state of the game scene (menu, game, game over, level complete), its three panels,
+/// and the static events and game-over request line every mode uses. Menu and retry reload the scene.
+/// </summary>
+public sealed class UIManager : Component
+{
+    public static UIManager? instance;
+
+    /// <summary>The game-over request line: components that detect a lost game invoke it.</summary>
+    public static SetGameoverDelegate? setGameoverDelegate;
+
+    public GameState gameState = GameState.Menu;
+    public CanvasGroup menuPanel = null!;
+    public CanvasGroup gamePanel = null!;
+    public CanvasGroup gameoverPanel = null!;
+    public SceneObject shop = null!;
+
+    bool subscribed;
+
+    public delegate void OnMenuSet();
+
+    public delegate void OnGameSet();
+
+    public delegate void OnGameoverSet();
+
+    public delegate void OnRetryButtonPressed();
+
+    public delegate void SetGameoverDelegate();
+
+    public enum GameState
+    {
+        Menu = 0,
+        Game = 1,
+        Gameover = 2,
+        LevelComplete = 3,
+    }
+
+    /// <summary>Declared for entering the menu; never raised (the menu reloads the scene).</summary>
+    public static event OnMenuSet? onMenuSet;
+
+    public static event OnGameSet? onGameSet;
+
+    public static event OnGameoverSet? onGameoverSet;
+
+    /// <summary>Declared for retrying; never raised (retry reloads the scene).</summary>
+    public static event OnRetryButtonPressed? onRetryButtonPressed;
+
+    /// <summary>For diagnostics and tests: listeners of the static events.</summary>
+    public static int ListenerCount =>
+        Count(onMenuSet) + Count(onGameSet) + Count(onGameoverSet) + Count(onRetryButtonPressed) + Count(setGameoverDelegate);
+
+    public static bool IsGame() => instance != null && instance.gameState == GameState.Game;
+
+    public static bool IsMenu() => instance != null && instance.gameState == GameState.Menu;
+
+    public void SetMenu() => Scenes.ReloadActive();
+
+    public void Retry() => Scenes.ReloadActive();
+
+    public void SetGame()
+    {
+        gameState = GameState.Game;
+        Panels.Show(gamePanel);
+        Panels.Hide(menuPanel);
+        Panels.Hide(gameoverPanel);
+        onGameSet?.Invoke();
+    }
+
+    public void SetShop() => shop.SetActive(true);
+
+    public void RateGame() => StorePage.Open();
+
+    public void SetLevelComplete() => gameState = GameState.LevelComplete;
+
+    protected override void OnCreate()
+    {
+        if (instance != null && instance.IsAlive)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+
+        instance = this;
+    }
+
+    protected override void OnStart()
+    {
+        if (instance != this)
+        {
+            return;
+        }
+
+        setGameoverDelegate += SetGameover;
+        GoalManager.OnGoalReached += SetLevelComplete;
+        subscribed = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!subscribed)
+        {
+            return;
+        }
+
+        setGameoverDelegate -= SetGameover;
+        GoalManager.OnGoalReached -= SetLevelComplete;
+        subscribed = false;
+    }
+
+    static int Count(Delegate? d) => d?.GetInvocationList().Length ?? 0;
+
+    void SetGameover()
+    {
+        if (gameState == GameState.Gameover)
+        {
+            return;
+        }
+
+        gameState = GameState.Gameover;
+        Invoke(ShowGameoverPanel, 2.0f);
+    }
+
+    void ShowGameoverPanel()
+    {
+        Panels.Show(gameoverPanel);
+        Panels.Hide(menuPanel);
+        onGameoverSet?.Invoke();
+    }
+}

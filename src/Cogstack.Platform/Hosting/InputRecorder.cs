@@ -1,0 +1,118 @@
+using System.Globalization;
+
+namespace Cogstack.Platform;
+
+/// <summary>
+/// Writes the input a host feeds the engine, one plain-text line per frame, so a run can be played back with
+/// <see cref="InputReplay"/>. Line format: <c>&lt;frame&gt; &lt;x&gt; &lt;y&gt; &lt;flags&gt; [keys]</c>, after a header
+/// <c># cogstack input v1 seed=&lt;seed&gt; width=&lt;w&gt; height=&lt;h&gt;[ fixed-step]</c>.
+/// </summary>
+public sealed class InputRecorder : IDisposable
+{
+    public const string HeaderPrefix = "# cogstack input v1";
+
+    static readonly string[] KeyNames = Enum.GetNames<Key>();
+
+    readonly TextWriter writer;
+    readonly bool ownsWriter;
+    readonly char[] buffer = new char[64];
+    readonly List<Key> keys = new();
+
+    public InputRecorder(TextWriter writer, int seed, int width, int height, bool fixedStep, bool ownsWriter = false)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        this.writer = writer;
+        this.ownsWriter = ownsWriter;
+        writer.Write(HeaderPrefix);
+        writer.Write(" seed=");
+        writer.Write(seed.ToString(CultureInfo.InvariantCulture));
+        writer.Write(" width=");
+        writer.Write(width.ToString(CultureInfo.InvariantCulture));
+        writer.Write(" height=");
+        writer.Write(height.ToString(CultureInfo.InvariantCulture));
+        if (fixedStep)
+        {
+            writer.Write(" fixed-step");
+        }
+
+        writer.Write('\n');
+    }
+
+    /// <summary>Frames written so far.</summary>
+    public long FramesWritten { get; private set; }
+
+    /// <summary>A recorder writing to a new file (replaced when it exists).</summary>
+    public static InputRecorder Create(string path, int seed, int width, int height, bool fixedStep)
+    {
+        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { NewLine = "\n" };
+        return new InputRecorder(writer, seed, width, height, fixedStep, ownsWriter: true);
+    }
+
+    /// <summary>Records the input the engine holds for the coming step (call after the host fed it, before <see cref="Engine.Step"/>).</summary>
+    public void Record(long frame, InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        keys.Clear();
+        input.CollectKeysDown(keys);
+        var p = input.PointerPosition;
+        WriteLine(frame, p.X, p.Y, input.PointerDown, input.PointerHeld, input.PointerUp, keys);
+    }
+
+    /// <summary>Records one frame as given.</summary>
+    public void Record(long frame, in InputFrame input)
+    {
+        keys.Clear();
+        if (input.Keys != null)
+        {
+            keys.AddRange(input.Keys);
+        }
+
+        WriteLine(frame, input.Pointer.X, input.Pointer.Y, input.Down, input.Held, input.Up, keys);
+    }
+
+    public void Flush() => writer.Flush();
+
+    public void Dispose()
+    {
+        writer.Flush();
+        if (ownsWriter)
+        {
+            writer.Dispose();
+        }
+    }
+
+    void WriteLine(long frame, float x, float y, bool down, bool held, bool up, List<Key> frameKeys)
+    {
+        WriteNumber(frame);
+        writer.Write(' ');
+        WriteFloat(x);
+        writer.Write(' ');
+        WriteFloat(y);
+        writer.Write(' ');
+        writer.Write(down ? 'D' : '-');
+        writer.Write(held ? 'H' : '-');
+        writer.Write(up ? 'U' : '-');
+        for (var i = 0; i < frameKeys.Count; i++)
+        {
+            writer.Write(i == 0 ? ' ' : ',');
+            writer.Write(KeyNames[(int)frameKeys[i]]);
+        }
+
+        writer.Write('\n');
+        FramesWritten++;
+    }
+
+    // Formatting into a reused buffer keeps a recording run from allocating a string per number.
+    void WriteNumber(long value)
+    {
+        value.TryFormat(buffer, out var written, default, CultureInfo.InvariantCulture);
+        writer.Write(buffer, 0, written);
+    }
+
+    void WriteFloat(float value)
+    {
+        value.TryFormat(buffer, out var written, "R", CultureInfo.InvariantCulture);
+        writer.Write(buffer, 0, written);
+    }
+}

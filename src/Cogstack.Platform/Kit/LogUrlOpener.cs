@@ -1,0 +1,7 @@
+namespace Cogstack.Platform;
+
+/// <summary>The default opener: only logs the address.</summary>
+public sealed class LogUrlOpener : IUrlOpener
+{
+    public void Open(string address) => Log.Info($"store page: {address}");
+}

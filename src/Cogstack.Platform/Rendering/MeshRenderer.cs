@@ -1,0 +1,63 @@
+namespace Cogstack.Platform;
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    Material? material;
+    bool ownsMaterial;
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>
+    /// The material drawn with. Usually shared between renderers; once <see cref="Material"/> has been read this is
+    /// the renderer's own copy. Setting it drops that copy.
+    /// </summary>
+    public Material? SharedMaterial
+    {
+        get => material;
+        set
+        {
+            material = value;
+            ownsMaterial = false;
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own material: the first read copies the shared one (so changing it leaves other renderers
+    /// alone), later reads return that same copy.
+    /// </summary>
+    public Material Material
+    {
+        get
+        {
+            if (!ownsMaterial || material == null)
+            {
+                material = material?.Clone() ?? new Material();
+                ownsMaterial = true;
+            }
+
+            return material;
+        }
+        set
+        {
+            material = value;
+            ownsMaterial = true;
+        }
+    }
+
+    /// <summary>Whether <see cref="Material"/> made (or was given) this renderer's own copy.</summary>
+    public bool HasOwnMaterial => ownsMaterial;
+
+    protected override void OnEnabled() => Engine.Rendering.Add(this);
+
+    protected override void OnDisabled() => Engine.Rendering.Remove(this);
+
+    protected override void OnCopied()
+    {
+        // A copy must not paint its template's own material.
+        if (ownsMaterial && material != null)
+        {
+            material = material.Clone();
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Cogstack.Platform;
+
+public enum Projection
+{
+    Perspective,
+    Orthographic,
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+
+namespace Cogstack.Platform;
+
+/// <summary>
+/// A picture made in code: RGBA8 pixels, straight (not premultiplied) alpha, row 0 at the TOP (the usual image
+/// layout hosts upload as is). Hosts key their GPU copies on <see cref="Id"/> and refresh them when
+/// <see cref="Version"/> changes. The drawing helpers paint white shapes whose alpha is the anti-aliased coverage,
+/// so renderers tint them with their colour.
+/// </summary>
+public sealed class Sprite
+{
+    static int nextId;
+
+    Sprite(int width, int height, byte[] pixels, float pixelsPerUnit)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "A sprite needs at least one pixel each way.");
+        }
+
+        if (pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Expected {width * height * 4} bytes for {width}×{height} RGBA pixels, got {pixels.Length}.", nameof(pixels));
+        }
+
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        PixelsPerUnit = pixelsPerUnit;
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA8, Width × Height × 4 bytes, top row first. Call <see cref="MarkChanged"/> after writing.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Unique among the sprites of this process.</summary>
+    public int Id { get; }
+
+    /// <summary>Bumped by <see cref="MarkChanged"/> and the pixel setters.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>How many pixels make one world unit (for a world-space sprite drawn at its natural size).</summary>
+    public float PixelsPerUnit { get; set; }
+
+    /// <summary>Nine-slice border in pixels: X = left, Y = bottom, Z = right, W = top. Zero = not sliced.</summary>
+    public Vector4 Border { get; set; }
+
+    public string Name { get; set; } = "";
+
+    public bool HasBorder => Border != Vector4.Zero;
+
+    /// <summary>Natural size in world units.</summary>
+    public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
+
+    /// <summary>A sprite over a copy of <paramref name="rgba"/> (RGBA8, top row first).</summary>
+    public static Sprite FromPixels(int width, int height, ReadOnlySpan<byte> rgba, float pixelsPerUnit = 100f)
+    {
+        return new Sprite(width, height, rgba.ToArray(), pixelsPerUnit);
+    }
+
+    /// <summary>A fully transparent sprite to paint into.</summary>
+    public static Sprite Blank(int width, int height, float pixelsPerUnit = 100f) =>
+        new(width, height, new byte[Math.Max(1, width) * Math.Max(1, height) * 4], pixelsPerUnit);
+
+    /// <summary>Opaque white, for plain tinted rectangles.</summary>
+    public static Sprite Solid(int width, int height, float pixelsPerUnit = 100f)
+    {
+        var sprite = Blank(width, height, pixelsPerUnit);
+        Array.Fill(sprite.Pixels, (byte)255);
+        sprite.Name = "Solid";
+        return sprite;
+    }
+
+    /// <summary>A filled white disc touching the edges of a size × size square.</summary>
+    public static Sprite SolidCircle(int size, float pixelsPerUnit = 100f)
+    {
+        var sprite = Blank(size, size, pixelsPerUnit);
+        var r = size * 0.5f;
+        sprite.PaintCoverage(static (px, py, a) => DistanceToCircle(px, py, a.X, a.Y, a.Z), new Vector4(r, r, r, 0f));
+        sprite.Name = "Circle";
+        return sprite;
+    }
+
+    /// <summary>A white ring of the given thickness (pixels) just inside a size × size square.</summary>
+    public static Sprite Ring(int size, float thickness, float pixelsPerUnit = 100f)
+    {
+        var sprite = Blank(size, size, pixelsPerUnit);
+        var r = size * 0.5f;
+        var t = Math.Clamp(thickness, 0f, r);
+        sprite.PaintCoverage(
+            static (px, py, a) =>
+            {
+                // Distance to the band between radius a.Z - a.W and a.Z.
+                var d = MathF.Sqrt(((px - a.X) * (px - a.X)) + ((py - a.Y) * (py - a.Y)));
+                var mid = a.Z - (a.W * 0.5f);
+                return MathF.Abs(d - mid) - (a.W * 0.5f);
+            },
+            new Vector4(r, r, r, t));
+        sprite.Name = "Ring";
+        return sprite;
+    }
+
+    /// <summary>A white rectangle with rounded corners; its nine-slice border covers the corners so panels stretch cleanly.</summary>
+    public static Sprite RoundedRect(int width, int height, float radius, float pixelsPerUnit = 100f)
+    {
+        var sprite = Blank(width, height, pixelsPerUnit);
+        var r = Math.Clamp(radius, 0f, Math.Min(width, height) * 0.5f);
+        sprite.PaintCoverage(
+            static (px, py, a) =>
+            {
+                // Signed distance to a rounded box of half size (a.X, a.Y) and corner radius a.Z, centred.
+                var qx = MathF.Abs(px - a.X) - (a.X - a.Z);
+                var qy = MathF.Abs(py - a.Y) - (a.Y - a.Z);
+                var ox = MathF.Max(qx, 0f);
+                var oy = MathF.Max(qy, 0f);
+                return MathF.Sqrt((ox * ox) + (oy * oy)) + MathF.Min(MathF.Max(qx, qy), 0f) - a.Z;
+            },
+            new Vector4(width * 0.5f, height * 0.5f, r, 0f));
+        var b = MathF.Ceiling(r);
+        sprite.Border = new Vector4(b, b, b, b);
+        sprite.Name = "RoundedRect";
+        return sprite;
+    }
+
+    /// <summary>Pixel (x, y) with y counted from the TOP row.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        var i = Index(x, y);
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    /// <summary>Writes one pixel (y from the top) and bumps <see cref="Version"/>.</summary>
+    public void SetPixel(int x, int y, Color color)
+    {
+        var i = Index(x, y);
+        Pixels[i] = ToByte(color.r);
+        Pixels[i + 1] = ToByte(color.g);
+        Pixels[i + 2] = ToByte(color.b);
+        Pixels[i + 3] = ToByte(color.a);
+        Version++;
+    }
+
+    /// <summary>Tells hosts the pixels changed.</summary>
+    public void MarkChanged() => Version++;
+
+    public override string ToString() => $"Sprite #{Id} {Name} {Width}×{Height}";
+
+    static float DistanceToCircle(float px, float py, float cx, float cy, float r) =>
+        MathF.Sqrt(((px - cx) * (px - cx)) + ((py - cy) * (py - cy))) - r;
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    int Index(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) lies outside {Width}×{Height}.");
+        }
+
+        return ((y * Width) + x) * 4;
+    }
+
+    /// <summary>
+    /// Paints white with alpha = coverage of each pixel by the shape whose signed distance (pixels, negative inside)
+    /// the function gives at the pixel centre: a one-pixel ramp across the edge is the anti-aliasing.
+    /// </summary>
+    void PaintCoverage(Func<float, float, Vector4, float> signedDistance, Vector4 args)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var d = signedDistance(x + 0.5f, y + 0.5f, args);
+                var coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                var i = ((y * Width) + x) * 4;
+                Pixels[i] = 255;
+                Pixels[i + 1] = 255;
+                Pixels[i + 2] = 255;
+                Pixels[i + 3] = ToByte(coverage);
+            }
+        }
+
+        Version++;
+    }
+}

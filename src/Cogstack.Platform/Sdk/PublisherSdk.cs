@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Cogstack.Platform;
+
+/// <summary>
+/// Desktop stand-in for the publisher's SDK: A/B test answers come from <c>publisher.json</c> in the data folder and
+/// reports are appended, one JSON line each, to <c>analytics.jsonl</c> beside it. Without the file the SDK is present
+/// and every A/B answer is false; <c>"present": false</c> makes it absent (<see cref="Instance"/> null).
+/// There are no ads: an interstitial request completes at once, so play never waits for one.
+/// </summary>
+public sealed class PublisherSdk
+{
+    public const string SettingsFileName = "publisher.json";
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    readonly Dictionary<string, bool> abTests;
+    readonly string analyticsPath;
+    bool writeFailureLogged;
+
+    PublisherSdk(string dataFolder, Dictionary<string, bool> abTests)
+    {
+        this.abTests = abTests;
+        analyticsPath = Path.Combine(dataFolder, AnalyticsFileName);
+    }
+
+    /// <summary>The loaded SDK, or null when absent (or not loaded yet).</summary>
+    public static PublisherSdk? Instance { get; private set; }
+
+    public string AnalyticsPath => analyticsPath;
+
+    public int GameStartedCount { get; private set; }
+
+    public int GameFinishedCount { get; private set; }
+
+    public int InterstitialRequests { get; private set; }
+
+    /// <summary>Reads the settings of a data folder and makes the result <see cref="Instance"/> (null when absent).</summary>
+    public static PublisherSdk? Load(string dataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        var path = Path.Combine(dataFolder, SettingsFileName);
+        var present = true;
+        var tests = new Dictionary<string, bool>(StringComparer.Ordinal);
+        if (File.Exists(path))
+        {
+            try
+            {
+                present = Parse(File.ReadAllText(path), tests);
+            }
+            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
+            {
+                Log.Warn($"{SettingsFileName} is damaged ({ex.Message}); the publisher stand-in uses its defaults.");
+                present = true;
+                tests.Clear();
+            }
+        }
+
+        Instance = present ? new PublisherSdk(dataFolder, tests) : null;
+        Log.Info(present ? "publisher: stand-in present" : "publisher: absent");
+        return Instance;
+    }
+
+    /// <summary>Tests: no SDK.</summary>
+    public static void Reset() => Instance = null;
+
+    public bool IsInABTestSample(string testName) => testName != null && abTests.TryGetValue(testName, out var inSample) && inSample;
+
+    public void GameStarted(int level)
+    {
+        GameStartedCount++;
+        Append(FormattableString.Invariant($"{{\"event\":\"gameStarted\",\"level\":{level},\"time\":{Now()}}}"));
+    }
+
+    public void GameFinished(bool levelComplete, int score)
+    {
+        GameFinishedCount++;
+        Append(FormattableString.Invariant($"{{\"event\":\"gameFinished\",\"levelComplete\":{(levelComplete ? "true" : "false")},\"score\":{score},\"time\":{Now()}}}"));
+    }
+
+    /// <summary>No ad exists here: the request is reported and <paramref name="onComplete"/> runs at once.</summary>
+    public void RequestInterstitial(Action? onComplete, float delay, bool force)
+    {
+        InterstitialRequests++;
+        var delayText = float.IsFinite(delay) ? delay.ToString("R", CultureInfo.InvariantCulture) : "0";
+        Append(FormattableString.Invariant($"{{\"event\":\"interstitialRequested\",\"delay\":{delayText},\"force\":{(force ? "true" : "false")},\"time\":{Now()}}}"));
+        try
+        {
+            onComplete?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Engine.ReportError("publisher: interstitial completion", ex);
+        }
+    }
+
+    /// <summary>True when present; fills the A/B answers. Throws on a malformed file.</summary>
+    static bool Parse(string json, Dictionary<string, bool> tests)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("the top level is not an object");
+        }
+
+        var present = true;
+        if (root.TryGetProperty("present", out var presentValue))
+        {
+            present = presentValue.GetBoolean();
+        }
+
+        if (root.TryGetProperty("abTests", out var testsValue))
+        {
+            if (testsValue.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException("abTests is not an object");
+            }
+
+            foreach (var test in testsValue.EnumerateObject())
+            {
+                tests[test.Name] = test.Value.GetBoolean();
+            }
+        }
+
+        return present;
+    }
+
+    static string Now()
+    {
+        var text = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture);
+        return "\"" + text + "\"";
+    }
+
+    void Append(string line)
+    {
+        try
+        {
+            using var stream = new FileStream(analyticsPath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            var bytes = Encoding.UTF8.GetBytes(line + "\n");
+            stream.Write(bytes, 0, bytes.Length);
+            stream.Flush(true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!writeFailureLogged)
+            {
+                writeFailureLogged = true;
+                Log.Warn($"publisher: cannot write {analyticsPath} ({ex.Message}); reports are dropped.");
+            }
+        }
+    }
+}

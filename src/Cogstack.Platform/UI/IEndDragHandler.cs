@@ -1,0 +1,7 @@
+namespace Cogstack.Platform;
+
+public interface IEndDragHandler
+{
+    /// <summary>The dragging pointer went up.</summary>
+    void OnEndDrag(PointerEvent e);
+}

@@ -1,0 +1,114 @@
+using Cogstack.Platform;
+using Cogstack.Tests.UI;
+using Xunit;
+
+namespace Cogstack.Tests.Audio;
+
+[Collection("Engine")]
+public sealed class AudioTests : IDisposable
+{
+    readonly RecordingAudioBackend backend = new(1f / 60f);
+    readonly UiScene scene;
+
+    public AudioTests()
+    {
+        scene = new UiScene(audio: backend);
+    }
+
+    AudioSystem System => scene.Engine.Audio;
+
+    public void Dispose() => scene.Dispose();
+
+    // A tenth of a second: six frames of 1/60 s at pitch 1.
+    static AudioClip Clip(string name) => AudioClip.FromSamples(name, new float[4410], 44100);
+
+    AudioSource Source(string name, bool loop = false)
+    {
+        var source = new SceneObject(name).AddComponent<AudioSource>();
+        source.Clip = Clip(name);
+        source.Loop = loop;
+        return source;
+    }
+
+    void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            // The engine updates the audio once at the end of every frame.
+            scene.Step();
+        }
+    }
+
+    [Fact]
+    public void A_source_plays_for_the_clip_length_over_pitch_and_a_loop_until_stopped()
+    {
+        var hit = Source("hit");
+        hit.Volume = 0.5f;
+        hit.Pitch = 2f;
+        hit.Play();
+        Assert.Equal(new RecordedPlay(0, "hit", 0.5f, 2f, false), Assert.Single(backend.Plays));
+        Assert.True(hit.IsPlaying);
+        Frames(2);
+        Assert.True(hit.IsPlaying);
+        Frames(2);
+        Assert.False(hit.IsPlaying);
+
+        var music = Source("music", loop: true);
+        music.Play();
+        Frames(100);
+        Assert.True(music.IsPlaying);
+        music.SceneObject.SetActive(false);
+        Assert.False(music.IsPlaying);
+        Assert.Equal(2, System.PlayCount);
+    }
+
+    [Fact]
+    public void Pause_holds_voices_and_drops_new_plays_while_mute_keeps_playing_silently()
+    {
+        var music = Source("music", loop: true);
+        var hit = Source("hit");
+        music.Play();
+        System.SetPaused(true);
+        Assert.True(backend.IsPaused);
+        Assert.True(scene.Engine.Audio.Paused);
+        hit.Play();
+        Assert.Equal(1, System.PlayCount);
+        Assert.Equal(1, System.DroppedWhilePaused);
+        Assert.Equal(new[] { "music" }, backend.Plays.Select(p => p.ClipName));
+
+        Cogstack.Platform.Audio.Paused = false;
+        Cogstack.Platform.Audio.Muted = true;
+        Assert.Equal(0f, backend.MasterVolume);
+        hit.Play();
+        Assert.Equal(2, System.PlayCount);
+        Assert.True(System.RecentPlays[^1].Muted);
+        Assert.Equal("hit", backend.Plays[^1].ClipName);
+
+        System.Muted = false;
+        Assert.Equal(1f, backend.MasterVolume);
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
+    public void Play_on_start_copies_of_a_template_get_their_own_voice_and_recent_plays_are_bounded()
+    {
+        var template = Source("chime");
+        template.PlayOnStart = true;
+        var copy = SceneObject.Instantiate(template);
+        scene.Step();
+        Assert.Equal(2, backend.Plays.Count);
+        Assert.NotEqual(backend.Plays[0].Voice, backend.Plays[1].Voice);
+        Assert.Same(template.Clip, copy.GetComponent<AudioSource>()!.Clip);
+
+        var pop = Clip("pop");
+        for (var i = 0; i < AudioSystem.RecentCapacity + 8; i++)
+        {
+            Cogstack.Platform.Audio.PlayOneShot(pop, 1f, 1f + i);
+        }
+
+        Assert.Equal(AudioSystem.RecentCapacity, System.RecentPlays.Count);
+        // 42 plays: the two chimes and pops of pitch 1..40; the oldest kept is the pop of pitch 9.
+        Assert.Equal(9f, System.RecentPlays[0].Pitch, 3);
+        Assert.Equal(AudioSystem.RecentCapacity + 10, System.PlayCount);
+    }
+}

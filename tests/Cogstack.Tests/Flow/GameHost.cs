@@ -1,0 +1,24 @@
+using Cogstack.Game;
+using Cogstack.Platform;
+
+namespace Cogstack.Tests.Flow;
+
+/// <summary>The real game, headless: boots like the desktop does and steps into the game scene.</summary>
+internal static class GameHost
+{
+    public static HeadlessHost Boot(string? dataFolder = null, int seed = 1)
+    {
+        ResetStatics();
+        var host = new HeadlessHost(GameApp.Register, GameApp.BootScene, seed, dataFolder);
+        host.StepUntil(() => host.Engine.Scenes.ActiveName == GameApp.GameScene, 60);
+        host.Step();
+        return host;
+    }
+
+    /// <summary>Stand-ins with process-wide state start each test clean.</summary>
+    public static void ResetStatics()
+    {
+        SocialSdk.Reset();
+        UIFlowManager.Reset();
+    }
+}

@@ -23,10 +23,6 @@ public static class FlowScene
         Ui.Picture(refs.gameHeader, GameArt.RoundedPanel, Palette.Panel);
 
         refs.menuPanel = Ui.Panel("MenuPanel", refs.canvas, true);
-        var title = Ui.Rect("Title", refs.menuPanel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 240f));
-        Ui.Label(title, "COGSTACK", 150f, Palette.Ink);
-        var subtitle = Ui.Rect("Subtitle", refs.menuPanel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -400f), new Vector2(1000f, 100f));
-        Ui.Label(subtitle, "stack three of a colour", 54f, Palette.Ink, BoxAlignment.MiddleCenter, false);
 
         refs.gameoverPanel = Ui.Panel("GameoverPanel", refs.canvas, false);
         var shade = Ui.Stretched("Shade", refs.gameoverPanel.Transform);
@@ -45,8 +41,6 @@ public static class FlowScene
         refs.retryButton = Ui.Button("RetryButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(600f, 170f), "Retry", Palette.Play, hub.Retry);
         refs.menuButton = Ui.Button("MenuButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(600f, 150f), "Menu", Palette.Cool, hub.SetMenu, 56f);
 
-        refs.playButton = Ui.Button("PlayButton", refs.menuPanel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(640f, 220f), "PLAY", Palette.Play, hub.SetGame, 96f);
-
         refs.shop = BuildShop(refs.canvas);
         hub.menuPanel = refs.menuPanel;
         hub.gamePanel = refs.gamePanel;
@@ -54,6 +48,12 @@ public static class FlowScene
         hub.shop = refs.shop;
 
         new SceneObject("UIFlow").AddComponent<UIFlowManager>();
+
+        // The HUD exists before the pages so their buttons can bind to it; its page references are set as they are built.
+        var hud = new SceneObject("HUD").AddComponent<Ostrel.UIManager>();
+        hud.uiCanvasGroup = refs.menuPanel;
+        hud.uiManager = hub;
+        refs.hud = hud;
     }
 
     /// <summary>The shop screen: inactive until the hub opens it; its own close button hides it again.</summary>

@@ -2,7 +2,10 @@ using Cogstack.Platform;
 
 namespace Cogstack.Game;
 
-/// <summary>The game scene: flow hub, panels, play field.</summary>
+/// <summary>
+/// The game scene. Parts are built in this order because later parts bind to earlier ones: the flow hub and its
+/// panels, the play field, the menu frame, its pages, and the level-complete sequence with the presentation.
+/// </summary>
 public static class SampleSceneBuilder
 {
     public static void Build(Scene scene)
@@ -10,5 +13,16 @@ public static class SampleSceneBuilder
         _ = scene;
         var refs = new SceneRefs();
         FlowScene.Build(refs);
+        PlayfieldScene.Build(refs);
+        MenuScene.Build(refs);
+        ProgressScene.Build(refs);
+        SocialScene.Build(refs);
+        RewardScene.Build(refs);
+
+        var hud = refs.hud;
+        hud.coinTexts = refs.coinTexts.ToArray();
+        hud.pageSwiper = refs.pageSwiper;
+        hud.leaderboardManager = refs.leaderboard;
+        hud.topCanvasGroup = refs.topContainer;
     }
 }

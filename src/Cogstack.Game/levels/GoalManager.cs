@@ -1,9 +1,25 @@
+using System.Globalization;
 using Cogstack.Platform;
+using Korvane;
 
-/// <summary>The level's colour goals; raises <see cref="OnGoalReached"/> once when every goal is complete.</summary>
+/// <summary>
+/// Sets up each level from its number (difficulty, colour goals, move limit, colours in play), counts matches
+/// against the goals and raises <see cref="OnGoalReached"/> once when every goal is complete.
+/// </summary>
 public sealed class GoalManager : Component
 {
     public static GoalManager? instance;
+
+    public RectTransform goalsParent = null!;
+    public RectTransform gameoverGoalsParent = null!;
+    public GoalUIElement goalElementTemplate = null!;
+    public MovesManager movesManager = null!;
+    public readonly List<Goal> goals = new();
+    public bool isLevelComplete;
+    public List<Color> colorsList = new();
+    public List<Color> shuffledColors = new();
+
+    bool subscribed;
 
     public delegate void OnGoalReachedHandler();
 
@@ -11,6 +27,256 @@ public sealed class GoalManager : Component
 
     public static int OnGoalReachedListeners => OnGoalReached?.GetInvocationList().Length ?? 0;
 
-    /// <summary>Raises the level-complete notification (used by the goal check).</summary>
-    internal static void RaiseGoalReached() => OnGoalReached?.Invoke();
+    /// <summary>The difficulty of a level before the A/B tests: 2·sin((level − 2π)·0.25) + 2, in single precision.</summary>
+    public static float Difficulty(int level) => (2f * MathF.Sin((level - 6.2831855f) * 0.25f)) + 2f;
+
+    /// <summary>Goal count for a difficulty: its ceiling, at least 1.</summary>
+    public static int GoalCount(float d)
+    {
+        var n = (int)MathF.Ceiling(d);
+        return n <= 1 ? 1 : n;
+    }
+
+    public static int MoveLimit(float d, int n)
+    {
+        var k = (3 * n) - 6;
+        return (d > 1f ? 30 : 5) + Math.Max(2 * n * k, 30);
+    }
+
+    public void Initialize()
+    {
+        goals.Clear();
+        colorsList.Clear();
+
+        var level = Prefs.GetInt(GameManager.LevelKey, 0);
+        var d = Difficulty(level);
+        if (isABTestByName("easy"))
+        {
+            d /= 3f;
+        }
+
+        if (isABTestByName("medium"))
+        {
+            d *= 0.5f;
+        }
+
+        if (isABTestByName("odd"))
+        {
+            d = 1.1f;
+        }
+
+        if (isABTestByName("nosound"))
+        {
+            Audio.SetPaused(true);
+        }
+
+        Log.Info("difficulty:" + d.ToString(CultureInfo.InvariantCulture));
+
+        var n = GoalCount(d);
+        var k = (3 * n) - 6;
+        movesManager.SetMaxMoves(MoveLimit(d, n));
+
+        colorsList = new List<Color>(ColorManager.instance!.GetColors());
+        Log.Info("palette:" + colorsList.Count.ToString(CultureInfo.InvariantCulture));
+        if (d < 2f)
+        {
+            colorsList.RemoveAt(1);
+            colorsList.RemoveAt(1);
+            colorsList.RemoveAt(colorsList.Count - 1);
+            colorsList.RemoveAt(colorsList.Count - 1);
+        }
+
+        if (level <= 4 && d < 1f)
+        {
+            colorsList.RemoveAt(1);
+            colorsList.RemoveAt(1);
+        }
+
+        Log.Info("in play:" + colorsList.Count.ToString(CultureInfo.InvariantCulture));
+
+        shuffledColors = new List<Color>(colorsList);
+        for (var i = 0; i < shuffledColors.Count; i++)
+        {
+            var j = Rand.Range(0, colorsList.Count);
+            shuffledColors[i] = colorsList[j];
+            colorsList.RemoveAt(j);
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var goal = new Goal();
+            var s = Rand.Range(-10, 10) < 0 ? -1 : 1;
+            goal.initialAmount = d > 1f ? Math.Max(2, s + k) : Math.Max(3, (3 * s) + k);
+            goal.color = shuffledColors[i];
+            goals.Add(goal);
+        }
+
+        for (var i = 0; i < goals.Count; i++)
+        {
+            var goal = goals[i];
+            goal.Initialize();
+            var text = goal.initialAmount.ToString(CultureInfo.InvariantCulture);
+            AddElement(goalsParent, goal.color, text);
+            AddElement(gameoverGoalsParent, goal.color, text);
+        }
+
+        Time.TargetFrameRate = 60;
+
+        var sdk = PublisherSdk.Instance;
+        if (sdk != null)
+        {
+            sdk.GameStarted(level);
+            sdk.RequestInterstitial(null, -1f, false);
+        }
+    }
+
+    public void TileMatchedCallback(Color color) => TileMatchedCallback(color, default);
+
+    public void TileMatchedCallback(Color color, System.Numerics.Vector3 tilePosition)
+    {
+        _ = tilePosition;
+        Goal? goal = null;
+        for (var i = 0; i < goals.Count; i++)
+        {
+            if (goals[i].color == color)
+            {
+                goal = goals[i];
+                break;
+            }
+        }
+
+        if (goal == null)
+        {
+            return;
+        }
+
+        if (!goal.complete)
+        {
+            goal.amount -= 3;
+            if (goal.amount <= 0)
+            {
+                goal.complete = true;
+            }
+        }
+
+        RefreshDisplay();
+        CheckCompletion();
+    }
+
+    public Color GetRandomColor() => shuffledColors[Rand.Range(0, shuffledColors.Count)];
+
+    public RectTransform? GetTargetRect(Color color)
+    {
+        for (var i = 0; i < goals.Count; i++)
+        {
+            if (goals[i].color == color && i < goalsParent.ChildCount)
+            {
+                return goalsParent.GetChild(i) as RectTransform;
+            }
+        }
+
+        return null;
+    }
+
+    public void ResetData()
+    {
+        for (var i = 0; i < goals.Count; i++)
+        {
+            goals[i].Reset();
+        }
+
+        RefreshDisplay();
+        isLevelComplete = false;
+    }
+
+    /// <summary>True when the publisher SDK is absent; otherwise its answer for the named A/B sample.</summary>
+    public bool isABTestByName(string name)
+    {
+        var sdk = PublisherSdk.Instance;
+        return sdk == null || sdk.IsInABTestSample(name);
+    }
+
+    protected override void OnCreate()
+    {
+        if (instance != null && instance.IsAlive)
+        {
+            SceneObject.Destroy(SceneObject);
+        }
+        else
+        {
+            instance = this;
+        }
+
+        PivotSlot.OnMatch += TileMatchedCallback;
+        UIManager.onRetryButtonPressed += ResetData;
+        UIManager.onMenuSet += ResetData;
+        subscribed = true;
+    }
+
+    protected override void OnStart() => Initialize();
+
+    protected override void OnDestroyed()
+    {
+        if (!subscribed)
+        {
+            return;
+        }
+
+        PivotSlot.OnMatch -= TileMatchedCallback;
+        UIManager.onRetryButtonPressed -= ResetData;
+        UIManager.onMenuSet -= ResetData;
+    }
+
+    void AddElement(RectTransform parent, Color color, string text)
+    {
+        var element = SceneObject.Instantiate(goalElementTemplate, parent);
+        element.SceneObject.SetActive(true);
+        element.Configure(color, text);
+    }
+
+    void RefreshDisplay()
+    {
+        for (var i = 0; i < goalsParent.ChildCount && i < goals.Count; i++)
+        {
+            var goal = goals[i];
+            var ingame = goalsParent.GetChild(i).SceneObject.GetComponent<GoalUIElement>();
+            var gameover = i < gameoverGoalsParent.ChildCount ? gameoverGoalsParent.GetChild(i).SceneObject.GetComponent<GoalUIElement>() : null;
+            if (goal.complete)
+            {
+                ingame?.SetAsComplete();
+                gameover?.SetAsComplete();
+            }
+            else
+            {
+                var text = IntText.Of(goal.amount);
+                ingame?.UpdateElement(text);
+                gameover?.UpdateElement(text);
+            }
+        }
+    }
+
+    void CheckCompletion()
+    {
+        for (var i = 0; i < goals.Count; i++)
+        {
+            if (!goals[i].complete)
+            {
+                return;
+            }
+        }
+
+        if (isLevelComplete)
+        {
+            return;
+        }
+
+        isLevelComplete = true;
+        OnGoalReached?.Invoke();
+        var sdk = PublisherSdk.Instance;
+        if (sdk != null)
+        {
+            sdk.GameFinished(true, 0);
+            sdk.RequestInterstitial(null, -1f, false);
+        }
+    }
 }

@@ -258,6 +258,26 @@ public static class MeshFactory
         return b.Build("Cog");
     }
 
+    /// <summary>
+    /// A box of the given size whose edges and corners are rounded with <paramref name="radius"/>, smooth normals,
+    /// <paramref name="cornerSegments"/> steps across each rounded edge. Radius 0 gives a plain box.
+    /// </summary>
+    public static Mesh RoundedBox(Vector3 size, float radius, int cornerSegments = 4)
+    {
+        var h = Vector3.Abs(size) * 0.5f;
+        var r = Math.Clamp(radius, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
+        var steps = Math.Max(1, cornerSegments);
+        var inner = h - new Vector3(r);
+        var b = new MeshBuilder();
+        RoundedFace(b, Vector3.UnitX, Vector3.UnitY, h, inner, r, steps);
+        RoundedFace(b, -Vector3.UnitX, Vector3.UnitY, h, inner, r, steps);
+        RoundedFace(b, Vector3.UnitY, Vector3.UnitZ, h, inner, r, steps);
+        RoundedFace(b, -Vector3.UnitY, Vector3.UnitZ, h, inner, r, steps);
+        RoundedFace(b, Vector3.UnitZ, Vector3.UnitY, h, inner, r, steps);
+        RoundedFace(b, -Vector3.UnitZ, Vector3.UnitY, h, inner, r, steps);
+        return b.Build("RoundedBox");
+    }
+
     static Mesh BuildBox(Vector3 size, string name)
     {
         var b = new MeshBuilder();
@@ -282,5 +302,69 @@ public static class MeshFactory
         var hu = u * half;
         var hv = v * half;
         b.Quad(c - hu - hv, c + hu - hv, c + hu + hv, c - hu + hv, n);
+    }
+
+    /// <summary>
+    /// One face of a rounded box: a grid on the plain box's face, each point pulled onto the rounded surface (the
+    /// nearest point of the inner box plus the radius along the way out). Grid lines crowd into the rounded bands.
+    /// </summary>
+    static void RoundedFace(MeshBuilder b, Vector3 n, Vector3 v, Vector3 half, Vector3 inner, float radius, int steps)
+    {
+        var u = Vector3.Cross(n, v);
+        var us = Coordinates(Vector3.Dot(Vector3.Abs(u), half), radius, steps);
+        var vs = Coordinates(Vector3.Dot(Vector3.Abs(v), half), radius, steps);
+        var start = -1;
+        for (var j = 0; j < vs.Count; j++)
+        {
+            for (var i = 0; i < us.Count; i++)
+            {
+                var p = (n * half) + (u * us[i]) + (v * vs[j]);
+                var core = Vector3.Clamp(p, -inner, inner);
+                var outward = p - core;
+                var normal = outward.LengthSquared() > 1e-12f ? Vector3.Normalize(outward) : n;
+                var index = b.Add(core + (normal * radius), normal, new Vector2((float)i / (us.Count - 1), (float)j / (vs.Count - 1)));
+                if (start < 0)
+                {
+                    start = index;
+                }
+            }
+        }
+
+        var stride = us.Count;
+        for (var j = 0; j + 1 < vs.Count; j++)
+        {
+            for (var i = 0; i + 1 < us.Count; i++)
+            {
+                var a = start + (j * stride) + i;
+                b.Triangle(a, a + 1, a + stride + 1);
+                b.Triangle(a, a + stride + 1, a + stride);
+            }
+        }
+    }
+
+    /// <summary>Ascending, symmetric grid coordinates across a half extent: bands of <paramref name="steps"/> at each rounded end.</summary>
+    static List<float> Coordinates(float half, float radius, int steps)
+    {
+        var list = new List<float>();
+        var flat = half - radius;
+        for (var k = 0; k <= steps; k++)
+        {
+            AddDistinct(list, -flat - (radius * MathF.Cos(k * MathF.PI / (2f * steps))));
+        }
+
+        for (var k = list.Count - 1; k >= 0; k--)
+        {
+            AddDistinct(list, -list[k]);
+        }
+
+        return list;
+    }
+
+    static void AddDistinct(List<float> list, float value)
+    {
+        if (list.Count == 0 || value - list[^1] > 1e-6f)
+        {
+            list.Add(value);
+        }
     }
 }

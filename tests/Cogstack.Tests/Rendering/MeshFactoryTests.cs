@@ -6,7 +6,7 @@ namespace Cogstack.Tests.Rendering;
 
 public sealed class MeshFactoryTests
 {
-    public static TheoryData<string> Solids => new() { "cube", "box", "sphere", "cylinder", "cog", "solid cog" };
+    public static TheoryData<string> Solids => new() { "cube", "box", "sphere", "cylinder", "cog", "solid cog", "rounded box", "rounded box, no radius" };
 
     static Mesh Make(string name) => name switch
     {
@@ -15,6 +15,8 @@ public sealed class MeshFactoryTests
         "sphere" => MeshFactory.Sphere(16),
         "cylinder" => MeshFactory.Cylinder(12),
         "cog" => MeshFactory.Cog(12, 0.3f, 1f, 0.2f, 0.4f),
+        "rounded box" => MeshFactory.RoundedBox(new Vector3(1f, 2f, 1f), 0.2f, 3),
+        "rounded box, no radius" => MeshFactory.RoundedBox(Vector3.One, 0f),
         _ => MeshFactory.Cog(5, 0f, 2f, 0.5f, 1f),
     };
 
@@ -34,7 +36,7 @@ public sealed class MeshFactoryTests
         var m = Make(name);
         Assert.Equal(m.Vertices.Length, m.Normals.Length);
         Assert.Equal(0, m.Indices.Length % 3);
-        var flat = name is "cube" or "box" or "cog" or "solid cog";
+        var flat = name is "cube" or "box" or "cog" or "solid cog" or "rounded box, no radius";
 
         // Every welded edge is used once each way: closed and consistently wound.
         var edges = new Dictionary<(Vector3, Vector3), int>();
@@ -71,6 +73,8 @@ public sealed class MeshFactoryTests
         {
             "cube" => (0.999, 1.001),
             "box" => (0.999, 1.001),
+            "rounded box" => (RoundedBoxVolume(0.6, 1.6, 0.6, 0.2) - 0.03, RoundedBoxVolume(0.6, 1.6, 0.6, 0.2)),
+            "rounded box, no radius" => (0.999, 1.001),
             "sphere" => (0.45, Math.PI / 6),
             "cylinder" => (0.7, Math.PI / 4),
             "cog" => (Math.PI * ((0.8 * 0.8) - (0.3 * 0.3)) * 0.4, Math.PI * (1 - (0.3 * 0.3)) * 0.4),
@@ -78,6 +82,10 @@ public sealed class MeshFactoryTests
         };
         Assert.InRange(volume, min, max);
     }
+
+    /// <summary>Exact volume of a rounded box from its flat core (a, b, c) and radius: core, face slabs, edge quarter-cylinders, corner eighth-spheres.</summary>
+    static double RoundedBoxVolume(double a, double b, double c, double r) =>
+        (a * b * c) + (2 * r * ((a * b) + (b * c) + (a * c))) + (Math.PI * r * r * (a + b + c)) + (4.0 / 3.0 * Math.PI * r * r * r);
 
     [Fact]
     public void Cog_bounds_reach_the_tips_and_span_the_thickness_with_a_hole_in_the_middle()

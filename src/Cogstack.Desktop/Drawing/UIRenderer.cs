@@ -1,0 +1,252 @@
+using System.Numerics;
+using Cogstack.Platform;
+using Raylib_cs;
+using EImage = Cogstack.Platform.Image;
+using EText = Cogstack.Platform.Text;
+using RColor = Raylib_cs.Color;
+
+namespace Cogstack.Desktop;
+
+/// <summary>
+/// Draws the canvases in the UI system's order, each as a depth-first walk of its hierarchy (a parent before its
+/// children, children in order, inactive branches skipped): images as sprites (stretched, nine-sliced or filled) or
+/// plain rectangles, texts in their rectangles. UI world positions are view pixels from the bottom-left; Raylib's
+/// 2D space starts at the top-left, so y is flipped here.
+/// </summary>
+public sealed class UIRenderer
+{
+    const int PurgeEveryFrames = 600;
+
+    readonly GpuTextureCache textures;
+    readonly FontSet fonts;
+    readonly Dictionary<EText, TextLayout> layouts = new();
+    readonly List<EText> deadLayouts = new();
+    float viewHeight;
+    long frame;
+
+    public UIRenderer(GpuTextureCache textures, FontSet fonts)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+    }
+
+    public int ImagesDrawn { get; private set; }
+
+    public int TextsDrawn { get; private set; }
+
+    public void Draw(Engine engine, long frameNumber, int viewPixelsHigh)
+    {
+        frame = frameNumber;
+        viewHeight = viewPixelsHigh;
+        ImagesDrawn = 0;
+        TextsDrawn = 0;
+        var canvases = engine.UI.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.IsAlive)
+            {
+                DrawBranch(canvas.Transform);
+            }
+        }
+
+        if (frame % PurgeEveryFrames == 0)
+        {
+            PurgeLayouts();
+        }
+    }
+
+    static void SliceEdges(float start, float size, float lowBorder, float highBorder, Span<float> edges)
+    {
+        // Borders larger than the rectangle shrink together so the corners meet.
+        var total = lowBorder + highBorder;
+        var k = total > size && total > 0f ? size / total : 1f;
+        edges[0] = start;
+        edges[1] = start + (lowBorder * k);
+        edges[2] = start + size - (highBorder * k);
+        edges[3] = start + size;
+    }
+
+    void DrawBranch(Transform t)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            var component = obj.GetComponentAt(i);
+            if (!component.Enabled)
+            {
+                continue;
+            }
+
+            if (component is EImage image)
+            {
+                DrawImage(image);
+            }
+            else if (component is EText text)
+            {
+                DrawText(text);
+            }
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            DrawBranch(t.GetChild(i));
+        }
+    }
+
+    Vector2 ToView(in Matrix4x4 m, float x, float y)
+    {
+        var p = Vector3.Transform(new Vector3(x, y, 0f), m);
+        return new Vector2(p.X, viewHeight - p.Y);
+    }
+
+    /// <summary>A local rectangle (bottom-left x, y, size w, h) with the source span u0..u1 and v from vBottom to vTop.</summary>
+    void EmitLocalQuad(Texture2D texture, in Matrix4x4 m, float x, float y, float w, float h, float u0, float u1, float vTop, float vBottom, RColor color)
+    {
+        if (w <= 0f || h <= 0f)
+        {
+            return;
+        }
+
+        Quads.Draw2D(texture, ToView(m, x, y + h), ToView(m, x, y), ToView(m, x + w, y), ToView(m, x + w, y + h), u0, vTop, u1, vBottom, color);
+    }
+
+    void DrawImage(EImage image)
+    {
+        if (image.Rect is not { } rect)
+        {
+            return;
+        }
+
+        var drawColor = image.DrawColor;
+        if (drawColor.a <= 0.001f)
+        {
+            return;
+        }
+
+        var color = RlColors.From(drawColor);
+        var sprite = image.Sprite;
+        var texture = sprite != null ? textures.Get(sprite, frame) : textures.White;
+        var spriteW = sprite?.Width ?? 0;
+        var spriteH = sprite?.Height ?? 0;
+        var (x, y, w, h, u0, u1) = image.GetLocalQuad(spriteW, spriteH);
+        var m = rect.LocalToWorld;
+        ImagesDrawn++;
+        var border = image.SliceBorder != Vector4.Zero ? image.SliceBorder : sprite?.Border ?? Vector4.Zero;
+        if (image.ImageType == ImageType.Sliced && sprite != null && border != Vector4.Zero)
+        {
+            DrawSliced(texture, m, x, y, w, h, sprite, border, color);
+            return;
+        }
+
+        EmitLocalQuad(texture, m, x, y, w, h, u0, u1, 0f, 1f, color);
+    }
+
+    void DrawSliced(Texture2D texture, in Matrix4x4 m, float x, float y, float w, float h, Sprite sprite, Vector4 border, RColor color)
+    {
+        // Borders are sprite pixels; a sprite of 100 pixels per unit maps one pixel to one canvas unit.
+        var k = 100f / MathF.Max(1e-3f, sprite.PixelsPerUnit);
+        Span<float> xs = stackalloc float[4];
+        Span<float> ys = stackalloc float[4];
+        SliceEdges(x, w, border.X * k, border.Z * k, xs);
+        SliceEdges(y, h, border.Y * k, border.W * k, ys);
+        Span<float> us = [0f, border.X / sprite.Width, 1f - (border.Z / sprite.Width), 1f];
+
+        // v of each horizontal edge, bottom to top (v = 0 is the sprite's top row).
+        Span<float> vs = [1f, 1f - (border.Y / sprite.Height), border.W / sprite.Height, 0f];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                EmitLocalQuad(texture, m, xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row], us[col], us[col + 1], vs[row + 1], vs[row], color);
+            }
+        }
+    }
+
+    void DrawText(EText text)
+    {
+        if (text.Rect is not { } rect || text.Value.Length == 0)
+        {
+            return;
+        }
+
+        var drawColor = text.DrawColor;
+        if (drawColor.a <= 0.001f)
+        {
+            return;
+        }
+
+        // Sizes are canvas units: the rectangle's world scale (the canvas factor, and any animated scale) gives pixels.
+        var scale = MathF.Abs(rect.LossyScale.Y);
+        var size = text.FontSize * scale;
+        if (size < 1f)
+        {
+            return;
+        }
+
+        var (minX, minY, maxX, maxY) = rect.GetWorldBounds();
+        var face = text.Bold ? fonts.Bold : fonts.Regular;
+        if (!layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            layouts[text] = layout;
+        }
+
+        layout.Update(text.Value, face, size, maxX - minX, text.WordWrap);
+        var lineHeight = size * text.LineSpacing;
+        var blockHeight = ((layout.LineCount - 1) * lineHeight) + size;
+        var vertical = text.VerticalFraction;
+        var top = maxY - (((maxY - minY) - blockHeight) * vertical);
+        var horizontal = text.HorizontalFraction;
+        var color = RlColors.From(drawColor);
+        RColor outline = default;
+        var outlineWidth = 0f;
+        if (text.OutlineColor is { } oc)
+        {
+            outline = RlColors.From(oc.WithAlpha(oc.a * drawColor.a));
+            outlineWidth = text.OutlineWidth * scale;
+        }
+
+        TextsDrawn++;
+        for (var i = 0; i < layout.LineCount; i++)
+        {
+            var line = layout.Line(i);
+            var codepoints = layout.LineCodepoints(i);
+            var left = minX + (((maxX - minX) - line.Width) * horizontal);
+            var position = new Vector2(left, viewHeight - (top - (i * lineHeight)));
+            if (outlineWidth > 0f)
+            {
+                for (var d = 0; d < 8; d++)
+                {
+                    var angle = d * (MathF.PI / 4f);
+                    var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth;
+                    face.Draw(codepoints, position + offset, size, outline);
+                }
+            }
+
+            face.Draw(codepoints, position, size, color);
+        }
+    }
+
+    void PurgeLayouts()
+    {
+        deadLayouts.Clear();
+        foreach (var pair in layouts)
+        {
+            if (!pair.Key.IsAlive)
+            {
+                deadLayouts.Add(pair.Key);
+            }
+        }
+
+        for (var i = 0; i < deadLayouts.Count; i++)
+        {
+            layouts.Remove(deadLayouts[i]);
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using Cogstack.Platform;
+
+/// <summary>
+/// The cube game's outcome coordinator: holds the level number for the scene's lifetime, relays every slot update
+/// as the launcher's refill signal, and runs the word layer's level-complete sequence.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string LevelKey = "level";
+
+    public static GameManager? instance;
+
+    public int level;
+
+    bool subscribed;
+
+    public delegate void OnColorCheckDoneHandler();
+
+    public delegate void OnLevelCompleteHandler();
+
+    public static event OnColorCheckDoneHandler? OnColorCheckDone;
+
+    public static event OnLevelCompleteHandler? OnLevelComplete;
+
+    public static int ListenerCount => (OnColorCheckDone?.GetInvocationList().Length ?? 0) + (OnLevelComplete?.GetInvocationList().Length ?? 0);
+
+    public int GetLevel() => level;
+
+    public void SetLevelComplete()
+    {
+        OnLevelComplete?.Invoke();
+        Haptics.Heavy();
+        Tweens.DelayedCall(SceneObject, 3.0f, () => UIFlowManager.RequestLevelComplete(3));
+
+        // Read from the store, not from level: two calls advance twice.
+        Prefs.SetInt(LevelKey, Prefs.GetInt(LevelKey, 0) + 1);
+    }
+
+    public void WordCheckedCallback(PivotSlot pivotSlot)
+    {
+        _ = pivotSlot;
+        OnColorCheckDone?.Invoke();
+    }
+
+    public void TooManyCubesInSlotCallback()
+    {
+        FindAnyObjectByType<ControllablePivot>()?.SetIdleState();
+        Tweens.DelayedCall(SceneObject, 2.0f, UIFlowManager.RequestGameOver);
+    }
+
+    protected override void OnCreate()
+    {
+        if (instance != null && instance.IsAlive)
+        {
+            SceneObject.Destroy(SceneObject);
+        }
+        else
+        {
+            instance = this;
+        }
+
+        level = Prefs.GetInt(LevelKey, 0);
+        Time.TargetFrameRate = 60;
+    }
+
+    protected override void OnStart()
+    {
+        PivotSlot.OnStringUpdated += WordCheckedCallback;
+        PivotSlot.OnTooManyCubes += TooManyCubesInSlotCallback;
+        subscribed = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!subscribed)
+        {
+            return;
+        }
+
+        PivotSlot.OnStringUpdated -= WordCheckedCallback;
+        PivotSlot.OnTooManyCubes -= TooManyCubesInSlotCallback;
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Cogstack.Platform;
+using Korvane;
+
+/// <summary>
+/// Sits below the hub with a queue of three cubes. A press then release during play sends the front cube straight up
+/// into the nearest slot; the queue moves up and refills once the cube has landed. Backs away as stacks grow.
+/// </summary>
+public sealed class Launcher : Component
+{
+    static readonly Vector3 Left = new(-1f, 0f, 0f);
+
+    public State state;
+    public LetterCube letterCubeTemplate = null!;
+    public Transform blocksParent = null!;
+    public bool firstClick;
+    public Vector3 initialPosition;
+    public int maxCubes;
+    public int pivotMask;
+    public float offsetPerCube;
+    public Vector3 targetPosition;
+
+    bool subscribed;
+
+    public enum State
+    {
+        Idle = 0,
+        Launching = 1,
+    }
+
+    protected override void OnStart()
+    {
+        state = State.Idle;
+        initialPosition = Transform.Position;
+        UIManager.onGameSet += SpawnInitialCubes;
+        UIManager.onRetryButtonPressed += Retry;
+        GameManager.OnColorCheckDone += ColorCheckDoneCallback;
+        PivotSlot.OnStringUpdated += CubePlacedCallback;
+        subscribed = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!subscribed)
+        {
+            return;
+        }
+
+        UIManager.onGameSet -= SpawnInitialCubes;
+        UIManager.onRetryButtonPressed -= Retry;
+        GameManager.OnColorCheckDone -= ColorCheckDoneCallback;
+        PivotSlot.OnStringUpdated -= CubePlacedCallback;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!UIManager.IsGame() || state != State.Idle)
+        {
+            return;
+        }
+
+        // Only a press seen during play arms the launcher, so the tap that started play launches nothing.
+        if (Input.PointerDown)
+        {
+            firstClick = true;
+        }
+        else if (Input.PointerUp && firstClick)
+        {
+            state = State.Launching;
+            LaunchCube();
+        }
+    }
+
+    void SpawnInitialCubes()
+    {
+        var p = Transform.Position;
+        SpawnCube(p);
+        SpawnCube(p + (0.5f * Left));
+        SpawnCube(p + (1.0f * Left));
+    }
+
+    void SpawnCube(Vector3 position)
+    {
+        var cube = SceneObject.Instantiate(letterCubeTemplate, blocksParent);
+        cube.Transform.Position = position;
+        cube.Transform.Rotation = Quaternion.Identity;
+        cube.SceneObject.SetActive(true);
+        if (Vector3.DistanceSquared(position, Transform.Position) >= 1e-10f)
+        {
+            cube.SetSmallScale();
+        }
+
+        cube.SetColor(GetRandomColor());
+        state = State.Idle;
+    }
+
+    static Color GetRandomColor() => GoalManager.instance!.GetRandomColor();
+
+    void LaunchCube()
+    {
+        if (blocksParent.ChildCount == 0)
+        {
+            state = State.Idle;
+            return;
+        }
+
+        var front = blocksParent.GetChild(0).SceneObject;
+        ControllablePivot? pivot = null;
+        if (Physics.Raycast(Transform.Position, Vector3.UnitY, 20f, pivotMask, out var hit))
+        {
+            pivot = hit.Collider.SceneObject.GetComponent<ControllablePivot>();
+        }
+
+        var slot = pivot?.GetClosestPivotSlot(hit.Point);
+        if (slot == null)
+        {
+            // Nothing to shoot into: keep the front cube and accept input again rather than lock up.
+            state = State.Idle;
+            return;
+        }
+
+        slot.Add(front);
+        Haptics.Light();
+        MoveOtherBlocks();
+    }
+
+    void MoveOtherBlocks()
+    {
+        for (var i = 0; i < blocksParent.ChildCount; i++)
+        {
+            var cube = blocksParent.GetChild(i).SceneObject;
+            var p = Transform.Position;
+            if (i == 0)
+            {
+                Tweens.Move(cube, p, 0.2f);
+                Tweens.Scale(cube, Vector3.One, 0.2f);
+            }
+            else
+            {
+                Tweens.Move(cube, p + (0.5f * Left), 0.2f);
+            }
+        }
+    }
+
+    void ColorCheckDoneCallback() => SpawnCube(Transform.Position + (1.0f * Left));
+
+    void CubePlacedCallback(PivotSlot slot)
+    {
+        if (slot.GetCubesCount() > maxCubes)
+        {
+            maxCubes = slot.GetCubesCount();
+        }
+
+        SetTargetPosition();
+    }
+
+    void SetTargetPosition()
+    {
+        targetPosition = initialPosition - (Transform.Up * offsetPerCube * maxCubes);
+        Tweens.CancelAll(SceneObject);
+        Tweens.Move(SceneObject, targetPosition, 0.25f).SetEase(Ease.EaseOutBack);
+    }
+
+    void Retry()
+    {
+        firstClick = false;
+        maxCubes = 0;
+        Transform.Position = initialPosition;
+        Containers.Clear(blocksParent);
+    }
+}

@@ -1,0 +1,54 @@
+using Cogstack.Platform;
+
+/// <summary>Plays a randomly pitched rock sound per shattered cube, and the win sounds.</summary>
+public sealed class SoundsManager : Component
+{
+    /// <summary>The most recently created sound player.</summary>
+    public static SoundsManager? INSTANCE;
+
+    public AudioSource[] rocksSounds = Array.Empty<AudioSource>();
+    public AudioSource[] winSounds = Array.Empty<AudioSource>();
+
+    bool subscribed;
+
+    public void PlayRocksSound()
+    {
+        if (rocksSounds.Length == 0)
+        {
+            return;
+        }
+
+        var source = rocksSounds[Rand.Range(0, rocksSounds.Length)];
+        source.Pitch = Rand.Range(0.9f, 1.1f);
+        source.Play();
+    }
+
+    public void PlayWinSounds()
+    {
+        for (var i = 0; i < winSounds.Length; i++)
+        {
+            winSounds[i].Play();
+        }
+    }
+
+    protected override void OnCreate() => INSTANCE = this;
+
+    protected override void OnStart()
+    {
+        GameManager.OnLevelComplete += PlayWinSounds;
+        subscribed = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (subscribed)
+        {
+            GameManager.OnLevelComplete -= PlayWinSounds;
+        }
+
+        if (INSTANCE == this)
+        {
+            INSTANCE = null;
+        }
+    }
+}

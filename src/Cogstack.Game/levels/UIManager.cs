@@ -1,0 +1,78 @@
+using Cogstack.Platform;
+
+namespace Ostrel;
+
+/// <summary>
+/// The game HUD between menu and play: shows and hides the menu layer, starts play, keeps the coin labels in step
+/// with the balance, hides the top container on a won level, and tells the page swiper whether it may move.
+/// </summary>
+public sealed class UIManager : Component
+{
+    public static UIManager? instance;
+
+    public CanvasGroup uiCanvasGroup = null!;
+    public Text[] coinTexts = Array.Empty<Text>();
+    public Korvane.UIManager uiManager = null!;
+    public PageSwiper pageSwiper = null!;
+    public LeaderboardManager leaderboardManager = null!;
+    public CanvasGroup topCanvasGroup = null!;
+
+    bool subscribed;
+
+    public void StartGame()
+    {
+        Panels.Hide(uiCanvasGroup);
+        uiManager.SetGame();
+    }
+
+    public void HideUI() => Panels.Hide(uiCanvasGroup);
+
+    public void ShowUI() => Panels.Show(uiCanvasGroup);
+
+    public bool CanMove() => uiCanvasGroup.Alpha > 0f && Korvane.UIManager.IsMenu();
+
+    public void ShowLeaderboard() => pageSwiper.GoToPage(3, true);
+
+    public void GetLeaderboardPosition(float animationPercent) => leaderboardManager.GetOnePosition(animationPercent);
+
+    public void HideTopContainer() => Panels.Hide(topCanvasGroup);
+
+    public void UpdateCoins()
+    {
+        var text = IntText.Of(DataManager.instance != null ? DataManager.instance.GetCoins() : 0);
+        for (var i = 0; i < coinTexts.Length; i++)
+        {
+            coinTexts[i].Value = text;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (instance != null && instance.IsAlive && instance != this)
+        {
+            SceneObject.Destroy(SceneObject);
+        }
+        else
+        {
+            instance = this;
+        }
+
+        DataManager.OnCoinsUpdated += UpdateCoins;
+        Korvane.UIManager.onMenuSet += ShowUI;
+        GoalManager.OnGoalReached += HideTopContainer;
+        subscribed = true;
+        UpdateCoins();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!subscribed)
+        {
+            return;
+        }
+
+        DataManager.OnCoinsUpdated -= UpdateCoins;
+        Korvane.UIManager.onMenuSet -= ShowUI;
+        GoalManager.OnGoalReached -= HideTopContainer;
+    }
+}

@@ -1,0 +1,65 @@
+using Cogstack.Platform;
+
+/// <summary>The player's coin balance: loaded at creation, saved after every change, announced on every change.</summary>
+public sealed class DataManager : Component
+{
+    public const string CoinsKey = "COINS";
+
+    public static DataManager? instance;
+
+    public int coins;
+
+    bool subscribed;
+
+    public delegate void OnCoinsUpdatedHandler();
+
+    public static event OnCoinsUpdatedHandler? OnCoinsUpdated;
+
+    public static int OnCoinsUpdatedListeners => OnCoinsUpdated?.GetInvocationList().Length ?? 0;
+
+    public void LoadData() => coins = Prefs.GetInt(CoinsKey, 0);
+
+    public void SaveData() => Prefs.SetInt(CoinsKey, coins);
+
+    /// <summary>Saves before announcing, so listeners reading the store see the new balance.</summary>
+    public void AddCoins(int amount)
+    {
+        coins += amount;
+        SaveData();
+        OnCoinsUpdated?.Invoke();
+    }
+
+    public void UseCoins(int amount) => AddCoins(-amount);
+
+    public bool HasEnoughCoins(int price) => coins >= price;
+
+    public int GetCoins() => coins;
+
+    protected override void OnCreate()
+    {
+        if (instance != null && instance.IsAlive)
+        {
+            SceneObject.Destroy(SceneObject);
+        }
+        else
+        {
+            instance = this;
+        }
+
+        LoadData();
+    }
+
+    protected override void OnStart()
+    {
+        DailyRewardsManager.OnPlayerRewarded += AddCoins;
+        subscribed = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (subscribed)
+        {
+            DailyRewardsManager.OnPlayerRewarded -= AddCoins;
+        }
+    }
+}

@@ -1,10 +1,301 @@
+using System.Numerics;
+using Cogstack.Platform;
+using Korvane;
+
 namespace Cogstack.Game;
 
 /// <summary>The cube game's play field: camera and light, the cog hub with its slots, the launcher, goals and moves.</summary>
 public static class PlayfieldScene
 {
+    /// <summary>Physics layer of the hub's collider, the only layer the launch ray looks at.</summary>
+    public const int PivotLayer = 8;
+
+    /// <summary>Seven slots: enough choice to plan matches, few enough that each stack has room to grow outward.</summary>
+    public const int SlotCount = 7;
+
+    public static readonly Vector3 HubPosition = new(0f, 2.3f, 0f);
+    public static readonly Vector3 LauncherPosition = new(0.35f, -3.4f, 0f);
+
+    /// <summary>Cube edge in world units; stacked cubes sit a little apart so each reads on its own.</summary>
+    public const float CubeEdge = 0.5f;
+    public const float CubeSpacing = 0.56f;
+    public const float HubRadius = 1.25f;
+
     public static void Build(SceneRefs refs)
     {
-        _ = refs;
+        BuildCameraAndLight(refs);
+        BuildBackdrop(refs);
+        new SceneObject("GameManager").AddComponent<GameManager>();
+
+        var colors = new SceneObject("ColorManager").AddComponent<ColorManager>();
+
+        // Fairly saturated and bright: hues stay apart, and the blue and purple keep enough light to read as colours.
+        colors.saturation = 0.72f;
+        colors.value = 0.95f;
+
+        var pivot = BuildHub(refs);
+        var template = BuildCubeTemplate();
+        BuildLauncher(template);
+        BuildMoves(refs);
+        BuildGoals(refs);
+        BindDrag(pivot);
+    }
+
+    static void BuildCameraAndLight(SceneRefs refs)
+    {
+        var cameraObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+
+        // Close enough that a cube reads clearly on a phone-sized view; the hub sits in the upper half.
+        cameraObj.Transform.Position = new Vector3(0f, -0.2f, -13f);
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.Background = Color.FromBytes(0xBF, 0xE3, 0xF7);
+        refs.camera = camera;
+
+        var light = new SceneObject("Sun");
+
+        // From the upper left and in front, so the cubes' top and left faces are lit and the right ones shaded.
+        light.Transform.Rotation = LookRotation(Vector3.Normalize(new Vector3(0.45f, -0.6f, 0.65f)));
+        light.AddComponent<DirectionalLight>().Intensity = 0.85f;
+        Engine.Current.Rendering.AmbientLight = new Color(0.5f, 0.52f, 0.58f);
+    }
+
+    static void BuildBackdrop(SceneRefs refs)
+    {
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0f, 0f, 4f);
+        ground.Transform.LocalScale = new Vector3(60f, 60f, 0.5f);
+        var groundRenderer = ground.AddComponent<MeshRenderer>();
+        groundRenderer.Mesh = MeshFactory.Cube();
+        groundRenderer.SharedMaterial = new Material(Color.FromBytes(0xE8, 0xF1, 0xF8)) { Name = "Ground" };
+        refs.groundMaterial = groundRenderer.SharedMaterial;
+
+        // The limit circle: how far the stacks may reach before they crowd the launcher.
+        var limit = new SceneObject("LimitCircle");
+        limit.Transform.Position = HubPosition + new Vector3(0f, 0f, 3.5f);
+        var ring = limit.AddComponent<SpriteRenderer>();
+        ring.Sprite = GameArt.Ring;
+        ring.Size = new Vector2(11.5f, 11.5f);
+        ring.Color = Color.FromBytes(0x9A, 0xC4, 0xE4, 0xB0);
+        refs.limitCircle = ring;
+    }
+
+    static ControllablePivot BuildHub(SceneRefs refs)
+    {
+        var hub = new SceneObject("Cog") { Layer = PivotLayer };
+        hub.Transform.Position = HubPosition;
+        var collider = hub.AddComponent<SphereCollider>();
+        collider.Radius = HubRadius;
+        var pivot = hub.AddComponent<ControllablePivot>();
+
+        // Dragging turns the hub and the release shoots into the slot then facing the launcher: aim and shoot
+        // with one finger. A full-width drag turns it 300 degrees.
+        pivot.controllable = true;
+        pivot.controllableRotationSpeed = 300f;
+        pivot.maxRotationSpeed = 40f;
+        pivot.minMaxRotateDuration = new Vector2(1.5f, 3f);
+        pivot.changeDirectionCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+
+        var body = SceneObject.Create("CogBody", hub.Transform);
+        var bodyRenderer = body.AddComponent<MeshRenderer>();
+        bodyRenderer.Mesh = MeshFactory.Cog(14, 0.32f, HubRadius, 0.2f, 0.7f);
+        bodyRenderer.SharedMaterial = new Material(Color.FromBytes(0x55, 0x63, 0x7A)) { Name = "Cog" };
+        refs.cogMaterial = bodyRenderer.SharedMaterial;
+
+        var cap = SceneObject.Create("Cap", hub.Transform);
+        cap.Transform.LocalPosition = new Vector3(0f, 0f, -0.38f);
+        cap.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        cap.Transform.LocalScale = new Vector3(0.55f, 0.12f, 0.55f);
+        var capRenderer = cap.AddComponent<MeshRenderer>();
+        capRenderer.Mesh = MeshFactory.Cylinder();
+        capRenderer.SharedMaterial = new Material(Color.FromBytes(0xF2, 0xC1, 0x4E));
+
+        var slots = SceneObject.Create("Slots", hub.Transform);
+        pivot.slotsParent = slots.Transform;
+        var socketMaterial = new Material(Color.FromBytes(0x3A, 0x45, 0x58));
+        for (var i = 0; i < SlotCount; i++)
+        {
+            // Slot 0 faces the launcher at the start; the others follow counter-clockwise.
+            var angle = (-90f + (i * 360f / SlotCount)) * (MathF.PI / 180f);
+            var slot = SceneObject.Create("Slot" + i, slots.Transform);
+            slot.Transform.LocalPosition = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * (HubRadius + 0.02f);
+
+            // Local down points away from the hub's centre: stacks grow outward.
+            slot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle + (MathF.PI / 2f));
+            var letters = SceneObject.Create("Letters", slot.Transform);
+            var pivotSlot = slot.AddComponent<PivotSlot>();
+            pivotSlot.lettersParent = letters.Transform;
+            pivotSlot.cubeSize = CubeSpacing;
+            pivotSlot.rendererOffset = 0.06f;
+
+            // A dark socket in the rim shows where each stack starts.
+            var socket = SceneObject.Create("Socket", slot.Transform);
+            socket.Transform.LocalPosition = new Vector3(0f, 0.14f, 0f);
+            var socketRenderer = socket.AddComponent<MeshRenderer>();
+            socketRenderer.Mesh = MeshFactory.RoundedBox(new Vector3(0.42f, 0.16f, 0.76f), 0.05f, 2);
+            socketRenderer.SharedMaterial = socketMaterial;
+        }
+
+        return pivot;
+    }
+
+    static LetterCube BuildCubeTemplate()
+    {
+        var cubeObj = new SceneObject("LetterCube");
+        cubeObj.SetActive(false);
+        cubeObj.Transform.Position = new Vector3(0f, -50f, 0f);
+        var renderer = cubeObj.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.RoundedBox(new Vector3(CubeEdge), 0.07f, 3);
+        renderer.SharedMaterial = new Material(Color.White) { Name = "Cube" };
+        cubeObj.AddComponent<BoxCollider>().Size = new Vector3(CubeEdge);
+
+        var label = SceneObject.Create("Label", cubeObj.Transform);
+        label.Transform.LocalPosition = new Vector3(0f, 0f, -(CubeEdge * 0.5f) - 0.01f);
+        var text = label.AddComponent<TextLabel3D>();
+        text.Text = "";
+        text.FontSize = 0.3f;
+        text.Color = new Color(1f, 1f, 1f, 0.9f);
+
+        // Eight loose shards hidden inside the cube, thrown apart when it shatters.
+        var shards = SceneObject.Create("Shards", cubeObj.Transform);
+        shards.SetActive(false);
+        var shardMesh = MeshFactory.Cube();
+        var quarter = CubeEdge * 0.25f;
+        for (var i = 0; i < 8; i++)
+        {
+            var shard = SceneObject.Create("Shard" + i, shards.Transform);
+            shard.Transform.LocalPosition = new Vector3((i & 1) == 0 ? -quarter : quarter, (i & 2) == 0 ? -quarter : quarter, (i & 4) == 0 ? -quarter : quarter);
+            shard.Transform.LocalScale = new Vector3(CubeEdge * 0.46f);
+            shard.AddComponent<MeshRenderer>().Mesh = shardMesh;
+            var body = shard.AddComponent<RigidBody>();
+            body.Mass = 0.6f;
+        }
+
+        var cube = cubeObj.AddComponent<LetterCube>();
+        cube.renderer = renderer;
+        cube.letterText = text;
+        cube.shatterParent = shards.Transform;
+        return cube;
+    }
+
+    static void BuildLauncher(LetterCube template)
+    {
+        var launcherObj = new SceneObject("Launcher");
+        launcherObj.Transform.Position = LauncherPosition;
+        var queue = SceneObject.Create("Queue", launcherObj.Transform);
+
+        var pad = SceneObject.Create("Pad", launcherObj.Transform);
+        pad.Transform.LocalPosition = new Vector3(0f, -0.42f, 0f);
+        pad.Transform.LocalScale = new Vector3(0.8f, 0.18f, 0.8f);
+        var padRenderer = pad.AddComponent<MeshRenderer>();
+        padRenderer.Mesh = MeshFactory.Cylinder();
+        padRenderer.SharedMaterial = new Material(Color.FromBytes(0x3A, 0x45, 0x58));
+
+        var launcher = launcherObj.AddComponent<Launcher>();
+        launcher.letterCubeTemplate = template;
+        launcher.blocksParent = queue.Transform;
+        launcher.pivotMask = LayerMask.Bit(PivotLayer);
+
+        // Backs away a little under one cube per cube of the tallest stack; the camera backs away too.
+        launcher.offsetPerCube = 0.45f;
+    }
+
+    static void BuildMoves(SceneRefs refs)
+    {
+        var label = new SceneObject("MovesLabel");
+        label.Transform.Position = LauncherPosition + new Vector3(1.9f, 0.15f, 0f);
+        var text = label.AddComponent<TextLabel3D>();
+        text.FontSize = 0.75f;
+        text.Color = Color.FromBytes(0x22, 0x2B, 0x45);
+        refs.movesLabel = label;
+
+        var caption = SceneObject.Create("MovesCaption", label.Transform);
+        caption.Transform.LocalPosition = new Vector3(0f, -0.55f, 0f);
+        var captionText = caption.AddComponent<TextLabel3D>();
+        captionText.Text = "moves";
+        captionText.FontSize = 0.3f;
+        captionText.Color = Color.FromBytes(0x22, 0x2B, 0x45, 0xC0);
+
+        var moves = new SceneObject("MovesManager").AddComponent<MovesManager>();
+        moves.movesText = text;
+        refs.movesManager = moves;
+    }
+
+    static void BuildGoals(SceneRefs refs)
+    {
+        var goalsParent = Ui.Rect("Goals", refs.gameHeader, new Vector2(0.5f, 0.5f), new Vector2(-60f, 0f), new Vector2(760f, 170f));
+        var row = goalsParent.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 24f;
+        row.ChildAlignment = BoxAlignment.MiddleCenter;
+
+        var gameoverRow = refs.gameoverGoals.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        gameoverRow.Spacing = 24f;
+        gameoverRow.ChildAlignment = BoxAlignment.MiddleCenter;
+
+        var goals = new SceneObject("GoalManager").AddComponent<GoalManager>();
+        goals.goalsParent = goalsParent;
+        goals.gameoverGoalsParent = refs.gameoverGoals;
+        goals.goalElementTemplate = BuildGoalTemplate(refs.canvas);
+        goals.movesManager = refs.movesManager;
+        refs.goalManager = goals;
+    }
+
+    static GoalUIElement BuildGoalTemplate(RectTransform canvas)
+    {
+        var root = Ui.Rect("GoalElement", canvas, Ui.Centre, Vector2.Zero, new Vector2(150f, 150f));
+        root.SceneObject.SetActive(false);
+        var layout = root.SceneObject.AddComponent<LayoutElement>();
+        layout.PreferredWidth = 150f;
+        layout.PreferredHeight = 150f;
+
+        var icon = Ui.Rect("Icon", root, Ui.Centre, Vector2.Zero, new Vector2(130f, 130f));
+        var iconImage = Ui.Picture(icon, GameArt.RoundedButton, Color.White);
+        var amount = Ui.Stretched("Amount", root);
+        var amountText = Ui.Label(amount, "0", 72f, Color.White);
+        amountText.OutlineColor = new Color(0f, 0f, 0f, 0.45f);
+        var tick = Ui.Rect("Tick", root, Ui.Centre, Vector2.Zero, new Vector2(110f, 110f));
+        Ui.Picture(tick, GameArt.Tick, Color.White);
+        tick.SceneObject.SetActive(false);
+
+        var element = root.SceneObject.AddComponent<GoalUIElement>();
+        element.goalIcon = iconImage;
+        element.goalAmountText = amountText;
+        element.tick = tick.SceneObject;
+        return element;
+    }
+
+    /// <summary>The slide input turns the hub, during play only, so a swipe through the menu leaves it still.</summary>
+    static void BindDrag(ControllablePivot pivot)
+    {
+        var slide = new SceneObject("SlideInput").AddComponent<SlideInput>();
+        slide.SensitivityX = 1f;
+        slide.SensitivityY = 1f;
+        slide.Pressed += () =>
+        {
+            if (UIManager.IsGame())
+            {
+                pivot.MouseDownCallback();
+            }
+        };
+        slide.Dragged += delta =>
+        {
+            if (UIManager.IsGame())
+            {
+                pivot.MouseDragCallback(delta);
+            }
+        };
+    }
+
+    /// <summary>A rotation whose forward is the given direction, keeping world up where possible.</summary>
+    static Quaternion LookRotation(Vector3 forward)
+    {
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var up = Vector3.Cross(forward, right);
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            up.X, up.Y, up.Z, 0f,
+            forward.X, forward.Y, forward.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 }

@@ -26,6 +26,9 @@ public sealed class SceneRefs
     public SceneObject movesLabel = null!;
     public MovesManager movesManager = null!;
     public GoalManager goalManager = null!;
+    public Material groundMaterial = null!;
+    public Material cogMaterial = null!;
+    public SpriteRenderer limitCircle = null!;
 
     // HUD, created early so every page can bind its buttons to it (FlowScene).
     public Ostrel.UIManager hud = null!;

@@ -27,6 +27,10 @@ public readonly struct Color : IEquatable<Color>
     public static Color Red => new(1f, 0f, 0f, 1f);
     public static Color Green => new(0f, 1f, 0f, 1f);
     public static Color Blue => new(0f, 0f, 1f, 1f);
+    public static Color Gray => new(0.5f, 0.5f, 0.5f, 1f);
+    public static Color Yellow => new(1f, 0.92f, 0.016f, 1f);
+    public static Color Cyan => new(0f, 1f, 1f, 1f);
+    public static Color Magenta => new(1f, 0f, 1f, 1f);
 
     public Color WithAlpha(float alpha) => new(r, g, b, alpha);
 

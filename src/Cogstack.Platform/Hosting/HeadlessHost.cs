@@ -38,6 +38,9 @@ public sealed class HeadlessHost : IDisposable
 
     public long Frame => Engine.Clock.FrameCount;
 
+    /// <summary>When set, decides the input of every frame that has no scripted input.</summary>
+    public IInputDriver? Driver { get; set; }
+
     /// <summary>Steps frames, feeding scripted input first where there is some, else the pointer's current state.</summary>
     public void Step(int frames = 1)
     {
@@ -49,6 +52,10 @@ public sealed class HeadlessHost : IDisposable
                 pointer = frame.Pointer;
                 held = frame.Held;
                 frame.ApplyTo(Engine.Input);
+            }
+            else if (Driver != null)
+            {
+                Driver.BeforeFrame(Engine, Engine.Input);
             }
             else
             {

@@ -1,0 +1,136 @@
+using Cogstack.Platform;
+using Cogstack.Tests.Flow;
+using Xunit;
+
+namespace Cogstack.Tests.CubeStack;
+
+public sealed class LevelRulesTests
+{
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(5, 1.369f)]
+    [InlineData(7, 2.357f)]
+    [InlineData(9, 3.256f)]
+    [InlineData(13, 3.988f)]
+    [InlineData(25, 0.001f)]
+    public void Difficulty_follows_the_level(int level, float expected) =>
+        Assert.InRange(GoalManager.Difficulty(level), expected - 0.001f, expected + 0.001f);
+
+    [Fact]
+    public void Goal_counts_over_the_first_thirty_levels()
+    {
+        var expected = new[] { 1, 1, 1, 1, 1, 2, 2, 3, 3, 4, 4, 4, 4, 4, 4, 4, 4, 3, 3, 2, 2, 1, 1, 1, 1, 1, 1, 1, 1, 1 };
+        for (var level = 0; level < expected.Length; level++)
+        {
+            Assert.True(expected[level] == GoalManager.GoalCount(GoalManager.Difficulty(level)), $"level {level}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f, 35)]
+    [InlineData(1f, 35)]
+    [InlineData(1.5f, 60)]
+    [InlineData(2f, 60)]
+    [InlineData(2.5f, 60)]
+    [InlineData(3.5f, 78)]
+    [InlineData(4f, 78)]
+    public void Move_limit_follows_the_difficulty(float d, int moves) =>
+        Assert.Equal(moves, GoalManager.MoveLimit(d, GoalManager.GoalCount(d)));
+
+    static HeadlessHost BootAt(int level, string? publisher = null)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "cogstack-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), $"{{\"level\": {level}}}");
+        if (publisher != null)
+        {
+            File.WriteAllText(Path.Combine(folder, "publisher.json"), publisher);
+        }
+
+        return GameHost.Boot(folder);
+    }
+
+    static Color[] Palette() => ColorManager.instance!.GetColors();
+
+    [Fact]
+    public void Level_zero_has_one_goal_of_three_thirty_five_moves_and_four_colours()
+    {
+        using var host = BootAt(0);
+        var goals = GoalManager.instance!;
+        Assert.Single(goals.goals);
+        Assert.Equal(3, goals.goals[0].initialAmount);
+        Assert.Equal(35, MovesManager.instance!.GetMovesLeft());
+        var palette = Palette();
+        var inPlay = goals.shuffledColors;
+        Assert.Equal(4, inPlay.Count);
+        foreach (var kept in new[] { 0, 5, 6, 7 })
+        {
+            Assert.Contains(inPlay, c => c == palette[kept]);
+        }
+
+        Assert.Empty(goals.colorsList);
+        Assert.Equal(1, goals.goalsParent.ChildCount);
+        Assert.Equal(1, goals.gameoverGoalsParent.ChildCount);
+        Assert.Equal("3", goals.goalsParent.GetChild(0).SceneObject.GetComponent<GoalUIElement>()!.goalAmountText.Value);
+    }
+
+    [Fact]
+    public void Level_nine_has_four_goals_of_five_or_seven_seventy_eight_moves_and_the_whole_palette()
+    {
+        using var host = BootAt(9);
+        var goals = GoalManager.instance!;
+        Assert.Equal(4, goals.goals.Count);
+        Assert.All(goals.goals, g => Assert.Contains(g.initialAmount, new[] { 5, 7 }));
+        Assert.Equal(78, MovesManager.instance!.GetMovesLeft());
+        Assert.Equal(10, goals.shuffledColors.Count);
+    }
+
+    [Theory]
+    [InlineData("{\"abTests\": {\"odd\": true}}", 3, false)]
+    [InlineData("{\"present\": false}", 13, true)]
+    public void Odd_answers_and_an_absent_publisher_give_two_goals_of_two_and_sixty_moves(string publisher, int level, bool audioPaused)
+    {
+        using var host = BootAt(level, publisher);
+        var goals = GoalManager.instance!;
+        Assert.Equal(2, goals.goals.Count);
+        Assert.All(goals.goals, g => Assert.Equal(2, g.initialAmount));
+        Assert.Equal(60, MovesManager.instance!.GetMovesLeft());
+        Assert.Equal(audioPaused, host.Engine.Audio.Paused);
+        Assert.Equal(audioPaused, PublisherSdk.Instance == null);
+    }
+
+    [Fact]
+    public void Easy_and_medium_together_at_level_thirteen_give_one_goal_of_three()
+    {
+        using var host = BootAt(13, "{\"abTests\": {\"easy\": true, \"medium\": true}}");
+        var goals = GoalManager.instance!;
+        Assert.Single(goals.goals);
+        Assert.Equal(3, goals.goals[0].initialAmount);
+        Assert.Equal(35, MovesManager.instance!.GetMovesLeft());
+    }
+
+    [Fact]
+    public void A_game_manager_whose_level_was_seven_stores_eight_at_once_and_asks_the_kit_three_seconds_later()
+    {
+        using var host = BootAt(7);
+        var manager = GameManager.instance!;
+        manager.SetLevelComplete();
+        Assert.Equal(8, host.Engine.Prefs.GetInt("level"));
+        Assert.Equal(7, manager.GetLevel());
+        var kit = UIFlowManager.Instance!;
+        host.StepSeconds(2.9f);
+        Assert.Equal(0, kit.LevelCompleteCount);
+        host.StepSeconds(0.2f);
+        Assert.Equal(1, kit.LevelCompleteCount);
+        Assert.Equal(3, kit.LastStars);
+    }
+
+    [Fact]
+    public void Start_and_finish_reports_reach_the_analytics_log()
+    {
+        using var host = BootAt(2);
+        var log = File.ReadAllText(Path.Combine(host.DataFolder, "analytics.jsonl"));
+        Assert.Contains("gameStarted", log);
+        Assert.Contains("\"level\":2", log.Replace(" ", ""));
+    }
+}

@@ -33,6 +33,10 @@ internal sealed class EngineLoopCase : IBenchCase
         engine.Scenes.LoadNow("bench");
     }
 
+    public void BeforeFrame(int frame)
+    {
+    }
+
     public void Frame() => engine!.Step(1f / 60f);
 
     public void Dispose()

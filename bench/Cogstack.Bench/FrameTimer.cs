@@ -11,24 +11,28 @@ internal static class FrameTimer
         bench.Setup();
         for (var i = 0; i < 300; i++)
         {
+            bench.BeforeFrame(i);
             bench.Frame();
         }
 
         var times = new double[frames];
         GC.Collect();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var totalStart = Stopwatch.GetTimestamp();
+        long allocated = 0;
+        double total = 0;
         for (var i = 0; i < frames; i++)
         {
+            bench.BeforeFrame(300 + i);
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             bench.Frame();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            times[i] = elapsed;
+            total += elapsed;
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        var totalMs = Stopwatch.GetElapsedTime(totalStart).TotalMilliseconds;
         bench.Dispose();
         Array.Sort(times);
-        return new Result(totalMs / frames, times[(int)(frames * 0.99)], allocated / (double)frames);
+        return new Result(total / frames, times[(int)(frames * 0.99)], allocated / (double)frames);
     }
 }

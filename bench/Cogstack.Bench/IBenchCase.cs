@@ -1,11 +1,14 @@
 namespace Cogstack.Bench;
 
-/// <summary>A scene to time: set up, then one call per frame.</summary>
+/// <summary>A scene to time: set up, then one timed call per frame.</summary>
 internal interface IBenchCase : IDisposable
 {
     string Name { get; }
 
     void Setup();
+
+    /// <summary>Untimed work before a frame (scripted input, starting the next event); not counted.</summary>
+    void BeforeFrame(int frame);
 
     void Frame();
 }

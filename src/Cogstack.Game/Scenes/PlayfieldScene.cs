@@ -14,7 +14,7 @@ public static class PlayfieldScene
     public const int SlotCount = 7;
 
     public static readonly Vector3 HubPosition = new(0f, 2.3f, 0f);
-    public static readonly Vector3 LauncherPosition = new(0.35f, -3.4f, 0f);
+    public static readonly Vector3 LauncherPosition = new(0.35f, -3.1f, 0f);
 
     /// <summary>Cube edge in world units; stacked cubes sit a little apart so each reads on its own.</summary>
     public const float CubeEdge = 0.5f;
@@ -46,7 +46,7 @@ public static class PlayfieldScene
         var cameraObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
 
         // Close enough that a cube reads clearly on a phone-sized view; the hub sits in the upper half.
-        cameraObj.Transform.Position = new Vector3(0f, -0.2f, -13f);
+        cameraObj.Transform.Position = new Vector3(0f, -0.3f, -11.5f);
         var camera = cameraObj.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.Background = Color.FromBytes(0xBF, 0xE3, 0xF7);
@@ -67,7 +67,7 @@ public static class PlayfieldScene
         ground.Transform.LocalScale = new Vector3(60f, 60f, 0.5f);
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Mesh = MeshFactory.Cube();
-        groundRenderer.SharedMaterial = new Material(Color.FromBytes(0xE8, 0xF1, 0xF8)) { Name = "Ground" };
+        groundRenderer.SharedMaterial = new Material(Color.FromBytes(0xD3, 0xE4, 0xF1)) { Name = "Ground" };
         refs.groundMaterial = groundRenderer.SharedMaterial;
 
         // The limit circle: how far the stacks may reach before they crowd the launcher.
@@ -75,7 +75,7 @@ public static class PlayfieldScene
         limit.Transform.Position = HubPosition + new Vector3(0f, 0f, 3.5f);
         var ring = limit.AddComponent<SpriteRenderer>();
         ring.Sprite = GameArt.Ring;
-        ring.Size = new Vector2(11.5f, 11.5f);
+        ring.Size = new Vector2(9.6f, 9.6f);
         ring.Color = Color.FromBytes(0x9A, 0xC4, 0xE4, 0xB0);
         refs.limitCircle = ring;
     }

@@ -11,6 +11,7 @@ public static class GameArt
     static Sprite? ring;
     static Sprite? white;
     static Sprite? tick;
+    static Sprite[]? glyphs;
 
     /// <summary>A rounded panel, nine-sliced so it stretches to any size.</summary>
     public static Sprite RoundedPanel => roundedPanel ??= Sliced(Sprite.RoundedRect(96, 96, 32), 34);
@@ -25,6 +26,45 @@ public static class GameArt
 
     /// <summary>A white tick mark with a soft green disc behind it.</summary>
     public static Sprite Tick => tick ??= DrawTick(128);
+
+    /// <summary>One symbol per palette entry: circle, triangle, square, diamond, cross, ring, bar, star-ish, dot pair.</summary>
+    public static Sprite[] Glyphs => glyphs ??= DrawGlyphs(64);
+
+    static Sprite[] DrawGlyphs(int size)
+    {
+        var shapes = new Func<float, float, float>[]
+        {
+            (x, y) => 0.34f - MathF.Sqrt((x * x) + (y * y)),
+            (x, y) => MathF.Min(MathF.Min(y + 0.3f, 0.36f - ((1.7f * MathF.Abs(x)) + y) * 0.5f), 0.5f),
+            (x, y) => 0.27f - MathF.Max(MathF.Abs(x), MathF.Abs(y)),
+            (x, y) => 0.36f - (MathF.Abs(x) + MathF.Abs(y)),
+            (x, y) => MathF.Max(0.1f - MathF.Abs(x), 0.1f - MathF.Abs(y)) * (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < 0.36f ? 1f : -1f),
+            (x, y) => 0.1f - MathF.Abs(MathF.Sqrt((x * x) + (y * y)) - 0.24f),
+            (x, y) => MathF.Min(0.36f - MathF.Abs(x), 0.11f - MathF.Abs(y)),
+            (x, y) => 0.12f - MathF.Min(MathF.Abs(x - y), MathF.Abs(x + y)) * (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < 0.3f ? 1f : 0f) - (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < 0.3f ? 0f : 1f),
+            (x, y) => MathF.Max(0.14f - MathF.Sqrt(((x - 0.17f) * (x - 0.17f)) + (y * y)), 0.14f - MathF.Sqrt(((x + 0.17f) * (x + 0.17f)) + (y * y))),
+        };
+        var sprites = new Sprite[shapes.Length];
+        for (var s = 0; s < shapes.Length; s++)
+        {
+            var sprite = Sprite.Blank(size, size);
+            for (var py = 0; py < size; py++)
+            {
+                for (var px = 0; px < size; px++)
+                {
+                    var x = ((px + 0.5f) / size) - 0.5f;
+                    var y = 0.5f - ((py + 0.5f) / size);
+                    var inside = Math.Clamp((shapes[s](x, y) * size) + 0.5f, 0f, 1f);
+                    sprite.SetPixel(px, py, new Color(1f, 1f, 1f, inside * 0.85f));
+                }
+            }
+
+            sprite.MarkChanged();
+            sprites[s] = sprite;
+        }
+
+        return sprites;
+    }
 
     static Sprite DrawTick(int size)
     {

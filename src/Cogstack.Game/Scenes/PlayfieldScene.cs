@@ -171,6 +171,16 @@ public static class PlayfieldScene
             body.Mass = 0.6f;
         }
 
+        var glyphObj = SceneObject.Create("Glyph", cubeObj.Transform);
+        glyphObj.Transform.LocalPosition = new Vector3(0f, 0f, -(CubeEdge * 0.5f) - 0.005f);
+        var glyph = glyphObj.AddComponent<SpriteRenderer>();
+        glyph.Size = new Vector2(CubeEdge * 0.72f, CubeEdge * 0.72f);
+        glyph.SortingOrder = 1;
+        var glyphs = cubeObj.AddComponent<ColorGlyph>();
+        glyphs.body = renderer;
+        glyphs.glyph = glyph;
+        glyphs.symbols = GameArt.Glyphs;
+
         var cube = cubeObj.AddComponent<LetterCube>();
         cube.renderer = renderer;
         cube.letterText = text;
@@ -224,13 +234,8 @@ public static class PlayfieldScene
     static void BuildGoals(SceneRefs refs)
     {
         var goalsParent = Ui.Rect("Goals", refs.gameHeader, new Vector2(0.5f, 0.5f), new Vector2(-60f, 0f), new Vector2(760f, 170f));
-        var row = goalsParent.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 24f;
-        row.ChildAlignment = BoxAlignment.MiddleCenter;
-
-        var gameoverRow = refs.gameoverGoals.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        gameoverRow.Spacing = 24f;
-        gameoverRow.ChildAlignment = BoxAlignment.MiddleCenter;
+        GoalRow(goalsParent);
+        GoalRow(refs.gameoverGoals);
 
         var goals = new SceneObject("GoalManager").AddComponent<GoalManager>();
         goals.goalsParent = goalsParent;
@@ -240,18 +245,37 @@ public static class PlayfieldScene
         refs.goalManager = goals;
     }
 
+    /// <summary>Goal elements side by side at their own size, centred.</summary>
+    static void GoalRow(RectTransform parent)
+    {
+        var row = parent.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 24f;
+        row.ChildAlignment = BoxAlignment.MiddleCenter;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = false;
+    }
+
     static GoalUIElement BuildGoalTemplate(RectTransform canvas)
     {
-        var root = Ui.Rect("GoalElement", canvas, Ui.Centre, Vector2.Zero, new Vector2(150f, 150f));
+        var root = Ui.Rect("GoalElement", canvas, Ui.Centre, Vector2.Zero, new Vector2(170f, 170f));
         root.SceneObject.SetActive(false);
         var layout = root.SceneObject.AddComponent<LayoutElement>();
-        layout.PreferredWidth = 150f;
-        layout.PreferredHeight = 150f;
+        layout.PreferredWidth = 170f;
+        layout.PreferredHeight = 170f;
 
-        var icon = Ui.Rect("Icon", root, Ui.Centre, Vector2.Zero, new Vector2(130f, 130f));
+        var icon = Ui.Rect("Icon", root, Ui.Centre, Vector2.Zero, new Vector2(160f, 160f));
         var iconImage = Ui.Picture(icon, GameArt.RoundedButton, Color.White);
-        var amount = Ui.Stretched("Amount", root);
-        var amountText = Ui.Label(amount, "0", 72f, Color.White);
+
+        // The colour's symbol in the chip's corner, as on the cubes.
+        var glyphRect = Ui.Rect("Glyph", root, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(58f, 58f));
+        var glyphImage = Ui.Picture(glyphRect, null, Color.White);
+        var goalGlyph = root.SceneObject.AddComponent<GoalGlyph>();
+        goalGlyph.icon = iconImage;
+        goalGlyph.glyph = glyphImage;
+        goalGlyph.symbols = GameArt.Glyphs;
+
+        var amount = Ui.Stretched("Amount", root, 0f, 20f, 36f, 0f);
+        var amountText = Ui.Label(amount, "0", 80f, Color.White);
         amountText.OutlineColor = new Color(0f, 0f, 0f, 0.45f);
         var tick = Ui.Rect("Tick", root, Ui.Centre, Vector2.Zero, new Vector2(110f, 110f));
         Ui.Picture(tick, GameArt.Tick, Color.White);

@@ -1,0 +1,55 @@
+using Cogstack.Platform;
+
+/// <summary>
+/// Puts a small symbol on a cube's face that follows its colour (one symbol per palette entry), so players who
+/// cannot tell two hues apart can still match cubes. Hides with the body when the cube shatters.
+/// </summary>
+public sealed class ColorGlyph : Component
+{
+    public MeshRenderer body = null!;
+    public SpriteRenderer glyph = null!;
+    public Sprite[] symbols = Array.Empty<Sprite>();
+
+    Color shown = Color.Clear;
+    bool hasShown;
+
+    /// <summary>The palette entry a colour belongs to, or -1 (equal colours give the first entry, so both reds match).</summary>
+    public static int PaletteIndex(Color color)
+    {
+        var palette = ColorManager.instance;
+        if (palette == null || !palette.IsAlive)
+        {
+            return -1;
+        }
+
+        for (var i = 0; i < palette.colorCount; i++)
+        {
+            if (ColorHsv.HsvToRgb(i / (float)(palette.colorCount - 1), palette.saturation, palette.value) == color)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (glyph.Enabled != body.Enabled)
+        {
+            glyph.Enabled = body.Enabled;
+        }
+
+        var color = body.SharedMaterial?.Color ?? Color.Clear;
+        if (hasShown && color == shown)
+        {
+            return;
+        }
+
+        hasShown = true;
+        shown = color;
+        var index = PaletteIndex(color);
+        glyph.Sprite = index >= 0 && symbols.Length > 0 ? symbols[index % symbols.Length] : null;
+        glyph.Enabled = body.Enabled && glyph.Sprite != null;
+    }
+}

@@ -184,6 +184,30 @@ public sealed class CubeRulesTests : IDisposable
         (manager.saturation, manager.value, manager.colorCount) = (s, v, n);
     }
 
+    [Fact]
+    public void Each_palette_colour_carries_its_own_symbol_and_the_symbol_hides_when_the_cube_shatters()
+    {
+        var palette = ColorManager.instance!.GetColors();
+        var slot = CubeGameProbe.Slots[5];
+        Stack(slot, palette[2], palette[9], palette[0]);
+        var glyphs = new Sprite?[3];
+        for (var i = 0; i < 3; i++)
+        {
+            glyphs[i] = slot.lettersParent.GetChild(i).SceneObject.GetComponent<ColorGlyph>()!.glyph.Sprite;
+        }
+
+        Assert.NotNull(glyphs[0]);
+        Assert.NotSame(glyphs[0], glyphs[1]);
+        Assert.Same(glyphs[1], glyphs[2]);
+
+        var shattering = slot.lettersParent.GetChild(2).SceneObject.GetComponent<ColorGlyph>()!;
+        Assert.True(shattering.glyph.Enabled);
+        Stack(slot, palette[0]);
+        Assert.Single(matches);
+        Assert.Equal(1, slot.GetCubesCount());
+        Assert.False(shattering.glyph.Enabled);
+    }
+
     int CountShards()
     {
         var bodies = new List<RigidBody>();

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Cogstack.Platform;
 
@@ -13,9 +14,9 @@ public static class CommandLine
     public static DesktopOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep the player's data in DIR (default: the user's data folder)", HelpName = "DIR" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the random numbers", HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the random numbers", HelpName = "N", CustomParser = r => WholeNumber(r, "--seed") };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s (repeatable runs)" };
-        var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N", CustomParser = r => WholeNumber(r, "--frames") };
         var capture = new Option<string?>("--capture") { Description = "Write a PNG of the game view of the last frame", HelpName = "PATH" };
         var record = new Option<string?>("--record") { Description = "Record the input of this run to FILE", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play back the input recorded in FILE (its seed and fixed step are used unless given)", HelpName = "FILE" };
@@ -123,6 +124,18 @@ public static class CommandLine
         }
 
         return (w, h);
+    }
+
+    static int? WholeNumber(ArgumentResult result, string name)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+
+        result.AddError($"{name} takes a whole number, not '{text}'.");
+        return null;
     }
 
     static string? FullPathOrNull(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);

@@ -24,6 +24,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the audio device; null when there is none (the caller then runs silent).</summary>
     public static RaylibAudioBackend? TryCreate()
     {
+        if (!MayHaveSound())
+        {
+            return null;
+        }
+
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -180,6 +185,36 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         voices.Clear();
         sounds.Clear();
         Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>
+    /// False on a Linux machine with neither a sound card nor a sound server (a CI box under Xvfb): opening the
+    /// device there only fills stderr with the sound library's complaints before failing.
+    /// </summary>
+    static bool MayHaveSound()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
+        if (Directory.Exists("/dev/snd"))
+        {
+            using var entries = Directory.EnumerateFileSystemEntries("/dev/snd").GetEnumerator();
+            if (entries.MoveNext())
+            {
+                return true;
+            }
+        }
+
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+        {
+            return true;
+        }
+
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     /// <summary>Float samples in -1..1 as 16-bit PCM (clipped).</summary>

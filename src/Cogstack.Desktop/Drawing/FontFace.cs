@@ -1,4 +1,3 @@
-using Cogstack.Platform;
 using Raylib_cs;
 
 namespace Cogstack.Desktop;

@@ -3,6 +3,7 @@ using Cogstack.Platform;
 using Raylib_cs;
 using EImage = Cogstack.Platform.Image;
 using EText = Cogstack.Platform.Text;
+using ETransform = Cogstack.Platform.Transform;
 using RColor = Raylib_cs.Color;
 
 namespace Cogstack.Desktop;
@@ -67,7 +68,7 @@ public sealed class UIRenderer
         edges[3] = start + size;
     }
 
-    void DrawBranch(Transform t)
+    void DrawBranch(ETransform t)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed)

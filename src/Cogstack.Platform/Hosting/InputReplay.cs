@@ -55,7 +55,7 @@ public sealed class InputReplay
         var lineNumber = 1;
         if (header == null)
         {
-            throw new FormatException($"{sourceName}: the file is empty (expected the header '{InputRecorder.HeaderPrefix} seed=... width=... height=...').");
+            throw Error(sourceName, 1, $"the file is empty (expected the header '{InputRecorder.HeaderPrefix} seed=... width=... height=...')");
         }
 
         var (seed, width, height, fixedStep) = ParseHeader(header, sourceName);

@@ -1,0 +1,193 @@
+using Cogstack.Platform;
+using Raylib_cs;
+
+namespace Cogstack.Desktop;
+
+/// <summary>
+/// The window: a resizable Raylib window whose portrait game view is letterboxed inside it, the frame loop at 60
+/// frames a second, live input (or a replay), drawing, sound and the capture of the view.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    const double FramePeriod = 1.0 / 60.0;
+
+    // Raylib's own pacing polls input once per frame; waiting in short slices and polling after each lets a quick
+    // click (down and up within one frame) still register both edges.
+    const double PollSlice = 0.002;
+
+    readonly DesktopOptions options;
+    readonly InputReplay? replay;
+    readonly LiveInput live = new();
+    SceneRenderer? renderer;
+    IAudioBackend? audio;
+    GameSession? session;
+    bool fullscreen;
+
+    DesktopHost(DesktopOptions options, InputReplay? replay)
+    {
+        this.options = options;
+        this.replay = replay;
+    }
+
+    /// <summary>The running window host, if any (for the game's screenshot key).</summary>
+    internal static DesktopHost? Current { get; private set; }
+
+    public static int Run(DesktopOptions options, InputReplay? replay)
+    {
+        using var host = new DesktopHost(options, replay);
+        Current = host;
+        try
+        {
+            return host.Loop();
+        }
+        finally
+        {
+            Current = null;
+        }
+    }
+
+    /// <summary>Writes the last drawn game view as a PNG (the developer screenshot key can call this).</summary>
+    internal bool CaptureView(string path)
+    {
+        if (renderer == null || !renderer.Capture(path))
+        {
+            Log.Error($"capture: could not write {path}");
+            return false;
+        }
+
+        Log.Info($"capture: wrote {path} ({renderer.Width}x{renderer.Height})");
+        return true;
+    }
+
+    public void Dispose()
+    {
+        session?.Dispose();
+        session = null;
+        renderer?.Dispose();
+        renderer = null;
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    int Loop()
+    {
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Cogstack");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("cogstack: could not open a window (no display? try --headless)");
+            return 1;
+        }
+
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        audio = OpenAudio();
+        renderer = new SceneRenderer();
+
+        var layout = ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        // A replay keeps the view size it was recorded at, and so does a recording, so positions mean the same pixels.
+        var fixedView = replay != null ? (replay.Width, replay.Height)
+            : options.RecordPath != null ? ((int)layout.Width, (int)layout.Height)
+            : ((int, int)?)null;
+        var (viewW, viewH) = fixedView ?? ((int)layout.Width, (int)layout.Height);
+        session = new GameSession(options, replay, viewW, viewH, audio);
+        var engine = session.Engine;
+        var frameStart = Raylib.GetTime();
+        var lastStart = frameStart - FramePeriod;
+        while (!Raylib.WindowShouldClose())
+        {
+            // F11 flips the display setting; the game may set it too. Full screen is a borderless window over the
+            // whole monitor, so the view keeps its portrait shape with bars at the sides.
+            if (live.FullscreenRequested)
+            {
+                DisplaySettings.Fullscreen = !DisplaySettings.Fullscreen;
+            }
+
+            if (DisplaySettings.Fullscreen != fullscreen)
+            {
+                fullscreen = DisplaySettings.Fullscreen;
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            layout = ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            (viewW, viewH) = fixedView ?? ((int)layout.Width, (int)layout.Height);
+            engine.Input.SetScreenSize(viewW, viewH);
+            if (session.IsReplaying)
+            {
+                session.FeedReplay();
+            }
+
+            // While replaying or playing the demo, live input only serves the host (F11, closing).
+            if (session.IsReplaying)
+            {
+                live.Discard();
+            }
+            else if (session.Driver != null)
+            {
+                live.Discard();
+                session.FeedDriver();
+            }
+            else
+            {
+                live.Apply(engine.Input, layout, viewW, viewH);
+            }
+
+            session.Step((float)(frameStart - lastStart));
+            renderer.Render(engine, session.Frame, viewW, viewH);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Present(layout);
+            Raylib.EndDrawing();
+            live.Collect();
+
+            if (options.Frames is { } frames && session.Frame >= frames)
+            {
+                break;
+            }
+
+            lastStart = frameStart;
+            frameStart = WaitForNextFrame(frameStart);
+        }
+
+        if (options.CapturePath != null && !CaptureView(options.CapturePath))
+        {
+            return 1;
+        }
+
+        Log.Info($"window: {session.Frame} frames, {Engine.ErrorCount} errors");
+        return 0;
+    }
+
+    double WaitForNextFrame(double frameStart)
+    {
+        var due = frameStart + FramePeriod;
+        var now = Raylib.GetTime();
+        while (now < due)
+        {
+            Raylib.WaitTime(Math.Min(PollSlice, due - now));
+            Raylib.PollInputEvents();
+            live.Collect();
+            now = Raylib.GetTime();
+        }
+
+        // A slow frame starts the next one now rather than trying to catch up.
+        return now - due > FramePeriod ? now : due;
+    }
+
+    IAudioBackend OpenAudio()
+    {
+        var device = RaylibAudioBackend.TryCreate();
+        if (device != null)
+        {
+            return device;
+        }
+
+        Log.Warn("audio: no sound device; running silent");
+        return new RecordingAudioBackend(GameSession.FixedFrameTime);
+    }
+}

@@ -1,0 +1,110 @@
+using Cogstack.Game;
+using Cogstack.Platform;
+
+namespace Cogstack.Desktop;
+
+/// <summary>
+/// The engine running the game, with the run's input either played back from a recording or given by the host,
+/// and optionally recorded. Shared by the window and the headless run so both step the game the same way.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const float FixedFrameTime = 1f / 60f;
+
+    static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    readonly InputReplay? replay;
+    readonly InputRecorder? recorder;
+
+    public GameSession(DesktopOptions options, InputReplay? replay, int viewWidth, int viewHeight, IAudioBackend audio)
+    {
+        this.replay = replay;
+        Seed = options.Seed ?? replay?.Seed ?? Environment.TickCount;
+        FixedStep = options.FixedStep || options.Headless || replay?.FixedStep == true;
+        if (replay != null)
+        {
+            if (options.Seed is { } seed && seed != replay.Seed)
+            {
+                Log.Warn($"replay: recorded with seed {replay.Seed}, running with --seed {seed}: the run will differ");
+            }
+
+            if (!replay.FixedStep)
+            {
+                Log.Warn("replay: the recording was not made with --fixed-step, so it may not repeat exactly");
+            }
+        }
+
+        Engine = new Engine(new EngineOptions
+        {
+            DataFolder = options.DataDir,
+            Seed = Seed,
+            ScreenWidth = viewWidth,
+            ScreenHeight = viewHeight,
+            AudioBackend = audio,
+        });
+        GameApp.Register(Engine);
+        Engine.Scenes.LoadNow(GameApp.BootScene);
+        if (options.Autoplay)
+        {
+            Driver = new AutoPlayer(Seed);
+        }
+
+        if (options.RecordPath != null)
+        {
+            recorder = InputRecorder.Create(options.RecordPath, Seed, viewWidth, viewHeight, FixedStep);
+        }
+
+        Log.Info($"session: seed {Seed}, {(FixedStep ? "fixed 1/60 s steps" : "real frame time")}, data in {options.DataDir}");
+    }
+
+    public Engine Engine { get; }
+
+    public int Seed { get; }
+
+    public bool FixedStep { get; }
+
+    public bool IsReplaying => replay != null;
+
+    /// <summary>The demo player when --autoplay is on: it decides the input of every frame.</summary>
+    public IInputDriver? Driver { get; }
+
+    /// <summary>The demo player's input for the coming frame.</summary>
+    public void FeedDriver() => Driver?.BeforeFrame(Engine, Engine.Input);
+
+    public bool ReplayFinished => replay?.Finished ?? false;
+
+    /// <summary>Frames stepped so far.</summary>
+    public long Frame { get; private set; }
+
+    /// <summary>The recorded input of the coming frame. Keys count as held only in the frame they went down (a recording keeps no releases).</summary>
+    public void FeedReplay()
+    {
+        if (replay == null)
+        {
+            return;
+        }
+
+        var input = Engine.Input;
+        for (var i = 1; i < AllKeys.Length; i++)
+        {
+            input.ReleaseKey(AllKeys[i]);
+        }
+
+        replay.Next().ApplyTo(input);
+    }
+
+    /// <summary>Records the input the engine now holds and steps one frame (the engine updates the sound at its end).</summary>
+    public void Step(float realFrameTime)
+    {
+        recorder?.Record(Frame, Engine.Input);
+        var dt = FixedStep ? FixedFrameTime : Math.Clamp(realFrameTime, 0f, 0.1f);
+        Engine.Step(dt);
+        Frame++;
+    }
+
+    public void Dispose()
+    {
+        recorder?.Dispose();
+        Engine.Dispose();
+    }
+}

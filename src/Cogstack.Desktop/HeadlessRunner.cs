@@ -1,0 +1,53 @@
+using Cogstack.Platform;
+
+namespace Cogstack.Desktop;
+
+/// <summary>The same run without a window: fixed steps, recorded (silent) sound, input from a replay or none.</summary>
+public static class HeadlessRunner
+{
+    public static int Run(DesktopOptions options, InputReplay? replay)
+    {
+        var view = replay != null ? (replay.Width, replay.Height) : FitView(options);
+        var audio = new RecordingAudioBackend(GameSession.FixedFrameTime);
+        var frames = options.Frames ?? replay!.Length;
+        var errorsBefore = Engine.ErrorCount;
+        var errors = 0;
+        using (var session = new GameSession(options, replay, view.Item1, view.Item2, audio))
+        {
+            var input = session.Engine.Input;
+            for (var i = 0; i < frames; i++)
+            {
+                if (session.IsReplaying)
+                {
+                    session.FeedReplay();
+                }
+                else if (session.Driver != null)
+                {
+                    session.FeedDriver();
+                }
+                else
+                {
+                    // No one touches a headless run: the pointer rests where it is.
+                    input.SetPointer(input.PointerPosition, false, false, false);
+                }
+
+                session.Step(GameSession.FixedFrameTime);
+
+                // The window lays the UI out again before drawing; doing the same keeps both runs alike.
+                session.Engine.UI.PrepareForDraw();
+            }
+
+            errors = Engine.ErrorCount - errorsBefore;
+            Log.Info($"headless: {session.Frame} frames, {audio.TotalPlays} sounds, {errors} errors");
+        }
+
+        // A run that caught errors says so in its exit code, so long unattended runs can be checked.
+        return errors > 0 ? 1 : 0;
+    }
+
+    static (int, int) FitView(DesktopOptions options)
+    {
+        var layout = ViewLayout.Fit(options.WindowWidth, options.WindowHeight);
+        return ((int)layout.Width, (int)layout.Height);
+    }
+}

@@ -22,6 +22,7 @@ public sealed class UIRenderer
     readonly FontSet fonts;
     readonly Dictionary<EText, TextLayout> layouts = new();
     readonly List<EText> deadLayouts = new();
+    readonly Stack<(int X, int Y, int W, int H)> clips = new();
     float viewHeight;
     long frame;
 
@@ -94,10 +95,64 @@ public sealed class UIRenderer
             }
         }
 
+        // A scroll view's viewport clips what lies under it, so list rows never spill out of their window.
+        var clipped = t is RectTransform rect && IsClippingViewport(rect) && PushClip(rect);
         for (var i = 0; i < t.ChildCount; i++)
         {
             DrawBranch(t.GetChild(i));
         }
+
+        if (clipped)
+        {
+            PopClip();
+        }
+    }
+
+    static bool IsClippingViewport(RectTransform rect)
+    {
+        var own = rect.SceneObject.GetComponent<ScrollView>();
+        if (own != null && own.ClipsContent && own.Viewport == rect)
+        {
+            return true;
+        }
+
+        var parent = rect.Parent?.SceneObject.GetComponent<ScrollView>();
+        return parent != null && parent.ClipsContent && parent.Viewport == rect;
+    }
+
+    bool PushClip(RectTransform viewport)
+    {
+        var (minX, minY, maxX, maxY) = viewport.GetWorldBounds();
+        var x0 = (int)MathF.Floor(minX);
+        var y0 = (int)MathF.Floor(viewHeight - maxY);
+        var x1 = (int)MathF.Ceiling(maxX);
+        var y1 = (int)MathF.Ceiling(viewHeight - minY);
+        if (clips.Count > 0)
+        {
+            var (px, py, pw, ph) = clips.Peek();
+            x0 = Math.Max(x0, px);
+            y0 = Math.Max(y0, py);
+            x1 = Math.Min(x1, px + pw);
+            y1 = Math.Min(y1, py + ph);
+        }
+
+        var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        clips.Push(clip);
+        Raylib.BeginScissorMode(clip.x0, clip.y0, clip.Item3, clip.Item4);
+        return true;
+    }
+
+    void PopClip()
+    {
+        clips.Pop();
+        if (clips.Count == 0)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+
+        var (x, y, w, h) = clips.Peek();
+        Raylib.BeginScissorMode(x, y, w, h);
     }
 
     Vector2 ToView(in Matrix4x4 m, float x, float y)

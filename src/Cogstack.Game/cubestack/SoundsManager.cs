@@ -1,6 +1,9 @@
 using Cogstack.Platform;
 
-/// <summary>Plays a randomly pitched rock sound per shattered cube, and the win sounds.</summary>
+/// <summary>
+/// Plays a randomly pitched rock sound per shattered cube, and the win sounds when the word layer completes a
+/// level. (Found words will play the rock sound too once the word layer exists.)
+/// </summary>
 public sealed class SoundsManager : Component
 {
     /// <summary>The most recently created sound player.</summary>
@@ -19,6 +22,11 @@ public sealed class SoundsManager : Component
         }
 
         var source = rocksSounds[Rand.Range(0, rocksSounds.Length)];
+        if (source == null || !source.IsAlive)
+        {
+            return;
+        }
+
         source.Pitch = Rand.Range(0.9f, 1.1f);
         source.Play();
     }
@@ -27,7 +35,11 @@ public sealed class SoundsManager : Component
     {
         for (var i = 0; i < winSounds.Length; i++)
         {
-            winSounds[i].Play();
+            var source = winSounds[i];
+            if (source != null && source.IsAlive)
+            {
+                source.Play();
+            }
         }
     }
 
@@ -44,6 +56,7 @@ public sealed class SoundsManager : Component
         if (subscribed)
         {
             GameManager.OnLevelComplete -= PlayWinSounds;
+            subscribed = false;
         }
 
         if (INSTANCE == this)

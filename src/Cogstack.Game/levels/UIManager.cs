@@ -22,27 +22,32 @@ public sealed class UIManager : Component
     public void StartGame()
     {
         Panels.Hide(uiCanvasGroup);
-        uiManager.SetGame();
+        uiManager?.SetGame();
     }
 
     public void HideUI() => Panels.Hide(uiCanvasGroup);
 
     public void ShowUI() => Panels.Show(uiCanvasGroup);
 
-    public bool CanMove() => uiCanvasGroup.Alpha > 0f && Korvane.UIManager.IsMenu();
+    public bool CanMove() => uiCanvasGroup != null && uiCanvasGroup.Alpha > 0f && Korvane.UIManager.IsMenu();
 
-    public void ShowLeaderboard() => pageSwiper.GoToPage(3, true);
+    // A scene without the menu pages skips these requests of the level-complete sequence.
+    public void ShowLeaderboard() => pageSwiper?.GoToPage(3, true);
 
-    public void GetLeaderboardPosition(float animationPercent) => leaderboardManager.GetOnePosition(animationPercent);
+    public void GetLeaderboardPosition(float animationPercent) => leaderboardManager?.GetOnePosition(animationPercent);
 
     public void HideTopContainer() => Panels.Hide(topCanvasGroup);
 
     public void UpdateCoins()
     {
-        var text = IntText.Of(DataManager.instance != null ? DataManager.instance.GetCoins() : 0);
+        var data = DataManager.instance;
+        var text = IntText.Of(data != null && data.IsAlive ? data.GetCoins() : 0);
         for (var i = 0; i < coinTexts.Length; i++)
         {
-            coinTexts[i].Value = text;
+            if (coinTexts[i] != null)
+            {
+                coinTexts[i].Value = text;
+            }
         }
     }
 
@@ -74,5 +79,6 @@ public sealed class UIManager : Component
         DataManager.OnCoinsUpdated -= UpdateCoins;
         Korvane.UIManager.onMenuSet -= ShowUI;
         GoalManager.OnGoalReached -= HideTopContainer;
+        subscribed = false;
     }
 }

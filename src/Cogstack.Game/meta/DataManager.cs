@@ -21,10 +21,14 @@ public sealed class DataManager : Component
 
     public void SaveData() => Prefs.SetInt(CoinsKey, coins);
 
-    /// <summary>Saves before announcing, so listeners reading the store see the new balance.</summary>
+    /// <summary>
+    /// Saves before announcing, so listeners reading the store see the new balance. The balance may go negative
+    /// (spenders check first), but it never wraps round: a sum past the integer range stops at its end.
+    /// </summary>
     public void AddCoins(int amount)
     {
-        coins += amount;
+        var sum = (long)coins + amount;
+        coins = sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
         SaveData();
         OnCoinsUpdated?.Invoke();
     }
@@ -51,15 +55,25 @@ public sealed class DataManager : Component
 
     protected override void OnStart()
     {
+        // Only the registered instance takes rewards: a second one paying into its own copy would save a stale
+        // balance over the real one.
+        if (instance != this)
+        {
+            return;
+        }
+
         DailyRewardsManager.OnPlayerRewarded += AddCoins;
         subscribed = true;
     }
 
     protected override void OnDestroyed()
     {
-        if (subscribed)
+        if (!subscribed)
         {
-            DailyRewardsManager.OnPlayerRewarded -= AddCoins;
+            return;
         }
+
+        DailyRewardsManager.OnPlayerRewarded -= AddCoins;
+        subscribed = false;
     }
 }

@@ -1,10 +1,256 @@
 using Cogstack.Platform;
 
-/// <summary>The simulated leaderboard page.</summary>
+/// <summary>
+/// The simulated leaderboard page: the player's row "You" sits in the middle of <see cref="length"/> rows whose
+/// names and flags are made up each launch and whose scores and ranks follow from the player's stored ones.
+/// </summary>
 public sealed class LeaderboardManager : Component
 {
+    public const string PlayerScoreKey = "playerScore";
+    public const string PlayerPositionKey = "playerPosition";
+    public const int DefaultPlayerPosition = 999;
+    public const string PlayerName = "You";
+
+    /// <summary>The page index of the leaderboard in the menu strip.</summary>
+    public const int PageIndex = 3;
+
+    /// <summary>How much the player's row grows with each step of a climb.</summary>
+    public const float ClimbGrowth = 0.005f;
+
+    public LeaderboardElementContainer leaderboardElementTemplate = null!;
+    public Transform leaderboardElementsParent = null!;
+    public Sprite[] flags = Array.Empty<Sprite>();
+    public ContentPlacer? contentPlacer;
+    public int length = 1;
+    public RegionData[] regionDatas = Array.Empty<RegionData>();
+    public Sprite defaultFlag = null!;
+    public List<FakeLeaderboardElement> fakeLeaderboardElements = new();
+    public float playerElementScale = 1f;
+
+    public string[] sampleNames =
+    {
+        "Roxanna", "Tenisha", "Laurene", "Indira", "Karly", "Edra", "Fredericka", "Ivan", "Buck", "Jackie",
+        "Johna", "Roselle", "Romeo", "Devorah", "Ivey", "Librada", "Yuette", "Kam", "Frederick", "Miguel",
+        "Jeanene", "Enrique", "Gail", "Katheleen", "Nila", "Celeste", "Eveline", "Kristen", "Corrin", "Mohammad",
+        "Maria", "Virgina", "Lena", "Lili", "Marcelina", "Louanne", "Reatha", "Nubia", "Jalisa", "Patria",
+        "Elizabeth", "Thalia", "Afton", "Ashleigh", "Gerri", "Ninfa", "Yadira", "Leon", "Jill", "Jack",
+        "Liz", "Kittie", "Donn", "Tamiko", "Lynna", "Shirlee", "Kendall", "Genny", "Mara", "Marsha",
+        "Mozelle", "Patrick", "Nereida", "Sabine", "Wesley", "Casey", "Kina", "Virgil", "Hobert", "Dianna",
+        "Xiao", "Yahaira", "Palmira", "Gena", "Sharika", "Su", "Claude", "Elisabeth", "Jason", "Toi",
+        "Albertina", "Cordie", "Neil", "Dwight", "Louis", "Josef", "Lavonia", "Karina", "Barney", "Kimberlee",
+        "Domenic", "Allegra", "Floretta", "Reynaldo", "Chanelle", "Shawn", "Vena", "Glenn", "John", "Jacob",
+        "Josh", "Justin", "Manie", "Emmanuel", "Gifty", "Curtis", "Kamila", "Paul", "Oswin", "Peter",
+        "Julie", "Melanie", "Liam", "Noah", "William", "James", "Ethan", "Olivia", "Sophia", "Isabella",
+        "Mia", "Evelyn",
+    };
+
+    bool subscribed;
+
+    /// <summary>The middle row, the player's own.</summary>
+    int Half => length / 2;
+
+    public string GetRandomName() => sampleNames.Length == 0 ? "" : sampleNames[Rand.Range(0, sampleNames.Length)];
+
+    /// <summary>A flag for a simulated row; the default flag when the scene gave none.</summary>
+    public Sprite GetRandomFlag() => flags.Length == 0 ? defaultFlag : flags[Rand.Range(0, flags.Length)];
+
+    public void GenerateFakeLeaderboardElements()
+    {
+        for (var i = 0; i < length; i++)
+        {
+            // The name is drawn before the flag: with a seeded generator the rows come out the same each time.
+            var name = GetRandomName();
+            fakeLeaderboardElements.Add(new FakeLeaderboardElement(name, GetRandomFlag()));
+        }
+    }
+
+    public void GenerateElements()
+    {
+        var p = GetPlayerScore();
+        var q = GetPlayerPosition();
+        for (var k = 0; k < length; k++)
+        {
+            var position = RowPosition(k, q);
+            var row = SceneObject.Instantiate(leaderboardElementTemplate, leaderboardElementsParent);
+            row.SceneObject.SetActive(position > 0);
+            row.Configure(IntText.Of(position), RowFlag(k), RowName(k), IntText.Of(Math.Max(RowScore(k, p), 0)), k == Half);
+            row.ShowCrown(position);
+        }
+
+        PlaceList();
+    }
+
+    public void UpdateElements()
+    {
+        var p = GetPlayerScore();
+        var q = GetPlayerPosition();
+        var rows = leaderboardElementsParent.ChildCount;
+        for (var k = 0; k < length && k < rows; k++)
+        {
+            var child = leaderboardElementsParent.GetChild(k);
+            if (k == Half)
+            {
+                child.LocalScale = new System.Numerics.Vector3(playerElementScale, playerElementScale, playerElementScale);
+            }
+
+            var score = RowScore(k, p);
+            var position = RowPosition(k, q);
+            var shown = score >= 0 && position > 0;
+            if (child.SceneObject.ActiveSelf != shown)
+            {
+                child.SceneObject.SetActive(shown);
+            }
+
+            var row = child.SceneObject.GetComponent<LeaderboardElementContainer>();
+            if (!shown || row == null)
+            {
+                continue;
+            }
+
+            row.Configure(IntText.Of(position), RowFlag(k), RowName(k), IntText.Of(score), k == Half);
+            row.ShowCrown(position);
+        }
+
+        PlaceList();
+    }
+
+    public int GetPlayerScore() => Prefs.GetInt(PlayerScoreKey, 0);
+
+    public void SetPlayerScore(int score) => Prefs.SetInt(PlayerScoreKey, score);
+
+    public int GetPlayerPosition() => Prefs.GetInt(PlayerPositionKey, DefaultPlayerPosition);
+
+    public void SetPlayerPosition(int position) => Prefs.SetInt(PlayerPositionKey, position);
+
+    public Sprite GetRegionFlag(string language)
+    {
+        for (var i = 0; i < regionDatas.Length; i++)
+        {
+            if (string.Equals(regionDatas[i].language, language, StringComparison.Ordinal))
+            {
+                return regionDatas[i].flag;
+            }
+        }
+
+        return defaultFlag;
+    }
+
+    public Sprite GetPlayerFlag() => GetRegionFlag(Input.SystemLanguage);
+
+    /// <summary>A big simulated jump (developer key P): 50 to 99 points and 5 to 9 places, never above first.</summary>
+    public void Progress()
+    {
+        SetPlayerScore(GetPlayerScore() + Rand.Range(50, 100));
+        SetPlayerPosition(Math.Max(GetPlayerPosition() - Rand.Range(5, 10), 1));
+        UpdateElements();
+    }
+
+    /// <summary>
+    /// The player passes one simulated row: the names move down one place, so the row just above the player slides
+    /// into the hidden middle slot, and a new name appears at the top.
+    /// </summary>
+    public void GetOnePosition()
+    {
+        var list = fakeLeaderboardElements;
+        for (var i = list.Count - 1; i >= 1; i--)
+        {
+            list[i] = list[i - 1];
+        }
+
+        if (list.Count > 0)
+        {
+            var name = GetRandomName();
+            list[0] = new FakeLeaderboardElement(name, GetRandomFlag());
+        }
+
+        SetPlayerScore(GetPlayerScore() + 1);
+        SetPlayerPosition(Math.Max(GetPlayerPosition() - 1, 1));
+        UpdateElements();
+    }
+
+    /// <summary>One step of the level-complete climb: the player's row grows a little each step and is back to its size on the last.</summary>
     public void GetOnePosition(float animationPercent)
     {
-        _ = animationPercent;
+        playerElementScale = animationPercent == 1f ? 1f : playerElementScale + ClimbGrowth;
+        GetOnePosition();
     }
+
+    public void PlaceContent(int pageIndex)
+    {
+        if (pageIndex == PageIndex)
+        {
+            PlaceList();
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        PageSwiper.OnPageSet += PlaceContent;
+        subscribed = true;
+    }
+
+    protected override void OnStart()
+    {
+        GenerateFakeLeaderboardElements();
+        GenerateElements();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.KeyDown(Key.P))
+        {
+            Progress();
+        }
+
+        if (Input.KeyDown(Key.O))
+        {
+            GetOnePosition();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (subscribed)
+        {
+            PageSwiper.OnPageSet -= PlaceContent;
+            subscribed = false;
+        }
+    }
+
+    /// <summary>
+    /// Scrolls the list so the player's row sits in the middle of the window: row <c>length / 2 − 5</c> counted from
+    /// the bottom goes to the window's bottom edge. The list places rows from the bottom, so rows hidden below the
+    /// player (their score would be negative) are taken off the count; otherwise, after the first won levels, the
+    /// window would end above the player's row. The layout is brought up to date first, so the list's height is the
+    /// height of the rows shown now, and any glide of the scroll view is ended so the list rests where it is put.
+    /// </summary>
+    void PlaceList()
+    {
+        if (contentPlacer == null || !contentPlacer.IsAlive)
+        {
+            return;
+        }
+
+        var hiddenBelow = 0;
+        var rows = leaderboardElementsParent.ChildCount;
+        for (var k = Half + 1; k < length && k < rows; k++)
+        {
+            if (!leaderboardElementsParent.GetChild(k).SceneObject.ActiveSelf)
+            {
+                hiddenBelow++;
+            }
+        }
+
+        SceneObject.Engine.UI.RunLayout();
+        contentPlacer.ShowButton(Half - 5 - hiddenBelow);
+        contentPlacer.SceneObject.GetComponentInParent<ScrollView>()?.StopMovement();
+    }
+
+    int RowScore(int k, int playerScore) => k == Half ? playerScore : playerScore + Half - k;
+
+    int RowPosition(int k, int playerPosition) => playerPosition + k - Half;
+
+    string RowName(int k) => k == Half ? PlayerName : k < fakeLeaderboardElements.Count ? fakeLeaderboardElements[k].name : "";
+
+    Sprite RowFlag(int k) => k == Half ? GetPlayerFlag() : k < fakeLeaderboardElements.Count ? fakeLeaderboardElements[k].flag : defaultFlag;
 }

@@ -7,5 +7,97 @@ public sealed class MenuButtonsManager : Component
 
     public static event OnMenuButtonSelectedHandler? OnMenuButtonSelected;
 
-    public void OnMenuButtonClicked(int buttonIndex) => OnMenuButtonSelected?.Invoke(buttonIndex);
+    /// <summary>The container whose children, in order, are the bar's buttons.</summary>
+    public Transform buttonsParent = null!;
+
+    /// <summary>The MenuButton of each child of <see cref="buttonsParent"/>, collected at start.</summary>
+    public MenuButton[] menuButtons = Array.Empty<MenuButton>();
+
+    bool subscribed;
+
+    public static int OnMenuButtonSelectedListeners => OnMenuButtonSelected?.GetInvocationList().Length ?? 0;
+
+    /// <summary>Bound to the press of each bar button, with its index.</summary>
+    public void OnMenuButtonClicked(int buttonIndex)
+    {
+        SelectMenuButton(buttonIndex);
+        OnMenuButtonSelected?.Invoke(buttonIndex);
+    }
+
+    /// <summary>Selects one button and deselects all others.</summary>
+    public void SelectMenuButton(int buttonIndex)
+    {
+        for (var j = 0; j < menuButtons.Length; j++)
+        {
+            var button = menuButtons[j];
+            if (button == null || !button.IsAlive)
+            {
+                continue;
+            }
+
+            if (j == buttonIndex)
+            {
+                button.Select();
+            }
+            else
+            {
+                button.Deselect();
+            }
+        }
+    }
+
+    /// <summary>Invisible, not interactable, and letting presses through.</summary>
+    public void Hide()
+    {
+        var group = GetComponent<CanvasGroup>();
+        if (group != null)
+        {
+            Panels.Hide(group);
+        }
+    }
+
+    public void Show()
+    {
+        var group = GetComponent<CanvasGroup>();
+        if (group != null)
+        {
+            Panels.Show(group);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        PageSwiper.OnPageSet += SelectMenuButton;
+        GoalManager.OnGoalReached += Hide;
+        subscribed = true;
+    }
+
+    protected override void OnStart()
+    {
+        if (buttonsParent == null)
+        {
+            return;
+        }
+
+        // Index i is child i (a child without a MenuButton keeps its place as an empty slot).
+        var buttons = new MenuButton[buttonsParent.ChildCount];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            buttons[i] = buttonsParent.GetChild(i).SceneObject.GetComponent<MenuButton>()!;
+        }
+
+        menuButtons = buttons;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!subscribed)
+        {
+            return;
+        }
+
+        PageSwiper.OnPageSet -= SelectMenuButton;
+        GoalManager.OnGoalReached -= Hide;
+        subscribed = false;
+    }
 }

@@ -114,10 +114,12 @@ public sealed class AutoPlayer : IInputDriver
 
         if (hub.gameState == UIManager.GameState.LevelComplete)
         {
-            var next = hub.gamePanel.Transform.Find("NextButton");
+            // The Next button sits on the canvas itself, above the menu layer that returns during the win.
+            var canvas = hub.gamePanel.Transform.Parent!;
+            var next = canvas.Find("NextButton");
             if (next != null && next.SceneObject.ActiveInHierarchy)
             {
-                TapButton(hub.gamePanel.Transform, "NextButton");
+                TapButton(canvas, "NextButton");
             }
 
             return;

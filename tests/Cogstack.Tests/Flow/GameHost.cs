@@ -11,7 +11,9 @@ internal static class GameHost
         ResetStatics();
         var host = new HeadlessHost(GameApp.Register, GameApp.BootScene, seed, dataFolder);
         host.StepUntil(() => host.Engine.Scenes.ActiveName == GameApp.GameScene, 60);
-        host.Step();
+
+        // Half a second in the menu, as a player would see it settle before pressing anything.
+        host.StepSeconds(0.5f);
         return host;
     }
 

@@ -1,0 +1,317 @@
+using System.Numerics;
+using Cogstack.Platform;
+
+/// <summary>
+/// The coin-flight controller: releases a burst of particles from the emitter beside it at a screen point, lets
+/// them spread for <see cref="waitBeforeMove"/> seconds, then steers each to a UI rectangle, paying one coin into
+/// the player's balance and raising <see cref="onCoinAdded"/> for every particle that arrives.
+/// </summary>
+/// <remarks>
+/// Payment rule: a flight pays only for particles of its own burst (those the emitter really released, at most
+/// the number asked for), and each of them at most once, at the step after the one that brought it onto the
+/// target. A particle is known by a stamp, not by its place in the emitter, because the emitter moves its last
+/// particle into the hole of one that dies. Live particles beyond the flight's own (left by another flight or
+/// made by emission) are neither steered nor paid; a particle that dies on the way, or was never released because
+/// the emitter was full, pays nothing; an arrived particle stays transparent on the target until it dies.
+/// </remarks>
+public sealed class ParticleControl : Component
+{
+    /// <summary>Arrivals closer than this to the target count as there.</summary>
+    public const float ArrivalDistance = 0.05f;
+
+    public ParticleEmitter? emitter;
+    public AudioSource? releaseCoinsSound;
+    public AudioSource? coinSound;
+    public bool fountainSoundPlayed;
+    public float timer;
+
+    /// <summary>Travel time: each particle moves at the speed that carries it from its start to the target in this time.</summary>
+    public float pTime = 1f;
+
+    public float waitBeforeMove = 1.0f;
+
+    /// <summary>Seconds between one particle setting off and the next, so coins land one after another (0: all at once).</summary>
+    public float departureSpacing;
+
+    /// <summary>The spacing shrinks for big flights so the last particle sets off at most this long after the first.</summary>
+    public float departureSpread = 1f;
+
+    /// <summary>Sideways bow of each path at its middle, as a fraction of its length (0: a straight line).</summary>
+    public float arcBow;
+
+    /// <summary>Coins paid by this controller since it was created.</summary>
+    public int coinsPaid;
+
+    // Room for a few flights at once up front, so ending a flight never grows a list mid-play.
+    readonly List<ParticleFlight> flights = new(4);
+    readonly Stack<ParticleFlight> spare = new(4);
+
+    [NotCopied]
+    Particle[]? live;
+
+    public delegate void OnCoinAdded();
+
+    public delegate void OnControlledParticlesEnded();
+
+    public event OnCoinAdded? onCoinAdded;
+
+    public event OnControlledParticlesEnded? onControlledParticlesEnded;
+
+    public int OnCoinAddedListeners => onCoinAdded?.GetInvocationList().Length ?? 0;
+
+    public int OnControlledParticlesEndedListeners => onControlledParticlesEnded?.GetInvocationList().Length ?? 0;
+
+    /// <summary>Flights running now.</summary>
+    public int FlightCount => flights.Count;
+
+    public ParticleEmitter? Emitter => emitter != null ? emitter : emitter = GetComponent<ParticleEmitter>();
+
+    public bool IsPlaying() => Emitter is { } e && e.IsPlaying;
+
+    public void PlayControlledParticles(Vector2 pos, RectTransform targetUI, Color color, int particleCount)
+    {
+        if (Emitter is { } e)
+        {
+            e.StartColor = color;
+        }
+
+        PlayControlledParticles(pos, targetUI, particleCount);
+    }
+
+    public void PlayControlledParticles(Vector2 pos, RectTransform targetUI, int particleCount)
+    {
+        var e = Emitter;
+        if (e == null || targetUI == null)
+        {
+            return;
+        }
+
+        var asked = Math.Max(0, particleCount);
+        e.BurstCount = asked;
+        Transform.Position = new Vector3(pos.X, pos.Y, 0f);
+        var flight = spare.Count > 0 ? spare.Pop() : new ParticleFlight();
+        flight.Reset(asked);
+        flight.target = targetUI;
+        flights.Add(flight);
+        StartRoutine(Fly(flight, e, asked));
+    }
+
+    protected override void OnCopied() => live = null;
+
+    IEnumerator<Wait> Fly(ParticleFlight flight, ParticleEmitter e, int asked)
+    {
+        fountainSoundPlayed = false;
+        if (releaseCoinsSound != null)
+        {
+            releaseCoinsSound.Play();
+        }
+
+        var before = e.ParticleCount;
+        e.Play();
+        Claim(flight, e, before, asked);
+        yield return Wait.Seconds(waitBeforeMove);
+
+        flight.spacing = flight.count > 1 ? MathF.Min(departureSpacing, departureSpread / (flight.count - 1)) : 0f;
+        while (true)
+        {
+            if (!e.IsPlaying)
+            {
+                flights.Remove(flight);
+                spare.Push(flight);
+                RaiseEnded();
+                timer = 0f;
+                yield return Wait.NextFrame;
+                yield break;
+            }
+
+            Steer(flight, e);
+            timer += Time.DeltaTime * 0.5f;
+            if (timer > 0.5f)
+            {
+                e.Stop();
+                yield return Wait.NextFrame;
+            }
+
+            yield return Wait.Seconds(Time.DeltaTime * 0.5f);
+        }
+    }
+
+    /// <summary>Stamps the particles the burst just added (at most the number asked) and takes them into the flight.</summary>
+    void Claim(ParticleFlight flight, ParticleEmitter e, int before, int asked)
+    {
+        var buffer = Buffer(e);
+        var n = e.GetParticles(buffer);
+        var end = Math.Min(n, before + asked);
+        for (var place = before; place < end; place++)
+        {
+            var key = buffer[place].StartLifetime;
+            while (StampInUse(buffer, n, place, key))
+            {
+                // One step of the float: the particle's fade is unchanged to the eye.
+                key = MathF.BitIncrement(key);
+            }
+
+            buffer[place].StartLifetime = key;
+            flight.Track(key, place, arcBow > 0f ? arcBow * Rand.Range(0.5f, 1f) : 0f);
+        }
+
+        e.SetParticles(buffer, n);
+    }
+
+    bool StampInUse(Particle[] buffer, int n, int place, float key)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            if (i != place && buffer[i].StartLifetime == key)
+            {
+                return true;
+            }
+        }
+
+        // A stamp of a particle that died in a running flight stays reserved, so it never finds a newcomer.
+        for (var f = 0; f < flights.Count; f++)
+        {
+            if (flights[f].Holds(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    void Steer(ParticleFlight flight, ParticleEmitter e)
+    {
+        var buffer = Buffer(e);
+        var n = e.GetParticles(buffer);
+
+        // Moved by the time since the previous step, not by the last frame alone: once the flight winds down it
+        // steps every other frame, and the coins still keep the speed that takes them to the target in pTime.
+        var now = Time.TimeSinceStart;
+        var dt = flight.lastStep < 0f ? Time.DeltaTime : now - flight.lastStep;
+        flight.lastStep = now;
+        var targetPosition = flight.target is { } target && target.SceneObject.IsAlive ? target.Position : Transform.Position;
+        var t = new Vector2(targetPosition.X, targetPosition.Y);
+        var arrivals = 0;
+        for (var k = 0; k < flight.count; k++)
+        {
+            var i = flight.Find(buffer, n, k);
+            if (i < 0)
+            {
+                continue;
+            }
+
+            ref var p = ref buffer[i];
+
+            // The controller moves the particle now; its own velocity would pull it off the path.
+            p.Velocity = Vector3.Zero;
+            if (!flight.departed[k])
+            {
+                if (flight.clock < k * flight.spacing)
+                {
+                    continue;
+                }
+
+                flight.departed[k] = true;
+                flight.starts[k] = new Vector2(p.Position.X, p.Position.Y);
+                flight.positions[k] = flight.starts[k];
+            }
+
+            var position = flight.positions[k];
+            var toTarget = t - position;
+            var distance = toTarget.Length();
+            var span = (t - flight.starts[k]).Length();
+            var step = span / MathF.Max(1e-4f, pTime) * dt;
+            position = distance <= step ? t : position + (toTarget * (step / distance));
+            flight.positions[k] = position;
+            p.Position = new Vector3(position + Bow(flight, k, t, position, span), 0f);
+
+            if (distance < ArrivalDistance)
+            {
+                p.Color = new Color(0f, 0f, 0f, 0f);
+                if (!flight.arrived[k])
+                {
+                    flight.arrived[k] = true;
+                    flight.paid++;
+                    arrivals++;
+                }
+            }
+        }
+
+        e.SetParticles(buffer, n);
+        flight.clock += dt;
+
+        // Paid after the write-back, so a listener that starts another flight here finds the emitter consistent.
+        for (var a = 0; a < arrivals; a++)
+        {
+            Pay();
+        }
+
+        if (arrivals > 0 && coinSound != null && !fountainSoundPlayed)
+        {
+            coinSound.Play();
+            fountainSoundPlayed = true;
+        }
+    }
+
+    /// <summary>The sideways offset of a bowed path: zero at both ends, largest half-way.</summary>
+    static Vector2 Bow(ParticleFlight flight, int k, Vector2 target, Vector2 position, float span)
+    {
+        var bow = flight.bows[k];
+        if (bow <= 0f || span < 1e-3f)
+        {
+            return Vector2.Zero;
+        }
+
+        var along = (target - flight.starts[k]) / span;
+        var side = new Vector2(-along.Y, along.X);
+        if (side.Y < 0f)
+        {
+            side = -side;
+        }
+
+        var progress = Math.Clamp(1f - ((target - position).Length() / span), 0f, 1f);
+        return side * (bow * span * MathF.Sin(MathF.PI * progress));
+    }
+
+    void Pay()
+    {
+        coinsPaid++;
+        try
+        {
+            var data = DataManager.instance;
+            if (data != null && data.IsAlive)
+            {
+                data.AddCoins(1);
+            }
+
+            onCoinAdded?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Engine.ReportError("A coin arrival listener failed", ex);
+        }
+    }
+
+    void RaiseEnded()
+    {
+        try
+        {
+            onControlledParticlesEnded?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Engine.ReportError("A coin flight end listener failed", ex);
+        }
+    }
+
+    Particle[] Buffer(ParticleEmitter e)
+    {
+        if (live == null || live.Length < e.MaxParticles)
+        {
+            live = new Particle[e.MaxParticles];
+        }
+
+        return live;
+    }
+}

@@ -1,0 +1,92 @@
+using Cogstack.Platform;
+
+/// <summary>
+/// The settings page: sound on or off and fullscreen on or off, kept in the preferences store and applied when the
+/// scene is created (so every launch starts as the player left it). The desktop host may change fullscreen itself
+/// (a key); the page follows and stores that too.
+/// </summary>
+public sealed class SettingsPage : Component
+{
+    /// <summary>1 sound on (the default), 0 muted.</summary>
+    public const string SoundKey = "settingSound";
+
+    /// <summary>1 fullscreen, 0 windowed (the default).</summary>
+    public const string FullscreenKey = "settingFullscreen";
+
+    public SettingToggle soundToggle = null!;
+    public SettingToggle fullscreenToggle = null!;
+
+    bool subscribed;
+
+    public static bool StoredSound => Prefs.GetInt(SoundKey, 1) != 0;
+
+    public static bool StoredFullscreen => Prefs.GetInt(FullscreenKey, 0) != 0;
+
+    /// <summary>Puts the stored choices into effect.</summary>
+    public static void ApplyStored()
+    {
+        Audio.Muted = !StoredSound;
+        DisplaySettings.Fullscreen = StoredFullscreen;
+    }
+
+    /// <summary>Bound to the sound switch.</summary>
+    public void ToggleSound() => SetSound(!StoredSound);
+
+    /// <summary>Bound to the fullscreen switch.</summary>
+    public void ToggleFullscreen() => SetFullscreen(!StoredFullscreen);
+
+    public void SetSound(bool on)
+    {
+        Prefs.SetInt(SoundKey, on ? 1 : 0);
+        Audio.Muted = !on;
+        Show(soundToggle, on, true);
+    }
+
+    public void SetFullscreen(bool on)
+    {
+        Prefs.SetInt(FullscreenKey, on ? 1 : 0);
+        DisplaySettings.Fullscreen = on;
+        Show(fullscreenToggle, on, true);
+    }
+
+    protected override void OnCreate()
+    {
+        ApplyStored();
+        DisplaySettings.Changed += OnDisplayChanged;
+        subscribed = true;
+    }
+
+    protected override void OnStart()
+    {
+        Show(soundToggle, StoredSound, false);
+        Show(fullscreenToggle, StoredFullscreen, false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (subscribed)
+        {
+            DisplaySettings.Changed -= OnDisplayChanged;
+            subscribed = false;
+        }
+    }
+
+    static void Show(SettingToggle? toggle, bool on, bool animate)
+    {
+        if (toggle != null && toggle.IsAlive && (toggle.isOn != on || !animate))
+        {
+            toggle.SetOn(on, animate);
+        }
+    }
+
+    void OnDisplayChanged()
+    {
+        var on = DisplaySettings.Fullscreen;
+        if (on != StoredFullscreen)
+        {
+            Prefs.SetInt(FullscreenKey, on ? 1 : 0);
+        }
+
+        Show(fullscreenToggle, on, true);
+    }
+}

@@ -1,0 +1,144 @@
+using Cogstack.Platform;
+
+/// <summary>
+/// The skins shop: three tabs of cards (common, rare, epic). A locked card is bought with coins when the balance
+/// allows, which unlocks it for good and selects it; an unlocked card is selected by a press. Unlocks are stored
+/// under the tab's scroll-view name followed by the skin's index (value 1), the selection under its own key.
+/// </summary>
+public sealed class SkinsManager : Component
+{
+    /// <summary>The unlock key of the selected skin, so the player's choice survives a restart.</summary>
+    public const string SelectedSkinKey = "selectedSkin";
+
+    public SkinContainer skinContainerTemplate = null!;
+    public Transform commonSkinsParent = null!;
+    public Transform rareSkinsParent = null!;
+    public Transform epicSkinsParent = null!;
+    public Skin[] commonSkins = Array.Empty<Skin>();
+    public Skin[] rareSkins = Array.Empty<Skin>();
+    public Skin[] epicSkins = Array.Empty<Skin>();
+    public List<SkinContainer> allSkinContainers = new();
+
+    public void Initialize()
+    {
+        InitializeContent(commonSkins, commonSkinsParent);
+        InitializeContent(rareSkins, rareSkinsParent);
+        InitializeContent(epicSkins, epicSkinsParent);
+    }
+
+    public void InitializeContent(Skin[] skins, Transform parent)
+    {
+        var selected = Prefs.GetString(SelectedSkinKey, "");
+        for (var j = 0; j < skins.Length; j++)
+        {
+            var card = SceneObject.Instantiate(skinContainerTemplate, parent);
+            card.SceneObject.SetActive(true);
+            var unlocked = IsSkinUnlocked(j, parent);
+            var chosen = unlocked && selected.Length > 0 && string.Equals(selected, GetSkinKey(j, parent), StringComparison.Ordinal);
+            var skin = skins[j];
+            card.Configure(skin.name, skin.icon, IntText.Of(skin.price), unlocked, chosen);
+            var index = j;
+            card.GetButton()?.OnClick.AddListener(() => SkinButtonClicked(index, parent));
+            allSkinContainers.Add(card);
+        }
+    }
+
+    /// <summary>The preferences key of a skin: the name of the tab's scroll view (two levels above the card list) and the index.</summary>
+    public string GetSkinKey(int index, Transform parent)
+    {
+        var scrollView = parent.Parent?.Parent ?? parent;
+        return scrollView.Name + IntText.Of(index);
+    }
+
+    public bool IsSkinUnlocked(int index, Transform parent) => Prefs.GetInt(GetSkinKey(index, parent), 0) == 1;
+
+    public void UnlockSkin(int index, Transform parent) => Prefs.SetInt(GetSkinKey(index, parent), 1);
+
+    public Skin GetSkin(int index, Transform parent)
+    {
+        if (parent == commonSkinsParent)
+        {
+            return commonSkins[index];
+        }
+
+        return parent == rareSkinsParent ? rareSkins[index] : epicSkins[index];
+    }
+
+    public SkinContainer? GetSkinContainer(int index, Transform parent) =>
+        index >= 0 && index < parent.ChildCount ? parent.GetChild(index).SceneObject.GetComponent<SkinContainer>() : null;
+
+    public void SkinButtonClicked(int index, Transform parent)
+    {
+        if (IsSkinUnlocked(index, parent))
+        {
+            SelectSkin(index, parent);
+        }
+        else
+        {
+            TryPurchaseSkin(index, parent);
+        }
+
+        var card = GetSkinContainer(index, parent);
+        if (card != null)
+        {
+            Log.Info(card.GetName());
+        }
+    }
+
+    /// <summary>Selects one card and turns every other unlocked card back to "select"; locked cards keep their price.</summary>
+    public void SelectSkin(int index, Transform parent)
+    {
+        var card = GetSkinContainer(index, parent);
+        if (card == null)
+        {
+            return;
+        }
+
+        card.Select();
+        Prefs.SetString(SelectedSkinKey, GetSkinKey(index, parent));
+        for (var i = 0; i < allSkinContainers.Count; i++)
+        {
+            var other = allSkinContainers[i];
+            if (other == card || !other.IsAlive || other.Transform.Parent is not { } otherParent)
+            {
+                continue;
+            }
+
+            if (IsSkinUnlocked(other.Transform.GetSiblingIndex(), otherParent))
+            {
+                other.Deselect();
+            }
+        }
+    }
+
+    /// <summary>Buys the skin when the balance covers its price; otherwise nothing at all happens.</summary>
+    public void TryPurchaseSkin(int index, Transform parent)
+    {
+        var data = DataManager.instance;
+        if (data == null || !data.IsAlive)
+        {
+            return;
+        }
+
+        if (data.HasEnoughCoins(GetSkin(index, parent).price))
+        {
+            PurchaseSkin(index, parent);
+        }
+    }
+
+    public void PurchaseSkin(int index, Transform parent)
+    {
+        var data = DataManager.instance;
+        if (data == null || !data.IsAlive)
+        {
+            return;
+        }
+
+        data.AddCoins(-GetSkin(index, parent).price);
+        UnlockSkin(index, parent);
+        SelectSkin(index, parent);
+        GetSkinContainer(index, parent)?.Unlock();
+    }
+
+    protected override void OnStart() => Initialize();
+}

@@ -1,0 +1,248 @@
+using System.Globalization;
+using Cogstack.Platform;
+using Xunit;
+
+namespace Cogstack.Tests.Meta;
+
+/// <summary>The daily rewards on the real page: the 24-hour clock, the claim, the rows' states and the stored values.</summary>
+public sealed class DailyRewardTests : IDisposable
+{
+    const double Day = 86_400.0;
+
+    // The amounts the game offers, first day first.
+    static readonly int[] Amounts = [10, 15, 20, 30, 40, 50, 100];
+
+    readonly DailyRewardsFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void FirstVisitStartsTheClockAndPaysNothing()
+    {
+        Assert.Null(f.LastConnection);
+        f.Visit();
+
+        Assert.Equal(0, f.Coins);
+        Assert.Equal(LocalClock.Format(DailyRewardsFixture.Start), f.LastConnection);
+        Assert.False(f.Prefs.HasKey(DailyRewardsManager.RewardKey));
+        Assert.Equal(Amounts.Length, f.RowCount);
+        for (var day = 1; day <= f.RowCount; day++)
+        {
+            Assert.Equal(DailyRewardState.Locked, f.Day(day).state);
+            Assert.False(f.Day(day).IsRewardShown);
+        }
+
+        Assert.False(f.Manager.claimButton!.SceneObject.ActiveSelf);
+        Assert.True(f.Manager.countdown!.ActiveSelf);
+        Assert.Equal("24", f.Manager.countdownHours!.Value);
+    }
+
+    [Theory]
+    [InlineData(86_340.0, false)] // 23 h 59 min
+    [InlineData(86_399.0, false)]
+    [InlineData(86_400.0, true)] // exactly 24 h
+    [InlineData(3 * 86_400.0 + 5, true)] // several days away still pays only one
+    public void AClaimNeedsTwentyFourHours(double elapsed, bool pays)
+    {
+        f.Visit();
+        var started = f.LastConnection;
+        f.Advance(elapsed);
+        f.Visit();
+
+        Assert.Equal(pays, f.Manager.IsRewardDue());
+        Assert.Equal(pays, f.ClickClaim());
+        if (!pays)
+        {
+            // Pressing the claim through the manager anyway changes nothing either.
+            f.Manager.CheckIfShouldReward();
+        }
+
+        Assert.Equal(pays ? Amounts[0] : 0, f.Coins);
+        Assert.Equal(pays ? 0 : -1, f.RewardLevel);
+        Assert.Equal(pays ? LocalClock.Format(f.Now) : started, f.LastConnection);
+        Assert.Contains(f.Log.Lines, l => l.Line.StartsWith("Duration in seconds : ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void EachDailyClaimPaysTheNextAmountAndTheRowTurnsClaimed()
+    {
+        f.Visit();
+        for (var k = 0; k < Amounts.Length; k++)
+        {
+            f.Advance(Day);
+            f.Visit();
+            Assert.Equal(DailyRewardState.Claimable, f.Day(k + 1).state);
+            Assert.True(f.Day(k + 1).IsRewardShown);
+            if (k + 2 <= f.RowCount)
+            {
+                // Rows above the next one keep their reward hidden.
+                Assert.False(f.Day(k + 2).IsRewardShown);
+            }
+
+            var before = f.Coins;
+            Assert.True(f.ClickClaim());
+            Assert.Equal(Amounts[k], f.Coins - before);
+            Assert.Equal(k, f.RewardLevel);
+            Assert.Equal(DailyRewardState.Completed, f.Day(k + 1).state);
+        }
+
+        Assert.Equal(Amounts.Sum(), f.Coins);
+        Assert.Equal(Amounts.Sum(), f.Data.GetCoins());
+    }
+
+    [Fact]
+    public void OneRewardPerVisitAndTheNextNeedsAnotherDayFromThatVisit()
+    {
+        f.Visit();
+        f.Advance(5 * Day);
+        f.Visit();
+        Assert.True(f.ClickClaim());
+        Assert.False(f.ClickClaim());
+        f.Manager.CheckIfShouldReward();
+        Assert.Equal(Amounts[0], f.Coins);
+
+        f.Advance(Day - 1);
+        f.Visit();
+        f.Manager.CheckIfShouldReward();
+        Assert.Equal(Amounts[0], f.Coins);
+
+        f.Advance(1);
+        f.Visit();
+        Assert.True(f.ClickClaim());
+        Assert.Equal(Amounts[0] + Amounts[1], f.Coins);
+    }
+
+    [Fact]
+    public void PastTheLastRewardNothingIsPaidAndEveryRowStaysClaimed()
+    {
+        f.Visit();
+        for (var k = 0; k < Amounts.Length; k++)
+        {
+            f.Advance(Day);
+            f.Visit();
+            Assert.True(f.ClickClaim());
+        }
+
+        var total = f.Coins;
+        Assert.True(f.Manager.allClaimedNote!.ActiveSelf);
+
+        for (var extra = 1; extra <= 2; extra++)
+        {
+            f.Advance(Day);
+            f.Visit();
+            Assert.False(f.ClickClaim()); // nothing left to claim, so no button
+            f.Manager.CheckIfShouldReward(); // the counter and clock still move on, as the sequence's rule says
+            Assert.Equal(total, f.Coins);
+            Assert.Equal(Amounts.Length - 1 + extra, f.RewardLevel);
+            Assert.Equal(LocalClock.Format(f.Now), f.LastConnection);
+        }
+
+        for (var day = 1; day <= f.RowCount; day++)
+        {
+            Assert.Equal(DailyRewardState.Completed, f.Day(day).state);
+        }
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("")]
+    [InlineData("14/03/2026 09:30:00")] // a culture's own form, as older builds wrote
+    [InlineData("null")]
+    [InlineData("2026-02-30 25:61:00")]
+    public void AnUnreadableClockCountsAsAFirstVisit(string stored)
+    {
+        using var g = new DailyRewardsFixture(seed: p => p.SetString(DailyRewardsManager.LastConnectionKey, stored));
+        var errors = Engine.ErrorCount;
+        g.Log.Lines.Clear();
+        g.Visit();
+
+        Assert.Equal(0, g.Coins);
+        Assert.Equal(LocalClock.Format(g.Now), g.LastConnection);
+        Assert.Single(g.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Equal(errors, Engine.ErrorCount);
+
+        // The restarted clock works: a day later the first reward is paid.
+        g.Advance(Day);
+        g.Visit();
+        Assert.True(g.ClickClaim());
+        Assert.Equal(Amounts[0], g.Coins);
+    }
+
+    [Fact]
+    public void AClockWrittenUnderOneCultureReadsBackUnderAnother()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("th-TH");
+            f.Visit();
+            CultureInfo.CurrentCulture = new CultureInfo("ar-SA");
+            f.Advance(Day);
+            f.Visit();
+            Assert.True(f.ClickClaim());
+            Assert.Equal(Amounts[0], f.Coins);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public void AClockInTheFutureRestartsNowInsteadOfBlockingRewards()
+    {
+        f.Visit();
+        f.Advance(-30 * Day); // the machine's date was turned back a month
+        f.Visit();
+        f.Manager.CheckIfShouldReward();
+        Assert.Equal(0, f.Coins);
+        Assert.Equal(LocalClock.Format(f.Now), f.LastConnection);
+
+        f.Advance(Day);
+        f.Visit();
+        Assert.True(f.ClickClaim());
+        Assert.Equal(Amounts[0], f.Coins);
+    }
+
+    [Fact]
+    public void TheCountdownTicksAndTheClaimAppearsWhenItRunsOut()
+    {
+        f.Visit();
+        f.Advance(Day - 61);
+        f.Host.Step();
+        Assert.Equal("00", f.Manager.countdownHours!.Value);
+        Assert.Equal("01", f.Manager.countdownMinutes!.Value);
+        Assert.Equal("01", f.Manager.countdownSeconds!.Value);
+        Assert.False(f.Manager.claimButton!.SceneObject.ActiveSelf);
+
+        // The page stays open while the last minute passes.
+        f.Advance(61);
+        f.Host.Step();
+        Assert.True(f.Manager.claimButton.SceneObject.ActiveSelf);
+        Assert.False(f.Manager.countdown!.ActiveSelf);
+        Assert.Equal(DailyRewardState.Claimable, f.Day(1).state);
+        Assert.Equal("10", f.Manager.claimAmountText!.Value);
+    }
+
+    [Fact]
+    public void ClaimsSurviveAReloadOfTheScene()
+    {
+        f.Visit();
+        f.Advance(Day);
+        f.Visit();
+        Assert.True(f.ClickClaim());
+        f.Reload();
+
+        Assert.Equal(Amounts[0], f.Data.GetCoins());
+        Assert.Equal(DailyRewardState.Completed, f.Day(1).state);
+        Assert.Equal(DailyRewardState.Locked, f.Day(2).state);
+        Assert.Equal(1, DailyRewardsManager.OnPlayerRewardedListeners);
+    }
+
+    [Fact]
+    public void TheDayOneRowHasNoConnector()
+    {
+        Assert.False(f.Day(1).linkToPreviousInside.Transform.Parent!.SceneObject.ActiveSelf);
+        Assert.True(f.Day(2).linkToPreviousInside.Transform.Parent!.SceneObject.ActiveSelf);
+    }
+}

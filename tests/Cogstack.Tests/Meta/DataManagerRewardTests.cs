@@ -1,0 +1,31 @@
+using Xunit;
+
+namespace Cogstack.Tests.Meta;
+
+/// <summary>The balance takes the daily rewards' payments: one claim, one change, one announcement.</summary>
+public sealed class DataManagerRewardTests
+{
+    [Fact]
+    public void ADailyRewardRaisesTheBalanceSavesItAndAnnouncesOnce()
+    {
+        using var f = new DailyRewardsFixture();
+        var announced = 0;
+        void Count() => announced++;
+        DataManager.OnCoinsUpdated += Count;
+        try
+        {
+            f.Visit();
+            f.Advance(86_400);
+            f.Visit();
+            Assert.True(f.ClickClaim());
+        }
+        finally
+        {
+            DataManager.OnCoinsUpdated -= Count;
+        }
+
+        Assert.Equal(10, f.Data.GetCoins());
+        Assert.Equal(10, f.Coins);
+        Assert.Equal(1, announced);
+    }
+}

@@ -1,0 +1,61 @@
+using Cogstack.Platform;
+using Cogstack.Tests.Flow;
+using Xunit;
+
+namespace Cogstack.Tests.Meta;
+
+/// <summary>The leaderboard and the shop inside the real game scene, with the real menu strip and HUD.</summary>
+public sealed class LeaderboardSceneTests : IDisposable
+{
+    readonly HeadlessHost host = GameHost.Boot();
+
+    public void Dispose() => host.Dispose();
+
+    static LeaderboardManager Board => LeaderboardHost.Leaderboard;
+
+    [Fact]
+    public void The_hud_climb_moves_the_player_up_and_showing_the_page_keeps_the_row_in_view()
+    {
+        host.Step(5);
+        Assert.Equal("LeaderboardPage", Board.SceneObject.Name);
+        Assert.Equal("ShopPage", LeaderboardHost.Shop.SceneObject.Name);
+        var hud = Ostrel.UIManager.instance!;
+        Assert.Same(Board, hud.leaderboardManager);
+
+        // The level-complete climb: one place per step, the row grows and is back to size on the last step.
+        hud.ShowLeaderboard();
+        const int steps = 6;
+        for (var c = 0; c < steps; c++)
+        {
+            hud.GetLeaderboardPosition(c / (float)(steps - 1));
+            host.Step();
+        }
+
+        Assert.Equal(999 - steps, Board.GetPlayerPosition());
+        Assert.Equal(steps, Board.GetPlayerScore());
+        var row = (RectTransform)Board.leaderboardElementsParent.GetChild(Board.length / 2);
+        Assert.Equal(1f, row.LocalScale.X);
+        host.Step(20);
+        var window = (RectTransform)Board.leaderboardElementsParent.Parent!;
+        var (_, viewMin, _, viewMax) = window.GetWorldBounds();
+        var (_, rowMin, _, rowMax) = row.GetWorldBounds();
+        Assert.True(rowMin >= viewMin && rowMax <= viewMax, $"row {rowMin}..{rowMax} outside {viewMin}..{viewMax}");
+    }
+
+    [Fact]
+    public void A_scene_reload_leaves_no_extra_page_or_coin_listener()
+    {
+        host.Step(5);
+        var pages = PageSwiper.OnPageSetListeners;
+        var coins = DataManager.OnCoinsUpdatedListeners;
+        for (var i = 0; i < 2; i++)
+        {
+            host.Engine.Scenes.ReloadActive();
+            host.Step(5);
+        }
+
+        Assert.Equal(pages, PageSwiper.OnPageSetListeners);
+        Assert.Equal(coins, DataManager.OnCoinsUpdatedListeners);
+        Assert.Equal(Board.length, Board.leaderboardElementsParent.ChildCount);
+    }
+}

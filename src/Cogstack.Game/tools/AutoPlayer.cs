@@ -7,12 +7,19 @@ namespace Cogstack.Game;
 /// <summary>
 /// The demo mode: plays the game through the pointer alone, as a player would. It presses Play, turns the hub with
 /// a drag so that a slot whose top matches the front cube faces the launcher (else the lowest stack), releases to
-/// launch, and presses Retry after a lost level and Next after a won one.
+/// launch, and presses Retry after a lost level and Next after a won one. Every few visits to the menu it first
+/// tours the pages through the bar: daily rewards (claiming one when it is due), leaderboard, shop, then the map.
 /// </summary>
 public sealed class AutoPlayer : IInputDriver
 {
     const int DragFrames = 12;
     const int SettleFrames = 16;
+
+    // The tour: bar buttons to press in turn (-1: claim the daily reward if one is due), ending on the map.
+    static readonly int[] Tour = [4, -1, 3, 0, 2];
+
+    int menuVisits;
+    int tourStep = -1;
 
     Phase phase = Phase.Look;
     Vector2 start;
@@ -75,7 +82,7 @@ public sealed class AutoPlayer : IInputDriver
                 input.SetPointer(start, false, false, true);
                 ButtonPresses++;
                 phase = Phase.Cooldown;
-                wait = 20;
+                wait = 45;
                 break;
             case Phase.Cooldown:
                 input.SetPointer(input.PointerPosition, false, false, false);
@@ -98,7 +105,20 @@ public sealed class AutoPlayer : IInputDriver
 
         if (hub.gameState == UIManager.GameState.Menu)
         {
+            if (tourStep < 0)
+            {
+                menuVisits++;
+                tourStep = menuVisits % 3 == 1 ? 0 : Tour.Length;
+            }
+
+            if (tourStep < Tour.Length)
+            {
+                TourStep(hub);
+                return;
+            }
+
             TapButton(hub.menuPanel.Transform, "PlayButton");
+            tourStep = -1;
             return;
         }
 
@@ -146,6 +166,34 @@ public sealed class AutoPlayer : IInputDriver
         phase = Phase.Press;
     }
 
+    void TourStep(UIManager hub)
+    {
+        var step = Tour[tourStep++];
+        if (step < 0)
+        {
+            var rewards = Component.FindAnyObjectByType<DailyRewardsManager>();
+            if (rewards != null && rewards.IsRewardDue() && hub.menuPanel.Transform.Find("ClaimButton") is RectTransform claim
+                && claim.SceneObject.GetComponent<Button>() is { IsInteractable: true })
+            {
+                TapButton(hub.menuPanel.Transform, "ClaimButton");
+            }
+
+            wait = 40;
+            phase = Phase.Cooldown;
+            return;
+        }
+
+        var bar = Component.FindAnyObjectByType<MenuButtonsManager>();
+        if (bar == null || step >= bar.buttonsParent.ChildCount || bar.buttonsParent.GetChild(step) is not RectTransform button)
+        {
+            return;
+        }
+
+        start = HeadlessHost.CentreOf(button);
+        phase = Phase.TapUp;
+        Engine.Current.Input.SetPointer(start, true, true, false);
+    }
+
     PivotSlot ChooseSlot(ControllablePivot pivot, Color color)
     {
         var parent = pivot.slotsParent;
@@ -177,7 +225,8 @@ public sealed class AutoPlayer : IInputDriver
         return best ?? lowest!;
     }
 
-    static int TopRun(PivotSlot slot, Color color)
+    /// <summary>Length of the run of one colour on top of a slot.</summary>
+    internal static int TopRun(PivotSlot slot, Color color)
     {
         var run = 0;
         for (var i = slot.lettersParent.ChildCount - 1; i >= 0; i--)

@@ -137,21 +137,5 @@ internal sealed class CubeGameProbe
         return best;
     }
 
-    /// <summary>Length of the run of one colour on top of a slot.</summary>
-    public static int TopRun(PivotSlot slot, Color color)
-    {
-        var run = 0;
-        for (var i = slot.lettersParent.ChildCount - 1; i >= 0; i--)
-        {
-            var cube = slot.lettersParent.GetChild(i).SceneObject.GetComponent<LetterCube>();
-            if (cube == null || cube.GetColor() != color)
-            {
-                break;
-            }
-
-            run++;
-        }
-
-        return run;
-    }
+    public static int TopRun(PivotSlot slot, Color color) => Cogstack.Game.AutoPlayer.TopRun(slot, color);
 }

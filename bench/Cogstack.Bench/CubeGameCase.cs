@@ -15,6 +15,7 @@ internal sealed class CubeGameCase : IBenchCase
     HeadlessHost? host;
     PivotSlot[] slots = Array.Empty<PivotSlot>();
     Color[] colors = Array.Empty<Color>();
+    Color shatterColor;
     int next;
 
     public string Name => "cube game: 7 x 20 cubes, shatters";
@@ -30,6 +31,18 @@ internal sealed class CubeGameCase : IBenchCase
         var pivot = Component.FindAnyObjectByType<ControllablePivot>()!;
         var launcher = Component.FindAnyObjectByType<Launcher>()!;
         colors = ColorManager.instance!.GetColors();
+
+        // Shatter a colour no goal asks for, so the level is never won and play goes on.
+        var goals = GoalManager.instance!;
+        foreach (var candidate in goals.shuffledColors)
+        {
+            if (!goals.goals.Exists(g => g.color == candidate))
+            {
+                shatterColor = candidate;
+                break;
+            }
+        }
+
         slots = new PivotSlot[pivot.slotsParent.ChildCount];
         for (var i = 0; i < slots.Length; i++)
         {
@@ -61,7 +74,7 @@ internal sealed class CubeGameCase : IBenchCase
         // Top up one slot with three of a colour and let it shatter, outside the timed frames.
         var slot = slots[next++ % slots.Length];
         var launcher = Component.FindAnyObjectByType<Launcher>()!;
-        var color = colors[5];
+        var color = shatterColor;
         for (var k = 0; k < 3; k++)
         {
             var cube = SceneObject.Instantiate(launcher.letterCubeTemplate);

@@ -9,11 +9,14 @@ internal static class FrameTimer
     public static Result Run(IBenchCase bench, int frames)
     {
         bench.Setup();
-        for (var i = 0; i < 300; i++)
+        var warmup = bench.WarmupFrames;
+        for (var i = 0; i < warmup; i++)
         {
             bench.BeforeFrame(i);
             bench.Frame();
         }
+
+        frames = Math.Min(frames, bench.MaxFrames ?? frames);
 
         var times = new double[frames];
         GC.Collect();
@@ -21,7 +24,7 @@ internal static class FrameTimer
         double total = 0;
         for (var i = 0; i < frames; i++)
         {
-            bench.BeforeFrame(300 + i);
+            bench.BeforeFrame(warmup + i);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             bench.Frame();

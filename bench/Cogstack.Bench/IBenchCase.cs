@@ -11,4 +11,10 @@ internal interface IBenchCase : IDisposable
     void BeforeFrame(int frame);
 
     void Frame();
+
+    /// <summary>Frames run before timing starts.</summary>
+    int WarmupFrames => 300;
+
+    /// <summary>At most this many timed frames (a case that covers one sequence); null: as many as asked.</summary>
+    int? MaxFrames => null;
 }

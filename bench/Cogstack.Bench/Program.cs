@@ -3,7 +3,7 @@ using Cogstack.Bench;
 // A plain Stopwatch harness: each case builds a scene, warms up, then times frames of the real loop and counts
 // the bytes allocated on the main thread per frame.
 var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2000;
-var cases = new IBenchCase[] { new EngineLoopCase(), new CubeGameCase() };
+var cases = new IBenchCase[] { new EngineLoopCase(), new CubeGameCase(), new MenuCase(false), new MenuCase(true), new WinSequenceCase() };
 Console.WriteLine($"{"case",-36} {"mean ms/frame",14} {"p99 ms",10} {"bytes/frame",12}");
 foreach (var c in cases)
 {

@@ -12,5 +12,6 @@ public static class GameApp
     {
         engine.Scenes.Register(BootScene, BootSceneBuilder.Build);
         engine.Scenes.Register(GameScene, SampleSceneBuilder.Build);
+        IntText.Warm(-100, 3000);
     }
 }

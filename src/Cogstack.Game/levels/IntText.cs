@@ -7,6 +7,15 @@ public static class IntText
     const int CacheMax = 10_000;
     static readonly string?[] Cache = new string?[CacheMax - CacheMin + 1];
 
+    /// <summary>Makes the texts of a range up front, so counters and leaderboard rows never allocate while they tick.</summary>
+    public static void Warm(int from, int to)
+    {
+        for (var v = Math.Max(from, CacheMin); v <= Math.Min(to, CacheMax); v++)
+        {
+            _ = Of(v);
+        }
+    }
+
     public static string Of(int value)
     {
         if (value < CacheMin || value > CacheMax)

@@ -98,6 +98,24 @@ public sealed class ParticleControl : Component
 
     protected override void OnCopied() => live = null;
 
+    /// <summary>Buffers for a full emitter are made up front, so a flight's start allocates no particle storage.</summary>
+    protected override void OnStart()
+    {
+        var e = Emitter;
+        if (e == null)
+        {
+            return;
+        }
+
+        Buffer(e);
+        if (spare.Count == 0)
+        {
+            var flight = new ParticleFlight();
+            flight.Reset(e.MaxParticles);
+            spare.Push(flight);
+        }
+    }
+
     IEnumerator<Wait> Fly(ParticleFlight flight, ParticleEmitter e, int asked)
     {
         fountainSoundPlayed = false;

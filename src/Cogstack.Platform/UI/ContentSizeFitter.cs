@@ -15,6 +15,8 @@ public sealed class ContentSizeFitter : Component, ILayoutController
 
     public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
 
+    Transform ILayoutController.LayoutTransform => Transform;
+
     bool ILayoutController.UpdateIfChanged()
     {
         if (Transform is not RectTransform rect)

@@ -41,6 +41,8 @@ public abstract class LayoutGroup : Component, ILayoutController
         hasSignature = true;
     }
 
+    Transform ILayoutController.LayoutTransform => Transform;
+
     bool ILayoutController.UpdateIfChanged()
     {
         if (Transform is not RectTransform)

@@ -76,6 +76,12 @@ public sealed class UISystem
             var changed = false;
             for (var i = 0; i < layouts.Count; i++)
             {
+                // Panels hidden at opacity 0 (the menu during play) are laid out again the frame they show.
+                if (CanvasGroup.EffectiveAlpha(layouts[i].LayoutTransform) <= 0f)
+                {
+                    continue;
+                }
+
                 try
                 {
                     changed |= layouts[i].UpdateIfChanged();
@@ -138,8 +144,14 @@ public sealed class UISystem
 
     internal void ProcessPointer()
     {
-        PrepareForDraw();
         var input = engine.Input;
+
+        // Hit tests need this frame's layout; a held, moving pointer needs none.
+        if (input.PointerDown || (pressActive && (input.PointerUp || !input.PointerHeld)))
+        {
+            PrepareForDraw();
+        }
+
         var position = input.PointerPosition;
 
         // A new press without the old one's release: end the old one without a click.

@@ -12,6 +12,7 @@ public static class GameArt
     static Sprite? white;
     static Sprite? tick;
     static Sprite[]? glyphs;
+    static Sprite? skyGradient;
 
     /// <summary>A rounded panel, nine-sliced so it stretches to any size.</summary>
     public static Sprite RoundedPanel => roundedPanel ??= Sliced(Sprite.RoundedRect(96, 96, 32), 34);
@@ -26,6 +27,25 @@ public static class GameArt
 
     /// <summary>A white tick mark with a soft green disc behind it.</summary>
     public static Sprite Tick => tick ??= DrawTick(128);
+
+    /// <summary>A soft vertical gradient, light blue at the top to a paler tint at the bottom.</summary>
+    public static Sprite SkyGradient => skyGradient ??= DrawGradient(8, 256, Color.FromBytes(0xCF, 0xE8, 0xF8), Color.FromBytes(0xF4, 0xF9, 0xFD));
+
+    static Sprite DrawGradient(int width, int height, Color top, Color bottom)
+    {
+        var sprite = Sprite.Blank(width, height);
+        for (var y = 0; y < height; y++)
+        {
+            var color = Color.Lerp(top, bottom, y / (float)(height - 1));
+            for (var x = 0; x < width; x++)
+            {
+                sprite.SetPixel(x, y, color);
+            }
+        }
+
+        sprite.MarkChanged();
+        return sprite;
+    }
 
     /// <summary>One symbol per palette entry: circle, triangle, square, diamond, cross, ring, bar, star-ish, dot pair.</summary>
     public static Sprite[] Glyphs => glyphs ??= DrawGlyphs(64);

@@ -50,6 +50,10 @@ public static class MenuScene
         distances.scaler = refs.canvas.SceneObject.GetComponent<CanvasScaler>()!;
 
         var menu = refs.menuPanel.Transform;
+
+        // One calm backdrop behind every page, so the play field never shows through the menu.
+        var backdrop = Ui.Stretched("Backdrop", menu);
+        Ui.Picture(backdrop, GameArt.SkyGradient, Color.White);
         var strip = Ui.Stretched("PageStrip", menu);
         for (var k = 0; k < PageNames.Length; k++)
         {

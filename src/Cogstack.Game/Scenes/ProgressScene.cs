@@ -253,6 +253,9 @@ public static class ProgressScene
         var claimAmount = Ui.Rect("ClaimAmount", claim.Transform, new Vector2(0f, 0.5f), new Vector2(530f, 0f), new Vector2(160f, 100f));
         manager.claimAmountText = Ui.Label(claimAmount, "", 72f, Palette.ButtonText, BoxAlignment.MiddleLeft);
         manager.claimButton = claim;
+        var sound = page.SceneObject.AddComponent<AudioSource>();
+        sound.Clip = SoundBank.Coin;
+        manager.claimSound = sound;
 
         var countdown = Ui.Rect("Countdown", area, Ui.Centre, Vector2.Zero, new Vector2(900f, 200f));
         Ui.Picture(countdown, GameArt.RoundedPanel, Palette.Panel);

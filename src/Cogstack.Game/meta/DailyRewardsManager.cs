@@ -34,6 +34,10 @@ public sealed class DailyRewardsManager : Component
     public Text? countdownSeconds;
     public SceneObject? allClaimedNote;
 
+    /// <summary>Optional feedback of a paid claim: a sound, and a pop of the claimed row's frame by this much.</summary>
+    public AudioSource? claimSound;
+    public float claimPop = 0.3f;
+
     // The stored clock, read once per page visit or claim rather than parsed every frame.
     DateTime clockTime;
     bool clockKnown;
@@ -166,6 +170,7 @@ public sealed class DailyRewardsManager : Component
         if (level >= 0 && level < dailyRewards.Length)
         {
             OnPlayerRewarded?.Invoke(dailyRewards[level].rewardAmount);
+            Celebrate(level);
         }
     }
 
@@ -177,21 +182,19 @@ public sealed class DailyRewardsManager : Component
     public void CheckIfShouldReward()
     {
         var now = LocalClock.Now;
-        if (!StartClockIfUnset(now))
+        if (StartClockIfUnset(now))
         {
-            return;
-        }
-
-        var elapsed = (now - clockTime).TotalSeconds;
-        Log.Info("Duration in seconds : " + elapsed.ToString(CultureInfo.InvariantCulture));
-        if (elapsed < 0)
-        {
-            StoreClock(now);
-        }
-        else if (elapsed >= RewardInterval)
-        {
-            RewardPlayer();
-            StoreClock(now);
+            var elapsed = (now - clockTime).TotalSeconds;
+            Log.Info("Duration in seconds : " + elapsed.ToString(CultureInfo.InvariantCulture));
+            if (elapsed < 0)
+            {
+                StoreClock(now);
+            }
+            else if (elapsed >= RewardInterval)
+            {
+                RewardPlayer();
+                StoreClock(now);
+            }
         }
 
         RefreshDue();
@@ -373,6 +376,21 @@ public sealed class DailyRewardsManager : Component
         SetText(countdownHours, secondsLeft / 3600);
         SetText(countdownMinutes, secondsLeft / 60 % 60);
         SetText(countdownSeconds, secondsLeft % 60);
+    }
+
+    void Celebrate(int rewardIndex)
+    {
+        claimSound?.Play();
+        var row = Row(dailyRewards.Length - 1 - rewardIndex);
+        if (row == null || claimPop <= 0f)
+        {
+            return;
+        }
+
+        var frame = row.rewardIndexContainer.SceneObject;
+        Tweens.CancelAll(frame);
+        frame.Transform.LocalScale = System.Numerics.Vector3.One;
+        Tweens.Scale(frame, new System.Numerics.Vector3(1f + claimPop, 1f + claimPop, 1f), 0.6f).SetEase(Ease.Punch);
     }
 
     static void SetText(Text? label, int value)

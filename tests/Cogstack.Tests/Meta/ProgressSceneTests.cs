@@ -1,0 +1,84 @@
+using Cogstack.Platform;
+using Cogstack.Tests.Flow;
+using Xunit;
+
+namespace Cogstack.Tests.Meta;
+
+/// <summary>The level map and daily rewards inside the whole game: a reload leaves no extra listener, idle pages allocate nothing.</summary>
+public sealed class ProgressSceneTests : IDisposable
+{
+    static readonly DateTime Start = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Local);
+
+    readonly HeadlessHost host;
+
+    public ProgressSceneTests()
+    {
+        // Local time runs with the game's clock, so a countdown ticks as frames pass.
+        HeadlessHost? booted = null;
+        LocalClock.Override(() => Start.AddSeconds(booted?.Engine.Clock.TimeAsDouble ?? 0));
+        host = booted = GameHost.Boot();
+        host.Step(5);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        LocalClock.Override(null);
+    }
+
+    [Fact]
+    public void TheGameHasOneMapAndOneRewardsPageOnTheirPages()
+    {
+        var map = Component.FindAnyObjectByType<LevelMapManager>()!;
+        var rewards = Component.FindAnyObjectByType<DailyRewardsManager>()!;
+        Assert.Equal("LevelMapPage", map.Name);
+        Assert.Equal("DailyRewardsPage", rewards.Name);
+        Assert.True(rewards.dailyRewardsParent.ChildCount >= 7);
+        for (var i = 1; i < rewards.dailyRewards.Length; i++)
+        {
+            Assert.True(rewards.dailyRewards[i].rewardAmount > rewards.dailyRewards[i - 1].rewardAmount, "rewards should grow day by day");
+        }
+    }
+
+    [Fact]
+    public void AReloadLeavesNoExtraListener()
+    {
+        int[] Counts() =>
+        [
+            DailyRewardsManager.OnPlayerRewardedListeners,
+            DataManager.OnCoinsUpdatedListeners,
+            PageSwiper.OnPageSetListeners,
+            GoalManager.OnGoalReachedListeners,
+        ];
+
+        var before = Counts();
+        Assert.Equal(1, before[0]);
+        for (var i = 0; i < 3; i++)
+        {
+            host.Engine.Scenes.ReloadActive();
+            host.Step(5);
+        }
+
+        Assert.Equal(before, Counts());
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void AnIdlePageAllocatesNothingPerFrame(int page)
+    {
+        Ostrel.UIManager.instance!.pageSwiper.GoToPage(page, true);
+
+        // Warm up past the page change, then a few seconds of a ticking countdown or a breathing ring.
+        host.StepSeconds(1.5f);
+        var rewards = Component.FindAnyObjectByType<DailyRewardsManager>()!;
+        var countdown = rewards.countdownSeconds!.Value;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepSeconds(3f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        if (page == DailyRewardsManager.PageIndex)
+        {
+            Assert.NotEqual(countdown, rewards.countdownSeconds.Value);
+        }
+    }
+}

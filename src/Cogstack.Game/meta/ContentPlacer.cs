@@ -30,6 +30,8 @@ public sealed class ContentPlacer : Component
             return;
         }
 
+        // A glide left over from an earlier drag would carry the list away from the row just placed.
+        rt.SceneObject.GetComponentInParent<ScrollView>()?.StopMovement();
         var y = rt.SizeDelta.Y - ((buttonHeight + buttonsSpacing) * index);
         rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y);
     }

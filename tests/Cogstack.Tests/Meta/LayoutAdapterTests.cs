@@ -184,4 +184,26 @@ public sealed class LayoutAdapterTests
         ui.Step();
         Assert.Equal(expectedY, content.AnchoredPosition.Y);
     }
+
+    [Fact]
+    public void Placing_a_row_stops_a_glide_left_over_from_a_drag()
+    {
+        using var ui = new UiScene();
+        var viewport = UiScene.AddRect("viewport", ui.Root, new Vector2(540f, 480f), new Vector2(600f, 800f));
+        var scroll = viewport.SceneObject.AddComponent<ScrollView>();
+        var content = UiScene.AddRect("content", viewport, new Vector2(300f, 400f), new Vector2(600f, 2000f));
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        for (var i = 0; i < 10; i++)
+        {
+            UiScene.AddRect("row" + i, content, new Vector2(300f, 60f + (130f * i)), new Vector2(600f, 120f));
+        }
+
+        var placer = content.SceneObject.AddComponent<ContentPlacer>();
+        placer.buttonsSpacing = 10f;
+        ui.Step(2);
+        scroll.Velocity = 3000f;
+        placer.ShowButton(3);
+        Assert.Equal(0f, scroll.Velocity);
+    }
 }

@@ -202,7 +202,10 @@ public sealed class DailyRewardsManager : Component
         RefreshClaimControls();
     }
 
-    /// <summary>On showing the rewards: scrolls to the last claimed row, starts the clock on the first visit and shows whether a reward waits.</summary>
+    /// <summary>
+    /// On showing the rewards: scrolls to the last claimed row and claims the next reward when 24 hours have passed
+    /// (the first visit only starts the clock). A wait that runs out while the page stays open offers the claim button.
+    /// </summary>
     public void PageSetCallback(int pageIndex)
     {
         pageShown = pageIndex == PageIndex;
@@ -213,10 +216,7 @@ public sealed class DailyRewardsManager : Component
 
         scrollView?.StopMovement();
         contentPlacer?.ShowButton(GetRewardLevel());
-        StartClockIfUnset(LocalClock.Now);
-        RefreshDue();
-        Reconfigure();
-        RefreshClaimControls();
+        CheckIfShouldReward();
     }
 
     /// <summary>Developer aid: moves the stored clock one day back, so the next reward comes a day sooner.</summary>

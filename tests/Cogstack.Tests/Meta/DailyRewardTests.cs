@@ -47,13 +47,12 @@ public sealed class DailyRewardTests : IDisposable
         f.Visit();
         var started = f.LastConnection;
         f.Advance(elapsed);
-        f.Visit();
-
-        Assert.Equal(pays, f.Manager.IsRewardDue());
-        Assert.Equal(pays, f.ClickClaim());
+        Assert.Equal(pays, f.VisitPays());
+        Assert.False(f.Manager.IsRewardDue());
+        Assert.False(f.ClickClaim());
         if (!pays)
         {
-            // Pressing the claim through the manager anyway changes nothing either.
+            // Asking the manager again anyway changes nothing either.
             f.Manager.CheckIfShouldReward();
         }
 
@@ -70,18 +69,21 @@ public sealed class DailyRewardTests : IDisposable
         for (var k = 0; k < Amounts.Length; k++)
         {
             f.Advance(Day);
-            f.Visit();
-            Assert.Equal(DailyRewardState.Claimable, f.Day(k + 1).state);
-            Assert.True(f.Day(k + 1).IsRewardShown);
-            if (k + 2 <= f.RowCount)
+            if (k + 1 <= f.RowCount)
             {
-                // Rows above the next one keep their reward hidden.
-                Assert.False(f.Day(k + 2).IsRewardShown);
+                // Before the visit the next row waits with its reward hidden.
+                Assert.NotEqual(DailyRewardState.Completed, f.Day(k + 1).state);
             }
 
             var before = f.Coins;
-            Assert.True(f.ClickClaim());
+            Assert.True(f.VisitPays());
             Assert.Equal(Amounts[k], f.Coins - before);
+            if (k + 2 <= f.RowCount)
+            {
+                // Rows above the claimed one keep their reward hidden.
+                Assert.False(f.Day(k + 2).IsRewardShown);
+            }
+
             Assert.Equal(k, f.RewardLevel);
             Assert.Equal(DailyRewardState.Completed, f.Day(k + 1).state);
         }
@@ -95,20 +97,17 @@ public sealed class DailyRewardTests : IDisposable
     {
         f.Visit();
         f.Advance(5 * Day);
-        f.Visit();
-        Assert.True(f.ClickClaim());
+        Assert.True(f.VisitPays());
+        Assert.False(f.VisitPays());
         Assert.False(f.ClickClaim());
-        f.Manager.CheckIfShouldReward();
         Assert.Equal(Amounts[0], f.Coins);
 
         f.Advance(Day - 1);
-        f.Visit();
-        f.Manager.CheckIfShouldReward();
+        Assert.False(f.VisitPays());
         Assert.Equal(Amounts[0], f.Coins);
 
         f.Advance(1);
-        f.Visit();
-        Assert.True(f.ClickClaim());
+        Assert.True(f.VisitPays());
         Assert.Equal(Amounts[0] + Amounts[1], f.Coins);
     }
 
@@ -119,8 +118,7 @@ public sealed class DailyRewardTests : IDisposable
         for (var k = 0; k < Amounts.Length; k++)
         {
             f.Advance(Day);
-            f.Visit();
-            Assert.True(f.ClickClaim());
+            Assert.True(f.VisitPays());
         }
 
         var total = f.Coins;
@@ -129,9 +127,8 @@ public sealed class DailyRewardTests : IDisposable
         for (var extra = 1; extra <= 2; extra++)
         {
             f.Advance(Day);
-            f.Visit();
-            Assert.False(f.ClickClaim()); // nothing left to claim, so no button
-            f.Manager.CheckIfShouldReward(); // the counter and clock still move on, as the sequence's rule says
+            Assert.False(f.VisitPays()); // nothing left to pay, though the counter and clock still move on
+            Assert.False(f.ClickClaim());
             Assert.Equal(total, f.Coins);
             Assert.Equal(Amounts.Length - 1 + extra, f.RewardLevel);
             Assert.Equal(LocalClock.Format(f.Now), f.LastConnection);
@@ -163,8 +160,7 @@ public sealed class DailyRewardTests : IDisposable
 
         // The restarted clock works: a day later the first reward is paid.
         g.Advance(Day);
-        g.Visit();
-        Assert.True(g.ClickClaim());
+        Assert.True(g.VisitPays());
         Assert.Equal(Amounts[0], g.Coins);
     }
 
@@ -178,8 +174,7 @@ public sealed class DailyRewardTests : IDisposable
             f.Visit();
             CultureInfo.CurrentCulture = new CultureInfo("ar-SA");
             f.Advance(Day);
-            f.Visit();
-            Assert.True(f.ClickClaim());
+            Assert.True(f.VisitPays());
             Assert.Equal(Amounts[0], f.Coins);
         }
         finally
@@ -193,14 +188,11 @@ public sealed class DailyRewardTests : IDisposable
     {
         f.Visit();
         f.Advance(-30 * Day); // the machine's date was turned back a month
-        f.Visit();
-        f.Manager.CheckIfShouldReward();
-        Assert.Equal(0, f.Coins);
+        Assert.False(f.VisitPays());
         Assert.Equal(LocalClock.Format(f.Now), f.LastConnection);
 
         f.Advance(Day);
-        f.Visit();
-        Assert.True(f.ClickClaim());
+        Assert.True(f.VisitPays());
         Assert.Equal(Amounts[0], f.Coins);
     }
 
@@ -222,6 +214,11 @@ public sealed class DailyRewardTests : IDisposable
         Assert.False(f.Manager.countdown!.ActiveSelf);
         Assert.Equal(DailyRewardState.Claimable, f.Day(1).state);
         Assert.Equal("10", f.Manager.claimAmountText!.Value);
+
+        // The press claims it at once.
+        Assert.True(f.ClickClaim());
+        Assert.Equal(Amounts[0], f.Coins);
+        Assert.False(f.Manager.claimButton.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -229,8 +226,7 @@ public sealed class DailyRewardTests : IDisposable
     {
         f.Visit();
         f.Advance(Day);
-        f.Visit();
-        Assert.True(f.ClickClaim());
+        Assert.True(f.VisitPays());
         f.Reload();
 
         Assert.Equal(Amounts[0], f.Data.GetCoins());

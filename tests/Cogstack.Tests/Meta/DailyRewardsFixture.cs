@@ -61,7 +61,15 @@ internal sealed class DailyRewardsFixture : IDisposable
         Host.Step();
     }
 
-    /// <summary>Presses the claim button where it is drawn (visiting first, as a player must); false when it is not shown.</summary>
+    /// <summary>Visits the page; true when that visit paid a reward.</summary>
+    public bool VisitPays()
+    {
+        var before = Coins;
+        Visit();
+        return Coins != before;
+    }
+
+    /// <summary>Presses the claim button where it is drawn (it shows when a wait runs out with the page open); false when it is not shown.</summary>
     public bool ClickClaim()
     {
         var button = Manager.claimButton!;

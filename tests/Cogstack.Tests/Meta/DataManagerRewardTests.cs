@@ -16,8 +16,7 @@ public sealed class DataManagerRewardTests
         {
             f.Visit();
             f.Advance(86_400);
-            f.Visit();
-            Assert.True(f.ClickClaim());
+            Assert.True(f.VisitPays());
         }
         finally
         {

@@ -24,7 +24,7 @@ public sealed class ProgressClaimTests : IDisposable
     }
 
     [Fact]
-    public void ADayAfterTheLastVisitTheRewardsPagePaysOnePress()
+    public void ADayAfterTheLastVisitShowingTheRewardsPagePaysTheNextReward()
     {
         ProgressPrefs.Seed(folder, p =>
         {
@@ -40,14 +40,11 @@ public sealed class ProgressClaimTests : IDisposable
         var bar = Component.FindAnyObjectByType<MenuButtonsManager>()!;
         host.Click((RectTransform)bar.buttonsParent.GetChild(DailyRewardsManager.PageIndex));
         host.StepSeconds(1f);
-        Assert.True(rewards.IsRewardDue());
-
-        host.Click((RectTransform)rewards.claimButton!.Transform);
-        host.Step(2);
+        Assert.False(rewards.IsRewardDue());
         Assert.Equal(15, DataManager.instance!.GetCoins());
         Assert.Equal(15, host.Engine.Prefs.GetInt(DataManager.CoinsKey, 0));
         Assert.Equal(0, host.Engine.Prefs.GetInt(DailyRewardsManager.RewardKey, -1));
         Assert.Contains(Ostrel.UIManager.instance!.coinTexts, t => t.Value == "15");
-        Assert.False(rewards.claimButton.SceneObject.ActiveSelf);
+        Assert.False(rewards.claimButton!.SceneObject.ActiveSelf);
     }
 }

@@ -7,9 +7,6 @@ using Cogstack.Platform;
 /// </summary>
 public sealed class SkinsManager : Component
 {
-    /// <summary>The unlock key of the selected skin, so the player's choice survives a restart.</summary>
-    public const string SelectedSkinKey = "selectedSkin";
-
     public SkinContainer skinContainerTemplate = null!;
     public Transform commonSkinsParent = null!;
     public Transform rareSkinsParent = null!;
@@ -28,15 +25,14 @@ public sealed class SkinsManager : Component
 
     public void InitializeContent(Skin[] skins, Transform parent)
     {
-        var selected = Prefs.GetString(SelectedSkinKey, "");
+        // The selection is a display state of the page: after a launch no card shows as selected.
         for (var j = 0; j < skins.Length; j++)
         {
             var card = SceneObject.Instantiate(skinContainerTemplate, parent);
             card.SceneObject.SetActive(true);
             var unlocked = IsSkinUnlocked(j, parent);
-            var chosen = unlocked && selected.Length > 0 && string.Equals(selected, GetSkinKey(j, parent), StringComparison.Ordinal);
             var skin = skins[j];
-            card.Configure(skin.name, skin.icon, IntText.Of(skin.price), unlocked, chosen);
+            card.Configure(skin.name, skin.icon, IntText.Of(skin.price), unlocked, false);
             var index = j;
             card.GetButton()?.OnClick.AddListener(() => SkinButtonClicked(index, parent));
             allSkinContainers.Add(card);
@@ -95,7 +91,6 @@ public sealed class SkinsManager : Component
         }
 
         card.Select();
-        Prefs.SetString(SelectedSkinKey, GetSkinKey(index, parent));
         for (var i = 0; i < allSkinContainers.Count; i++)
         {
             var other = allSkinContainers[i];

@@ -73,7 +73,7 @@ public sealed class SkinsShopTests : IDisposable
     }
 
     [Fact]
-    public void Exactly_the_price_buys_the_skin_leaves_zero_and_survives_a_restart()
+    public void Exactly_the_price_buys_the_skin_leaves_zero_and_the_unlock_survives_a_restart()
     {
         var list = Shop.commonSkinsParent;
         var price = Shop.commonSkins[1].price;
@@ -90,7 +90,9 @@ public sealed class SkinsShopTests : IDisposable
         list = Shop.commonSkinsParent;
         Assert.Equal(0, Data.GetCoins());
         Assert.True(Shop.IsSkinUnlocked(1, list));
-        Assert.Equal("selected", State(Card(list, 1)));
+
+        // Unlocked for good; the selection is the page's display state and starts empty.
+        Assert.Equal("select", State(Card(list, 1)));
         Assert.Equal("purchase", State(Card(list, 0)));
     }
 
@@ -118,11 +120,10 @@ public sealed class SkinsShopTests : IDisposable
         Assert.Equal(0, updates);
         Assert.False(host.Engine.Prefs.HasKey("RareSkins0"));
         Assert.Equal("purchase", State(Card(list, 0)));
-        Assert.Equal("", host.Engine.Prefs.GetString(SkinsManager.SelectedSkinKey, ""));
     }
 
     [Fact]
-    public void Selection_moves_between_unlocked_cards_for_free_and_is_kept_across_restarts()
+    public void Selection_moves_between_unlocked_cards_for_free_and_none_is_selected_after_a_restart()
     {
         var common = Shop.commonSkinsParent;
         SetCoins(Shop.commonSkins[0].price + Shop.commonSkins[2].price + 5);
@@ -141,7 +142,7 @@ public sealed class SkinsShopTests : IDisposable
 
         Restart();
         common = Shop.commonSkinsParent;
-        Assert.Equal("selected", State(Card(common, 0)));
+        Assert.Equal("select", State(Card(common, 0)));
         Assert.Equal("select", State(Card(common, 2)));
         Assert.Equal("purchase", State(Card(common, 1)));
     }

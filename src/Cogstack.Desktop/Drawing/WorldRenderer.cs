@@ -222,34 +222,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    void DrawWorldParticles(ParticleWorld world)
+    void DrawWorldParticles(ParticleWorld world) =>
+        ParticleDrawing.Draw(world, SimulationSpace.World, textures, frame, camera, DrawBillboard);
+
+    static void DrawBillboard(in Camera3D camera, Texture2D texture, Rectangle source, in Particle p, float size, RColor color)
     {
-        var emitters = world.Emitters;
-        for (var e = 0; e < emitters.Count; e++)
-        {
-            var emitter = emitters[e];
-            if (emitter.SimulationSpace != SimulationSpace.World)
-            {
-                continue;
-            }
-
-            var texture = emitter.Sprite is { } sprite ? textures.Get(sprite, frame) : textures.SoftDot;
-            var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
-            var particles = emitter.Particles;
-            for (var i = 0; i < particles.Length; i++)
-            {
-                ref readonly var p = ref particles[i];
-                var size = emitter.SizeOf(p);
-                var color = RlColors.From(emitter.ColorOf(p));
-                if (size <= 0f || color.A == 0)
-                {
-                    continue;
-                }
-
-                var extent = new Vector2(size, size);
-                Raylib.DrawBillboardPro(camera, texture, source, Handedness.Point(p.Position), camera.Up, extent, extent * 0.5f, p.Rotation, color);
-            }
-        }
+        var extent = new Vector2(size, size);
+        Raylib.DrawBillboardPro(camera, texture, source, Handedness.Point(p.Position), camera.Up, extent, extent * 0.5f, p.Rotation, color);
     }
 
     void DrawLabel(TextLabel3D label, ECamera cam, int viewHeight)

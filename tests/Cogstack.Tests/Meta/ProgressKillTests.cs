@@ -42,7 +42,7 @@ public sealed class ProgressKillTests : IDisposable
     [Fact]
     public void CoinsAndLevelSurviveKillsOfThePlayingGame()
     {
-        var game = FindGame();
+        var game = ChildProcess.Find(Path.Combine("src", "Cogstack.Desktop"), "Cogstack.Desktop");
         ProgressPrefs.Seed(folder, p =>
         {
             p.SetInt(DataManager.CoinsKey, SeededCoins);
@@ -132,50 +132,16 @@ public sealed class ProgressKillTests : IDisposable
         return (coins, level, launches);
     }
 
-    Process Start(string game, int round)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
-        {
-            dotnet = "dotnet";
-        }
-
-        var info = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(game);
-        info.ArgumentList.Add("--headless");
-        info.ArgumentList.Add("--autoplay");
-        info.ArgumentList.Add("--frames");
-        info.ArgumentList.Add("100000000");
-        info.ArgumentList.Add("--seed");
-        info.ArgumentList.Add((11 + round).ToString(CultureInfo.InvariantCulture));
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(folder);
-        return Process.Start(info) ?? throw new InvalidOperationException("could not start the game");
-    }
-
-    /// <summary>The desktop game, built beside the tests (the test project references it without using its assembly).</summary>
-    static string FindGame()
-    {
-        var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = baseDir.Name;
-        var configuration = baseDir.Parent!.Name;
-        for (var dir = baseDir; dir is not null; dir = dir.Parent)
-        {
-            var project = Path.Combine(dir.FullName, "src", "Cogstack.Desktop");
-            if (Directory.Exists(project))
-            {
-                var dll = Path.Combine(project, "bin", configuration, framework, "Cogstack.Desktop.dll");
-                Assert.True(File.Exists(dll), $"{dll} is not built; the test project should reference Cogstack.Desktop so it builds first");
-                return dll;
-            }
-        }
-
-        Assert.Fail("src/Cogstack.Desktop not found above " + baseDir.FullName);
-        return string.Empty;
-    }
+    Process Start(string game, int round) =>
+        ChildProcess.Start(
+            game,
+            "the game",
+            "--headless",
+            "--autoplay",
+            "--frames",
+            "100000000",
+            "--seed",
+            (11 + round).ToString(CultureInfo.InvariantCulture),
+            "--data-dir",
+            folder);
 }

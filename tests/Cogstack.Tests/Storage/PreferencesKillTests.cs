@@ -30,7 +30,7 @@ public sealed class PreferencesKillTests : IDisposable
     [Fact]
     public void ProcessKilledMidWriteLeavesAReadableFileWithAValueItWrote()
     {
-        var writer = FindWriter();
+        var writer = ChildProcess.Find(Path.Combine("tests", "Cogstack.PrefsWriter"), "Cogstack.PrefsWriter");
         var delays = new RandomSource(20261222);
         var previousCounter = 0;
         var roundsWithLeftoverTemp = 0;
@@ -93,47 +93,10 @@ public sealed class PreferencesKillTests : IDisposable
         return counter;
     }
 
-    Process StartWriter(string writerDll)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
-        {
-            dotnet = "dotnet";
-        }
-
-        var info = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(writerDll);
-        info.ArgumentList.Add(folder.FilePath);
-        info.ArgumentList.Add(BlobLength.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return Process.Start(info) ?? throw new InvalidOperationException("could not start the preferences writer");
-    }
-
-    /// <summary>
-    /// The writer is built beside this project (the test project references it without using its assembly) with
-    /// the same configuration and framework as the tests.
-    /// </summary>
-    static string FindWriter()
-    {
-        var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = baseDir.Name;
-        var configuration = baseDir.Parent!.Name;
-        for (var dir = baseDir; dir is not null; dir = dir.Parent)
-        {
-            var project = Path.Combine(dir.FullName, "tests", "Cogstack.PrefsWriter");
-            if (Directory.Exists(project))
-            {
-                var dll = Path.Combine(project, "bin", configuration, framework, "Cogstack.PrefsWriter.dll");
-                Assert.True(File.Exists(dll), $"{dll} is not built; the test project should reference Cogstack.PrefsWriter so it builds first");
-                return dll;
-            }
-        }
-
-        Assert.Fail("tests/Cogstack.PrefsWriter not found above " + baseDir.FullName);
-        return string.Empty;
-    }
+    Process StartWriter(string writerDll) =>
+        ChildProcess.Start(
+            writerDll,
+            "the preferences writer",
+            folder.FilePath,
+            BlobLength.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

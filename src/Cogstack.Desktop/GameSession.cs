@@ -41,6 +41,7 @@ public sealed class GameSession : IDisposable
             ScreenWidth = viewWidth,
             ScreenHeight = viewHeight,
             AudioBackend = audio,
+            SystemLanguage = SystemLanguage.Detect(),
         });
         GameApp.Register(Engine);
         Engine.Scenes.LoadNow(GameApp.BootScene);
@@ -54,7 +55,7 @@ public sealed class GameSession : IDisposable
             recorder = InputRecorder.Create(options.RecordPath, Seed, viewWidth, viewHeight, FixedStep);
         }
 
-        Log.Info($"session: seed {Seed}, {(FixedStep ? "fixed 1/60 s steps" : "real frame time")}, data in {options.DataDir}");
+        Log.Info($"session: seed {Seed}, {(FixedStep ? "fixed 1/60 s steps" : "real frame time")}, language {Engine.Input.SystemLanguage}, data in {options.DataDir}");
     }
 
     public Engine Engine { get; }

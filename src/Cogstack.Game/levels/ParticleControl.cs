@@ -134,7 +134,16 @@ public sealed class ParticleControl : Component
         {
             if (!e.IsPlaying)
             {
-                flights.Remove(flight);
+                // By reference: the list's default comparer would be made on first use, an allocation mid-sequence.
+                for (var i = flights.Count - 1; i >= 0; i--)
+                {
+                    if (ReferenceEquals(flights[i], flight))
+                    {
+                        flights.RemoveAt(i);
+                        break;
+                    }
+                }
+
                 spare.Push(flight);
                 RaiseEnded();
                 timer = 0f;

@@ -237,6 +237,11 @@ public static class PlayfieldScene
         GoalRow(goalsParent);
         GoalRow(refs.gameoverGoals);
 
+        // The level being played, at the header's left, as the map numbers it (from 1).
+        var levelRect = Ui.Rect("LevelLabel", refs.gameHeader, new Vector2(0f, 0.5f), new Vector2(95f, 0f), new Vector2(150f, 160f));
+        var levelNumber = Prefs.GetInt(GameManager.LevelKey, 0) + 1;
+        Ui.Label(levelRect, "LEVEL\n" + IntText.Of(Math.Max(1, levelNumber)), 44f, Palette.Ink);
+
         var goals = new SceneObject("GoalManager").AddComponent<GoalManager>();
         goals.goalsParent = goalsParent;
         goals.gameoverGoalsParent = refs.gameoverGoals;

@@ -321,25 +321,6 @@ public static class ProgressScene
     {
         var viewport = Ui.Stretched(name, page, 0f, bottom, 0f, top);
         Ui.Picture(viewport, GameArt.White, Clear, true);
-        scroll = viewport.SceneObject.AddComponent<ScrollView>();
-
-        var content = SceneObject.CreateUI("Content", viewport).RectTransform!;
-        content.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
-        content.AnchoredPosition = Vector2.Zero;
-        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = spacing;
-        layout.Padding = padding;
-        layout.ControlChildWidth = true;
-        layout.ControlChildHeight = true;
-        layout.ChildForceExpandWidth = true;
-        layout.ChildForceExpandHeight = false;
-        var fitter = content.SceneObject.AddComponent<ContentSizeFitter>();
-        fitter.VerticalFit = FitMode.PreferredSize;
-        placer = content.SceneObject.AddComponent<ContentPlacer>();
-        placer.buttonsSpacing = spacing;
-        scroll.Content = content;
-        return content;
+        return Ui.ScrollList(viewport, "Content", spacing, padding, out placer, out scroll);
     }
 }

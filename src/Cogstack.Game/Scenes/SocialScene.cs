@@ -65,25 +65,8 @@ public static class SocialScene
         // The list window: its transparent picture takes the presses, so a drag between rows still scrolls.
         var listTop = TopInset + 180f;
         var window = Ui.Stretched("LeaderboardScroll", page, 40f, BottomInset + 20f, 40f, listTop);
-        var windowImage = Ui.Picture(window, GameArt.White, Color.Clear, true);
-        _ = windowImage;
-        var scroll = window.SceneObject.AddComponent<ScrollView>();
-
-        var content = Ui.Rect("Rows", window, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 0f), new Vector2(0.5f, 1f));
-        content.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
-        content.SizeDelta = Vector2.Zero;
-        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = RowSpacing;
-        column.Padding = new RectPadding(8f, 8f, 0f, 0f);
-        column.ControlChildWidth = true;
-        column.ControlChildHeight = true;
-        column.ChildForceExpandWidth = true;
-        column.ChildForceExpandHeight = false;
-        var fitter = content.SceneObject.AddComponent<ContentSizeFitter>();
-        fitter.VerticalFit = FitMode.PreferredSize;
-        var placer = content.SceneObject.AddComponent<ContentPlacer>();
-        placer.buttonsSpacing = RowSpacing;
-        scroll.Content = content;
+        Ui.Picture(window, GameArt.White, Color.Clear, true);
+        var content = Ui.ScrollList(window, "Rows", RowSpacing, new RectPadding(8f, 8f, 0f, 0f), out var placer, out _);
 
         var template = BuildRowTemplate(page);
 

@@ -83,4 +83,31 @@ public static class Ui
 
         return group;
     }
+
+    /// <summary>
+    /// Turns a viewport rectangle into a vertical scrolling list: the viewport takes the drags, and the returned
+    /// content is anchored along the viewport's bottom with its pivot at its top (the arrangement a content placer
+    /// scrolls), laying out its rows top to bottom at their preferred height.
+    /// </summary>
+    public static RectTransform ScrollList(RectTransform viewport, string contentName, float spacing, RectPadding padding, out ContentPlacer placer, out ScrollView scroll)
+    {
+        scroll = viewport.SceneObject.AddComponent<ScrollView>();
+        var content = SceneObject.CreateUI(contentName, viewport).RectTransform!;
+        content.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = Vector2.Zero;
+        content.AnchoredPosition = Vector2.Zero;
+        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = spacing;
+        layout.Padding = padding;
+        layout.ControlChildWidth = true;
+        layout.ControlChildHeight = true;
+        layout.ChildForceExpandWidth = true;
+        layout.ChildForceExpandHeight = false;
+        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        placer = content.SceneObject.AddComponent<ContentPlacer>();
+        placer.buttonsSpacing = spacing;
+        scroll.Content = content;
+        return content;
+    }
 }

@@ -135,47 +135,52 @@ public sealed class GoalManager : Component
     public void TileMatchedCallback(Color color, System.Numerics.Vector3 tilePosition)
     {
         _ = tilePosition;
-        Goal? goal = null;
-        for (var i = 0; i < goals.Count; i++)
-        {
-            if (goals[i].color == color)
-            {
-                goal = goals[i];
-                break;
-            }
-        }
 
-        if (goal == null)
+        // The palette holds red twice, so two goals can share a colour: a complete goal is passed over and the
+        // match counts for the next unfinished one, or every such level could only be lost.
+        var index = GoalIndexFor(color);
+        if (index < 0)
         {
             return;
         }
 
-        if (!goal.complete)
+        goals[index].DiminishCount(3);
+        RefreshDisplay();
+        CheckCompletion();
+    }
+
+    /// <summary>The first unfinished goal of a colour, else the first goal of it; −1 when no goal has it.</summary>
+    public int GoalIndexFor(Color color)
+    {
+        var first = -1;
+        for (var i = 0; i < goals.Count; i++)
         {
-            goal.amount -= 3;
-            if (goal.amount <= 0)
+            if (goals[i].color != color)
             {
-                goal.complete = true;
+                continue;
+            }
+
+            if (!goals[i].complete)
+            {
+                return i;
+            }
+
+            if (first < 0)
+            {
+                first = i;
             }
         }
 
-        RefreshDisplay();
-        CheckCompletion();
+        return first;
     }
 
     public Color GetRandomColor() => shuffledColors[Rand.Range(0, shuffledColors.Count)];
 
     public RectTransform? GetTargetRect(Color color)
     {
-        for (var i = 0; i < goals.Count; i++)
-        {
-            if (goals[i].color == color && i < goalsParent.ChildCount)
-            {
-                return goalsParent.GetChild(i) as RectTransform;
-            }
-        }
-
-        return null;
+        // The goal element the next match of this colour would count for.
+        var i = GoalIndexFor(color);
+        return i >= 0 && i < goalsParent.ChildCount ? goalsParent.GetChild(i) as RectTransform : null;
     }
 
     public void ResetData()

@@ -4,7 +4,8 @@ namespace Korvane;
 
 /// <summary>
 /// The flow hub: the one flow state of the game scene (menu, game, game over, level complete), its three panels,
-/// and the static events and game-over request line every mode uses. Menu and retry reload the scene.
+/// and the static events and game-over request line every mode uses. Menu and retry reload the scene; retry asks
+/// the reloaded hub to start play at once.
 /// </summary>
 public sealed class UIManager : Component
 {
@@ -19,7 +20,11 @@ public sealed class UIManager : Component
     public CanvasGroup gameoverPanel = null!;
     public SceneObject shop = null!;
 
+    /// <summary>Outlives the reload it was made for; the next hub to start takes it.</summary>
+    static bool playAfterReload;
+
     bool subscribed;
+    bool startPlay;
 
     public delegate void OnMenuSet();
 
@@ -57,9 +62,30 @@ public sealed class UIManager : Component
 
     public static bool IsMenu() => instance != null && instance.gameState == GameState.Menu;
 
-    public void SetMenu() => Scenes.ReloadActive();
+    /// <summary>True while a request to start the next loaded scene straight in play is waiting for its hub.</summary>
+    public static bool PlayAfterReloadRequested => playAfterReload;
 
-    public void Retry() => Scenes.ReloadActive();
+    /// <summary>
+    /// Asks the hub of the next loaded scene to start play on its first frame, through <see cref="SetGame"/> as the
+    /// play button does, so every mode that starts on <see cref="onGameSet"/> can be retried straight into play.
+    /// </summary>
+    public static void RequestPlayAfterReload() => playAfterReload = true;
+
+    /// <summary>Drops a waiting request (a new session, or a way back to the menu).</summary>
+    public static void CancelPlayAfterReload() => playAfterReload = false;
+
+    public void SetMenu()
+    {
+        CancelPlayAfterReload();
+        Scenes.ReloadActive();
+    }
+
+    /// <summary>The same level again, straight into play: a fresh scene whose hub starts the game itself.</summary>
+    public void Retry()
+    {
+        RequestPlayAfterReload();
+        Scenes.ReloadActive();
+    }
 
     public void SetGame()
     {
@@ -97,6 +123,19 @@ public sealed class UIManager : Component
         setGameoverDelegate += SetGameover;
         GoalManager.OnGoalReached += SetLevelComplete;
         subscribed = true;
+
+        // Taken now, started on the first frame: by then every component has started and listens to onGameSet.
+        startPlay = playAfterReload;
+        playAfterReload = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (startPlay)
+        {
+            startPlay = false;
+            SetGame();
+        }
     }
 
     protected override void OnDestroyed()

@@ -80,29 +80,67 @@ public sealed class FlowHubTests : IDisposable
         Assert.False(Panels.IsShown(Hub.menuPanel));
     }
 
+    /// <summary>Plays the level until its moves run out, through the pointer, and waits for the game-over panel.</summary>
+    void LoseThroughPlay(Cogstack.Tests.CubeStack.CubeGameProbe game, int moves)
+    {
+        MovesManager.instance!.SetMaxMoves(moves);
+        for (var i = 0; i < moves; i++)
+        {
+            game.AimAndLaunch(Cogstack.Tests.CubeStack.CubeGameProbe.ChooseHarmlessSlot());
+            game.WaitForIdle();
+        }
+
+        host.StepSeconds(2.2f);
+        Assert.True(Panels.IsShown(Hub.gameoverPanel));
+    }
+
     [Fact]
-    public void Retry_and_menu_reload_the_scene_into_the_menu_with_no_event_and_no_extra_listener()
+    public void Retry_on_the_gameover_panel_starts_the_same_level_in_play_and_menu_goes_back_to_the_map()
     {
         var errors = Engine.ErrorCount;
         var listeners = UIManager.ListenerCount;
         var goalListeners = GoalManager.OnGoalReachedListeners;
-        Hub.SetGame();
-        UIManager.setGameoverDelegate!.Invoke();
-        host.StepSeconds(2.2f);
+        host.Engine.Prefs.SetInt("level", 5);
+        Hub.SetMenu();
+        host.StepSeconds(0.5f);
+        var game = new Cogstack.Tests.CubeStack.CubeGameProbe(host);
+        game.PressPlay();
+        Assert.Equal(1, gameSets);
+        var goalCount = GoalManager.instance!.goals.Count;
+        var fullMoves = MovesManager.instance!.GetMovesLeft();
+        LoseThroughPlay(game, 2);
+
         var loads = host.Engine.Scenes.LoadCount;
-        var retry = (RectTransform)Hub.gameoverPanel.Transform.Find("RetryButton")!;
-        host.Click(retry);
+        host.Click((RectTransform)Hub.gameoverPanel.Transform.Find("RetryButton")!);
         host.Step();
         Assert.Equal(loads + 1, host.Engine.Scenes.LoadCount);
-        Assert.Equal(1, gameSets);
-        host.Step();
+
+        // Straight into play on the same level, through the play button's path: one more onGameSet, a full queue.
+        Assert.True(UIManager.IsGame());
+        Assert.Equal(2, gameSets);
+        Assert.True(Panels.IsShown(Hub.gamePanel));
+        Assert.False(Panels.IsShown(Hub.menuPanel));
+        Assert.False(Panels.IsShown(Hub.gameoverPanel));
+        Assert.Equal(5, host.Engine.Prefs.GetInt("level"));
+        Assert.Equal(goalCount, GoalManager.instance!.goals.Count);
+        Assert.Equal(fullMoves, MovesManager.instance!.GetMovesLeft());
+        Assert.Equal(3, Cogstack.Tests.CubeStack.CubeGameProbe.Launcher.blocksParent.ChildCount);
+
+        // The retried level plays: one tap launches.
+        host.Tap(new System.Numerics.Vector2(270, 300));
+        Assert.True(game.WaitForIdle());
+        Assert.Equal(fullMoves - 1, MovesManager.instance.GetMovesLeft());
+
+        LoseThroughPlay(game, 1);
+        host.Click((RectTransform)Hub.gameoverPanel.Transform.Find("MenuButton")!);
+        host.Step(2);
         Assert.True(UIManager.IsMenu());
         Assert.True(Panels.IsShown(Hub.menuPanel));
         Assert.False(Panels.IsShown(Hub.gameoverPanel));
+        Assert.Equal(0, Cogstack.Tests.CubeStack.CubeGameProbe.Launcher.blocksParent.ChildCount);
+        Assert.Equal(2, gameSets);
+        Assert.False(UIManager.PlayAfterReloadRequested);
 
-        Hub.SetMenu();
-        host.Step(2);
-        Assert.Equal(loads + 2, host.Engine.Scenes.LoadCount);
         Assert.Equal(listeners, UIManager.ListenerCount);
         Assert.Equal(goalListeners, GoalManager.OnGoalReachedListeners);
         Assert.Equal(errors, Engine.ErrorCount);

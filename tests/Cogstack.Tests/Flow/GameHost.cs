@@ -22,5 +22,6 @@ internal static class GameHost
     {
         SocialSdk.Reset();
         UIFlowManager.Reset();
+        Korvane.UIManager.CancelPlayAfterReload();
     }
 }

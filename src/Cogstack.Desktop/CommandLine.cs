@@ -24,6 +24,7 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays by itself" };
         var windowSize = new Option<string?>("--windowed-size") { Description = "Window size at start, e.g. 540x960", HelpName = "WxH" };
         var verbose = new Option<bool>("--verbose") { Description = "Debug log lines too" };
+        var devKeys = new Option<bool>("--dev-keys") { Description = "Developer keys act (P, O: leaderboard; L: level map; D: daily reward and bar; S: bar; Z: list); they change saved data" };
         var selfCheck = new Option<bool>("--self-check") { Description = "Check the host's coordinate conversions and exit", Hidden = true };
 
         frames.Validators.Add(r =>
@@ -43,7 +44,7 @@ public static class CommandLine
         });
 
         var root = new RootCommand("Cogstack: stack coloured cubes on a turning cog.");
-        Option[] all = [dataDir, seed, fixedStep, frames, capture, record, replay, headless, autoplay, windowSize, verbose, selfCheck];
+        Option[] all = [dataDir, seed, fixedStep, frames, capture, record, replay, headless, autoplay, windowSize, verbose, devKeys, selfCheck];
         foreach (var option in all)
         {
             root.Options.Add(option);
@@ -80,6 +81,7 @@ public static class CommandLine
             Headless = result.GetValue(headless),
             Autoplay = result.GetValue(autoplay),
             Verbose = result.GetValue(verbose),
+            DevKeys = result.GetValue(devKeys),
             SelfCheck = result.GetValue(selfCheck),
         };
         if (result.GetValue(windowSize) is { } sizeText && ParseSize(sizeText) is { } size)

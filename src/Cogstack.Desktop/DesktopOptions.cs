@@ -38,6 +38,9 @@ public sealed record DesktopOptions
     /// <summary>Debug log lines too.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Developer keys act (they change scores, levels and saved data); off for players.</summary>
+    public bool DevKeys { get; init; }
+
     /// <summary>Run the host's own conversion checks and exit.</summary>
     public bool SelfCheck { get; init; }
 }

@@ -42,6 +42,7 @@ public sealed class GameSession : IDisposable
             ScreenHeight = viewHeight,
             AudioBackend = audio,
             SystemLanguage = SystemLanguage.Detect(),
+            DevKeys = options.DevKeys,
         });
         GameApp.Register(Engine);
         Engine.Scenes.LoadNow(GameApp.BootScene);

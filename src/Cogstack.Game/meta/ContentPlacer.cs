@@ -42,7 +42,7 @@ public sealed class ContentPlacer : Component
 
     protected override void OnUpdate()
     {
-        if (Input.KeyDown(Key.Z))
+        if (Input.DevKeyDown(Key.Z))
         {
             ShowButton(buttonIndex);
         }

@@ -258,7 +258,7 @@ public sealed class DailyRewardsManager : Component
 
     protected override void OnUpdate()
     {
-        if (Input.KeyDown(Key.D))
+        if (Input.DevKeyDown(Key.D))
         {
             IncreaseLevel();
         }

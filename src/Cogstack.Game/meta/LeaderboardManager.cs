@@ -197,12 +197,12 @@ public sealed class LeaderboardManager : Component
 
     protected override void OnUpdate()
     {
-        if (Input.KeyDown(Key.P))
+        if (Input.DevKeyDown(Key.P))
         {
             Progress();
         }
 
-        if (Input.KeyDown(Key.O))
+        if (Input.DevKeyDown(Key.O))
         {
             GetOnePosition();
         }

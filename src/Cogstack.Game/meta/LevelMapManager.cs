@@ -130,7 +130,7 @@ public sealed class LevelMapManager : Component
 
     protected override void OnUpdate()
     {
-        if (Input.KeyDown(Key.L))
+        if (Input.DevKeyDown(Key.L))
         {
             IncreaseLevel();
         }

@@ -80,11 +80,11 @@ public sealed class MenuButton : Component
     protected override void OnUpdate()
     {
         // Developer shortcuts: S selects, D deselects every button.
-        if (Input.KeyDown(Key.S))
+        if (Input.DevKeyDown(Key.S))
         {
             Select();
         }
-        else if (Input.KeyDown(Key.D))
+        else if (Input.DevKeyDown(Key.D))
         {
             Deselect();
         }

@@ -18,4 +18,7 @@ public sealed class EngineOptions
 
     /// <summary>The device language, e.g. "English", "French".</summary>
     public string SystemLanguage { get; init; } = "English";
+
+    /// <summary>Developer keys (those that change scores, levels or saved data) act only when this is on.</summary>
+    public bool DevKeys { get; init; }
 }

@@ -13,7 +13,7 @@ public sealed class HeadlessHost : IDisposable
     Vector2 pointer;
     bool held;
 
-    public HeadlessHost(Action<Engine> registerScenes, string startScene, int seed = 1, string? dataFolder = null, int width = 540, int height = 960, float frameTime = 1f / 60f, IAudioBackend? audio = null)
+    public HeadlessHost(Action<Engine> registerScenes, string startScene, int seed = 1, string? dataFolder = null, int width = 540, int height = 960, float frameTime = 1f / 60f, IAudioBackend? audio = null, bool devKeys = false)
     {
         ownsDataFolder = dataFolder == null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cogstack-test-" + Guid.NewGuid().ToString("N"));
@@ -25,6 +25,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenWidth = width,
             ScreenHeight = height,
             AudioBackend = audio,
+            DevKeys = devKeys,
         });
         registerScenes(Engine);
         Engine.Scenes.LoadNow(startScene);

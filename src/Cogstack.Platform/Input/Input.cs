@@ -17,5 +17,8 @@ public static class Input
 
     public static bool KeyDown(Key key) => S.KeyDown(key);
 
+    /// <summary>A developer key went down this frame: always false unless the host was started with developer keys on.</summary>
+    public static bool DevKeyDown(Key key) => Engine.Current.Options.DevKeys && S.KeyDown(key);
+
     public static string SystemLanguage => S.SystemLanguage;
 }

@@ -161,7 +161,7 @@ public sealed class LayoutAdapterTests
     [InlineData(20, -1700f)]
     public void A_content_placer_moves_the_content_by_whole_rows(int row, float expectedY)
     {
-        using var ui = new UiScene();
+        using var ui = new UiScene(devKeys: true);
         var content = UiScene.AddRect("content", ui.Root, new Vector2(540f, 960f), new Vector2(600f, 900f));
         for (var i = 0; i < 6; i++)
         {

@@ -29,10 +29,10 @@ internal static class LeaderboardHost
         }
     }
 
-    public static HeadlessHost Boot(string dataFolder, int seed = 1)
+    public static HeadlessHost Boot(string dataFolder, int seed = 1, bool devKeys = false)
     {
         GameHost.ResetStatics();
-        var host = new HeadlessHost(Register, Scene, seed, dataFolder);
+        var host = new HeadlessHost(Register, Scene, seed, dataFolder, devKeys: devKeys);
         host.Step(3);
         return host;
     }

@@ -140,6 +140,8 @@ public sealed class LeaderboardTests : IDisposable
     [Fact]
     public void After_an_update_rows_whose_score_would_be_negative_are_hidden()
     {
+        host.Dispose();
+        host = LeaderboardHost.Boot(folder, devKeys: true);
         Board.GetOnePosition();
         Assert.Equal(1, Board.GetPlayerScore());
         Assert.True(Shown(Half + 1));
@@ -149,7 +151,7 @@ public sealed class LeaderboardTests : IDisposable
             Assert.False(Shown(k));
         }
 
-        // A big simulated jump brings them all back with positive scores.
+        // A big simulated jump (the developer key) brings them all back with positive scores.
         host.PressKey(Key.P);
         Assert.InRange(Board.GetPlayerScore(), 51, 100);
         Assert.InRange(Board.GetPlayerPosition(), 998 - 9, 998 - 5);

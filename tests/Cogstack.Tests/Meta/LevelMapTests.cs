@@ -166,20 +166,20 @@ public sealed class LevelMapTests : IDisposable
     [Fact]
     public void TheDeveloperKeyAdvancesTheLevel()
     {
-        Boot(3);
+        Boot(3, devKeys: true);
         host!.PressKey(Key.L);
         Assert.Equal(4, host.Engine.Prefs.GetInt("level", 0));
         Assert.Equal(LevelState.Current, Map.Node(Map.levelCount - 5)!.state);
     }
 
-    void Boot(int? level = null)
+    void Boot(int? level = null, bool devKeys = false)
     {
         if (level is { } stored)
         {
             ProgressPrefs.Seed(folder, p => p.SetInt("level", stored));
         }
 
-        host = GameHost.Boot(folder);
+        host = GameHost.Boot(folder, devKeys: devKeys);
         host.Step(2);
     }
 }

@@ -9,7 +9,7 @@ namespace Cogstack.Tests.Meta;
 [Collection("Engine")]
 public sealed class MenuBarTests : IDisposable
 {
-    readonly HeadlessHost host = GameHost.Boot();
+    HeadlessHost host = GameHost.Boot();
 
     public MenuBarTests() => host.StepSeconds(0.5f);
 
@@ -76,6 +76,9 @@ public sealed class MenuBarTests : IDisposable
     [Fact]
     public void Developer_keys_select_and_deselect_every_button()
     {
+        host.Dispose();
+        host = GameHost.Boot(devKeys: true);
+        host.StepSeconds(0.5f);
         host.PressKey(Key.S);
         host.StepSeconds(0.3f);
         Assert.All(Buttons, b => Assert.True(b.isSelected));

@@ -11,10 +11,10 @@ internal sealed class UiScene : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public UiScene(int width = 540, int height = 960, IAudioBackend? audio = null)
+    public UiScene(int width = 540, int height = 960, IAudioBackend? audio = null, bool devKeys = false)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "cogstack-ui-" + Guid.NewGuid().ToString("N"));
-        Engine = new Engine(new EngineOptions { DataFolder = DataFolder, Seed = 1, ScreenWidth = width, ScreenHeight = height, AudioBackend = audio });
+        Engine = new Engine(new EngineOptions { DataFolder = DataFolder, Seed = 1, ScreenWidth = width, ScreenHeight = height, AudioBackend = audio, DevKeys = devKeys });
         var obj = SceneObject.CreateUI("canvas");
         Canvas = obj.AddComponent<Canvas>();
         Scaler = obj.AddComponent<CanvasScaler>();

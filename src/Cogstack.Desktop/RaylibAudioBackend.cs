@@ -6,12 +6,14 @@ namespace Cogstack.Desktop;
 /// <summary>
 /// Sound through Raylib's audio device. Each clip becomes one 16-bit Raylib sound, made on its first play and kept;
 /// a voice plays an alias of it (aliases share the samples, so many voices can play one clip at once). Raylib sounds
-/// do not loop, so a looping voice is restarted from <see cref="Update"/> when it ends.
+/// do not loop, so a looping voice is restarted from <see cref="Update"/> when it ends. A released voice gives its
+/// alias back and its id is reused, so the voices walked each frame stay as many as one scene uses.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     readonly Dictionary<AudioClip, Sound> sounds = new();
     readonly List<Voice> voices = new();
+    readonly Stack<int> free = new();
     bool paused;
     bool disposed;
 
@@ -40,8 +42,35 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public int CreateVoice()
     {
-        voices.Add(new Voice());
+        if (free.TryPop(out var reused))
+        {
+            voices[reused].Live = true;
+            return reused;
+        }
+
+        voices.Add(new Voice { Live = true });
         return voices.Count - 1;
+    }
+
+    public void ReleaseVoice(int voice)
+    {
+        if (!IsVoice(voice))
+        {
+            return;
+        }
+
+        var v = voices[voice];
+        if (v.Clip != null)
+        {
+            Raylib.StopSound(v.Alias);
+            Raylib.UnloadSoundAlias(v.Alias);
+            v.Clip = null;
+        }
+
+        v.Active = false;
+        v.Loop = false;
+        v.Live = false;
+        free.Push(voice);
     }
 
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
@@ -256,7 +285,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return sound;
     }
 
-    bool IsVoice(int voice) => !disposed && voice >= 0 && voice < voices.Count;
+    bool IsVoice(int voice) => !disposed && voice >= 0 && voice < voices.Count && voices[voice].Live;
 
     sealed class Voice
     {
@@ -264,5 +293,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         public Sound Alias;
         public bool Loop;
         public bool Active;
+        public bool Live;
     }
 }

@@ -195,10 +195,11 @@ public sealed class GoalManager : Component
     }
 
     /// <summary>True when the publisher SDK is absent; otherwise its answer for the named A/B sample.</summary>
+    /// <summary>An absent publisher SDK answers "no": a missing service must not silence the game or fix its difficulty.</summary>
     public bool isABTestByName(string name)
     {
         var sdk = PublisherSdk.Instance;
-        return sdk == null || sdk.IsInABTestSample(name);
+        return sdk != null && sdk.IsInABTestSample(name);
     }
 
     protected override void OnCreate()

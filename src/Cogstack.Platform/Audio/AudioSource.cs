@@ -1,6 +1,6 @@
 namespace Cogstack.Platform;
 
-/// <summary>Plays a clip on its own voice through the engine's audio. Stops when disabled or destroyed.</summary>
+/// <summary>Plays a clip on its own voice through the engine's audio. Stops when disabled; gives the voice back when destroyed.</summary>
 public sealed class AudioSource : Component
 {
     // Each copy of a template needs its own voice.
@@ -60,4 +60,15 @@ public sealed class AudioSource : Component
     }
 
     protected override void OnDisabled() => Stop();
+
+    // Every scene load makes new sources: a voice kept after its source is gone would be walked by the mixer every
+    // frame for the rest of the run.
+    protected override void OnDestroyed()
+    {
+        if (voice >= 0)
+        {
+            Engine.Audio.ReleaseVoice(voice);
+            voice = -1;
+        }
+    }
 }

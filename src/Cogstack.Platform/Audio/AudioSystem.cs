@@ -127,6 +127,23 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
+    internal void ReleaseVoice(int voice)
+    {
+        if (backend == null || voice < 0)
+        {
+            return;
+        }
+
+        try
+        {
+            backend.ReleaseVoice(voice);
+        }
+        catch (Exception ex)
+        {
+            Engine.ReportError("Audio voice release", ex);
+        }
+    }
+
     /// <summary>False when the play was dropped (paused).</summary>
     internal bool Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
     {

@@ -6,8 +6,11 @@ namespace Cogstack.Platform;
 /// </summary>
 public interface IAudioBackend : IDisposable
 {
-    /// <summary>A new voice; its id is passed to the other calls.</summary>
+    /// <summary>A new voice; its id is passed to the other calls. Ids of released voices are handed out again.</summary>
     int CreateVoice();
+
+    /// <summary>Stops a voice and frees it: its owner is gone, and the id may be reused by a later <see cref="CreateVoice"/>.</summary>
+    void ReleaseVoice(int voice);
 
     /// <summary>Starts a clip on a voice, replacing what it was playing. Pitch 1 is the clip's own speed.</summary>
     void Play(int voice, AudioClip clip, float volume, float pitch, bool loop);

@@ -3,7 +3,8 @@ namespace Cogstack.Platform;
 /// <summary>
 /// A silent backend for tests and headless runs. It records every play (the latest <see cref="Capacity"/> kept), and a
 /// voice counts as playing for the clip's length divided by its pitch, measured in calls to <see cref="Update"/> of
-/// <c>frameTime</c> seconds each (paused time does not count); a looping voice plays until stopped.
+/// <c>frameTime</c> seconds each (paused time does not count); a looping voice plays until stopped. Released voices
+/// are reused, so a long run with scenes coming and going keeps as many voices as one scene needs.
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
@@ -13,6 +14,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     readonly List<RecordedPlay> plays = new();
     readonly List<float> remaining = new();
     readonly List<bool> looping = new();
+    readonly List<bool> live = new();
+    readonly Stack<int> free = new();
 
     public RecordingAudioBackend(float frameTime = 1f / 60f)
     {
@@ -29,15 +32,39 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public float MasterVolume { get; private set; } = 1f;
 
-    public int VoiceCount => remaining.Count;
+    /// <summary>Voices made and not released.</summary>
+    public int VoiceCount => remaining.Count - free.Count;
+
+    /// <summary>Voice slots ever made: what <see cref="Update"/> walks each frame.</summary>
+    public int VoiceSlots => remaining.Count;
 
     public bool IsDisposed { get; private set; }
 
     public int CreateVoice()
     {
+        if (free.TryPop(out var reused))
+        {
+            live[reused] = true;
+            return reused;
+        }
+
         remaining.Add(0f);
         looping.Add(false);
+        live.Add(true);
         return remaining.Count - 1;
+    }
+
+    public void ReleaseVoice(int voice)
+    {
+        if (!IsVoice(voice))
+        {
+            return;
+        }
+
+        remaining[voice] = 0f;
+        looping[voice] = false;
+        live[voice] = false;
+        free.Push(voice);
     }
 
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
@@ -94,5 +121,5 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void Dispose() => IsDisposed = true;
 
-    bool IsVoice(int voice) => voice >= 0 && voice < remaining.Count;
+    bool IsVoice(int voice) => voice >= 0 && voice < remaining.Count && live[voice];
 }

@@ -1,4 +1,6 @@
+using Cogstack.Game;
 using Cogstack.Platform;
+using Cogstack.Tests.Flow;
 using Cogstack.Tests.UI;
 using Xunit;
 
@@ -110,5 +112,45 @@ public sealed class AudioTests : IDisposable
         // 42 plays: the two chimes and pops of pitch 1..40; the oldest kept is the pop of pitch 9.
         Assert.Equal(9f, System.RecentPlays[0].Pitch, 3);
         Assert.Equal(AudioSystem.RecentCapacity + 10, System.PlayCount);
+    }
+
+    [Fact]
+    public void Destroyed_sources_give_their_voice_back_for_the_next_one()
+    {
+        var first = Source("a");
+        first.Play();
+        var second = Source("b");
+        second.Play();
+        Assert.Equal(2, backend.VoiceCount);
+
+        SceneObject.Destroy(first.SceneObject);
+        Frames(1);
+        Assert.Equal(1, backend.VoiceCount);
+        Assert.True(second.IsPlaying);
+
+        var third = Source("c");
+        third.Play();
+        Assert.Equal(2, backend.VoiceSlots);
+        Assert.Equal(backend.Plays[0].Voice, backend.Plays[^1].Voice);
+        Assert.True(second.IsPlaying);
+    }
+
+    [Fact]
+    public void Levels_played_one_after_another_keep_the_voices_of_one_scene()
+    {
+        // The real game: every won level reloads the scene and its sound sources.
+        GameHost.ResetStatics();
+        var sound = new RecordingAudioBackend(1f / 60f);
+        using var host = new HeadlessHost(GameApp.Register, GameApp.BootScene, 1, audio: sound) { Driver = new AutoPlayer() };
+        var slotsAtLevel = new int[7];
+        for (var level = 1; level < slotsAtLevel.Length; level++)
+        {
+            Assert.True(host.StepUntil(() => host.Engine.Prefs.GetInt("level") >= level, 20_000), $"level {level} was not reached");
+            slotsAtLevel[level] = sound.VoiceSlots;
+        }
+
+        Assert.True(sound.TotalPlays > 100, $"only {sound.TotalPlays} sounds were played");
+        // From the second level on (the shared one-shot voices are made by then) the count must not move.
+        Assert.True(slotsAtLevel[2] == slotsAtLevel[^1], "voices at each level: " + string.Join(", ", slotsAtLevel));
     }
 }

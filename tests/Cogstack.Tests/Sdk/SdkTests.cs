@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cogstack.Platform;
+using Cogstack.Tests.Flow;
 using Cogstack.Tests.Kit;
 using Xunit;
 
@@ -52,6 +53,26 @@ public sealed class SdkTests : IDisposable
             Assert.False(sdk.IsInABTestSample("nosound"));
             Assert.False(sdk.IsInABTestSample("unknown"));
         }
+    }
+
+    [Theory]
+    [InlineData(null, false, false)]
+    [InlineData("{\"present\": false}", false, false)]
+    [InlineData("{\"present\": false, \"abTests\": {\"odd\": true, \"nosound\": true}}", false, false)]
+    [InlineData("{\"abTests\": {\"odd\": true}}", true, false)]
+    [InlineData("{\"abTests\": {\"nosound\": true}}", false, true)]
+    public void The_game_follows_the_AB_answers_and_an_absent_SDK_answers_no(string? settings, bool odd, bool silenced)
+    {
+        if (settings != null)
+        {
+            File.WriteAllText(Path.Combine(folder, PublisherSdk.SettingsFileName), settings);
+        }
+
+        using var log = new LogCapture();
+        using var host = GameHost.Boot(folder);
+        var expected = odd ? 1.1f : GoalManager.Difficulty(0);
+        Assert.Contains(log.Lines, l => l.Line == "difficulty:" + expected.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(silenced, host.Engine.Audio.Paused);
     }
 
     [Fact]

@@ -33,6 +33,14 @@ public static class Program
             }
         }
 
+        // One copy at a time per data folder, or the last to save would throw away the other's progress.
+        using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(lockProblem);
+            return 1;
+        }
+
         try
         {
             return options.Headless ? HeadlessRunner.Run(options, replay) : DesktopHost.Run(options, replay);

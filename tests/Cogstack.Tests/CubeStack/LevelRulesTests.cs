@@ -85,18 +85,34 @@ public sealed class LevelRulesTests
         Assert.Equal(10, goals.shuffledColors.Count);
     }
 
-    [Theory]
-    [InlineData("{\"abTests\": {\"odd\": true}}", 3, false)]
-    [InlineData("{\"present\": false}", 13, true)]
-    public void Odd_answers_and_an_absent_publisher_give_two_goals_of_two_and_sixty_moves(string publisher, int level, bool audioPaused)
+    [Fact]
+    public void Odd_answers_give_two_goals_of_two_and_sixty_moves()
     {
-        using var host = BootAt(level, publisher);
+        using var host = BootAt(3, "{\"abTests\": {\"odd\": true}}");
         var goals = GoalManager.instance!;
         Assert.Equal(2, goals.goals.Count);
         Assert.All(goals.goals, g => Assert.Equal(2, g.initialAmount));
         Assert.Equal(60, MovesManager.instance!.GetMovesLeft());
-        Assert.Equal(audioPaused, host.Engine.Audio.Paused);
-        Assert.Equal(audioPaused, PublisherSdk.Instance == null);
+        Assert.False(host.Engine.Audio.Paused);
+    }
+
+    [Fact]
+    public void An_absent_publisher_answers_no_so_level_thirteen_plays_as_without_settings()
+    {
+        int[] expected;
+        int expectedMoves;
+        using (var plain = BootAt(13))
+        {
+            expected = GoalManager.instance!.goals.Select(g => g.initialAmount).ToArray();
+            expectedMoves = MovesManager.instance!.GetMovesLeft();
+        }
+
+        using var host = BootAt(13, "{\"present\": false}");
+        Assert.Null(PublisherSdk.Instance);
+        Assert.Equal(expected, GoalManager.instance!.goals.Select(g => g.initialAmount).ToArray());
+        Assert.Equal(expectedMoves, MovesManager.instance!.GetMovesLeft());
+        Assert.NotEqual(60, expectedMoves);
+        Assert.False(host.Engine.Audio.Paused);
     }
 
     [Fact]

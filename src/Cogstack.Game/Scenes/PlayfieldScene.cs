@@ -35,6 +35,7 @@ public static class PlayfieldScene
 
         var pivot = BuildHub(refs);
         var template = BuildCubeTemplate();
+        DressCubes(template);
         BuildLauncher(template);
         BuildMoves(refs);
         BuildGoals(refs);
@@ -186,6 +187,29 @@ public static class PlayfieldScene
         cube.letterText = text;
         cube.shatterParent = shards.Transform;
         return cube;
+    }
+
+    /// <summary>The chosen skin's face picture on the cube template, from the shop's own table of skins.</summary>
+    static void DressCubes(LetterCube template)
+    {
+        var keys = new List<string>();
+        var faces = new List<Sprite>();
+        for (var t = 0; t < SkinCatalog.Tabs.Length; t++)
+        {
+            for (var j = 0; j < SkinCatalog.Tabs[t].Length; j++)
+            {
+                if (SkinArt.CubeFace(SkinCatalog.Tabs[t][j].Name) is { } face)
+                {
+                    keys.Add(SkinCatalog.Key(t, j));
+                    faces.Add(face);
+                }
+            }
+        }
+
+        var skin = new SceneObject("CubeSkin").AddComponent<CubeSkin>();
+        skin.cubeMaterial = template.renderer.SharedMaterial!;
+        skin.skinKeys = keys.ToArray();
+        skin.skinFaces = faces.ToArray();
     }
 
     static void BuildLauncher(LetterCube template)

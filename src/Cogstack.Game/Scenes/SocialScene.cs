@@ -162,12 +162,10 @@ public static class SocialScene
 
     // ---- skins shop --------------------------------------------------------------------------------------------
 
-    /// <summary>
-    /// The three tabs' skins. A won level pays about 20 to 60 coins, so a common skin is two to five levels of play,
-    /// a rare one about a week of evenings, and an epic one a long-term goal.
-    /// </summary>
-    static Skin[] Skins(Color backdrop, params (string Name, int Price)[] table)
+    /// <summary>One tab's skins from the catalogue, each with its picture on the tab's backdrop.</summary>
+    static Skin[] Skins(int tab, Color backdrop)
     {
+        var table = SkinCatalog.Tabs[tab];
         var skins = new Skin[table.Length];
         for (var i = 0; i < table.Length; i++)
         {
@@ -200,9 +198,9 @@ public static class SocialScene
         // Scroll views, one per tab; their names are the first half of the unlock keys, so they must differ.
         var viewsTop = TopInset + 300f;
         var views = Ui.Stretched("SkinScrollViews", page, 30f, BottomInset + 10f, 30f, viewsTop);
-        var common = BuildSkinList(views, "CommonSkins");
-        var rare = BuildSkinList(views, "RareSkins");
-        var epic = BuildSkinList(views, "EpicSkins");
+        var common = BuildSkinList(views, SkinCatalog.TabViews[0]);
+        var rare = BuildSkinList(views, SkinCatalog.TabViews[1]);
+        var epic = BuildSkinList(views, SkinCatalog.TabViews[2]);
 
         var pages = tabs.SceneObject.AddComponent<SkinsPageManager>();
         pages.buttonsParent = tabs;
@@ -215,9 +213,9 @@ public static class SocialScene
         manager.commonSkinsParent = common;
         manager.rareSkinsParent = rare;
         manager.epicSkinsParent = epic;
-        manager.commonSkins = Skins(CommonTint, ("Candy", 75), ("Mint", 90), ("Ocean", 110), ("Sunset", 130), ("Pebble", 160), ("Berry", 200));
-        manager.rareSkins = Skins(RareTint, ("Checker", 250), ("Stripes", 300), ("Dots", 350), ("Brick", 400), ("Zigzag", 450), ("Plaid", 500));
-        manager.epicSkins = Skins(EpicTint, ("Gold", 700), ("Galaxy", 800), ("Rainbow", 900), ("Lava", 1000), ("Crystal", 1100), ("Neon", 1200));
+        manager.commonSkins = Skins(0, CommonTint);
+        manager.rareSkins = Skins(1, RareTint);
+        manager.epicSkins = Skins(2, EpicTint);
     }
 
     /// <summary>Scroll view (named for the keys) → viewport → card list; returns the card list.</summary>

@@ -3,10 +3,15 @@ using Cogstack.Platform;
 /// <summary>
 /// The skins shop: three tabs of cards (common, rare, epic). A locked card is bought with coins when the balance
 /// allows, which unlocks it for good and selects it; an unlocked card is selected by a press. Unlocks are stored
-/// under the tab's scroll-view name followed by the skin's index (value 1), the selection under its own key.
+/// under the tab's scroll-view name followed by the skin's index (value 1). The chosen skin is stored too (its unlock
+/// key under <see cref="SelectedSkinKey"/>) and announced, so the cubes of the cube game wear it and the shop shows it
+/// selected again after a restart.
 /// </summary>
 public sealed class SkinsManager : Component
 {
+    /// <summary>Text key of the chosen skin: that skin's unlock key. Absent: no skin chosen, plain cubes.</summary>
+    public const string SelectedSkinKey = "selectedSkin";
+
     public SkinContainer skinContainerTemplate = null!;
     public Transform commonSkinsParent = null!;
     public Transform rareSkinsParent = null!;
@@ -15,6 +20,20 @@ public sealed class SkinsManager : Component
     public Skin[] rareSkins = Array.Empty<Skin>();
     public Skin[] epicSkins = Array.Empty<Skin>();
     public List<SkinContainer> allSkinContainers = new();
+
+    public delegate void OnSkinSelectedHandler(string skinKey);
+
+    /// <summary>Raised with the skin's unlock key when a card is selected (bought or pressed).</summary>
+    public static event OnSkinSelectedHandler? OnSkinSelected;
+
+    public static int OnSkinSelectedListeners => OnSkinSelected?.GetInvocationList().Length ?? 0;
+
+    /// <summary>The stored choice when it names a skin that is unlocked; null otherwise.</summary>
+    public static string? SelectedKey()
+    {
+        var key = Prefs.GetString(SelectedSkinKey, "");
+        return key.Length > 0 && Prefs.GetInt(key, 0) == 1 ? key : null;
+    }
 
     public void Initialize()
     {
@@ -25,14 +44,15 @@ public sealed class SkinsManager : Component
 
     public void InitializeContent(Skin[] skins, Transform parent)
     {
-        // The selection is a display state of the page: after a launch no card shows as selected.
+        // The stored choice shows as selected after a launch; only an unlocked skin can be the chosen one.
+        var chosenKey = SelectedKey();
         for (var j = 0; j < skins.Length; j++)
         {
             var card = SceneObject.Instantiate(skinContainerTemplate, parent);
             card.SceneObject.SetActive(true);
             var unlocked = IsSkinUnlocked(j, parent);
             var skin = skins[j];
-            card.Configure(skin.name, skin.icon, IntText.Of(skin.price), unlocked, false);
+            card.Configure(skin.name, skin.icon, IntText.Of(skin.price), unlocked, unlocked && GetSkinKey(j, parent) == chosenKey);
             var index = j;
             card.GetButton()?.OnClick.AddListener(() => SkinButtonClicked(index, parent));
             allSkinContainers.Add(card);
@@ -104,6 +124,10 @@ public sealed class SkinsManager : Component
                 other.Deselect();
             }
         }
+
+        var key = GetSkinKey(index, parent);
+        Prefs.SetString(SelectedSkinKey, key);
+        OnSkinSelected?.Invoke(key);
     }
 
     /// <summary>Buys the skin when the balance covers its price; otherwise nothing at all happens.</summary>

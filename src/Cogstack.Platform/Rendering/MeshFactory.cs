@@ -311,8 +311,10 @@ public static class MeshFactory
     static void RoundedFace(MeshBuilder b, Vector3 n, Vector3 v, Vector3 half, Vector3 inner, float radius, int steps)
     {
         var u = Vector3.Cross(n, v);
-        var us = Coordinates(Vector3.Dot(Vector3.Abs(u), half), radius, steps);
-        var vs = Coordinates(Vector3.Dot(Vector3.Abs(v), half), radius, steps);
+        var halfU = Vector3.Dot(Vector3.Abs(u), half);
+        var halfV = Vector3.Dot(Vector3.Abs(v), half);
+        var us = Coordinates(halfU, radius, steps);
+        var vs = Coordinates(halfV, radius, steps);
         var start = -1;
         for (var j = 0; j < vs.Count; j++)
         {
@@ -322,7 +324,9 @@ public static class MeshFactory
                 var core = Vector3.Clamp(p, -inner, inner);
                 var outward = p - core;
                 var normal = outward.LengthSquared() > 1e-12f ? Vector3.Normalize(outward) : n;
-                var index = b.Add(core + (normal * radius), normal, new Vector2((float)i / (us.Count - 1), (float)j / (vs.Count - 1)));
+                // Texture coordinates follow the position across the face, so a picture is not squeezed into the rounded bands.
+                var uv = new Vector2((us[i] / halfU * 0.5f) + 0.5f, (vs[j] / halfV * 0.5f) + 0.5f);
+                var index = b.Add(core + (normal * radius), normal, uv);
                 if (start < 0)
                 {
                     start = index;

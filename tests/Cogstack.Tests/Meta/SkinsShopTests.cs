@@ -91,8 +91,8 @@ public sealed class SkinsShopTests : IDisposable
         Assert.Equal(0, Data.GetCoins());
         Assert.True(Shop.IsSkinUnlocked(1, list));
 
-        // Unlocked for good; the selection is the page's display state and starts empty.
-        Assert.Equal("select", State(Card(list, 1)));
+        // Unlocked for good, and still the chosen skin.
+        Assert.Equal("selected", State(Card(list, 1)));
         Assert.Equal("purchase", State(Card(list, 0)));
     }
 
@@ -123,7 +123,7 @@ public sealed class SkinsShopTests : IDisposable
     }
 
     [Fact]
-    public void Selection_moves_between_unlocked_cards_for_free_and_none_is_selected_after_a_restart()
+    public void Selection_moves_between_unlocked_cards_for_free_and_the_last_choice_survives_a_restart()
     {
         var common = Shop.commonSkinsParent;
         SetCoins(Shop.commonSkins[0].price + Shop.commonSkins[2].price + 5);
@@ -142,7 +142,7 @@ public sealed class SkinsShopTests : IDisposable
 
         Restart();
         common = Shop.commonSkinsParent;
-        Assert.Equal("select", State(Card(common, 0)));
+        Assert.Equal("selected", State(Card(common, 0)));
         Assert.Equal("select", State(Card(common, 2)));
         Assert.Equal("purchase", State(Card(common, 1)));
     }

@@ -142,4 +142,28 @@ public sealed class MeshFactoryTests
         Assert.True(mesh.Version > before);
         Assert.Equal(-5f, mesh.Bounds.Min.X);
     }
+
+    [Fact]
+    public void A_rounded_box_lays_a_picture_evenly_over_each_face()
+    {
+        // A face picture (a cube skin) must not be squeezed into the rounded bands: across the flat part of the front
+        // face, texture coordinates follow the position, and every face spans the whole picture.
+        var m = MeshFactory.RoundedBox(new Vector3(0.5f), 0.07f, 3);
+        Assert.NotNull(m.UVs);
+        var uvs = m.UVs!;
+        var front = 0;
+        for (var i = 0; i < m.VertexCount; i++)
+        {
+            Assert.InRange(uvs[i].X, -1e-5f, 1f + 1e-5f);
+            Assert.InRange(uvs[i].Y, -1e-5f, 1f + 1e-5f);
+            if (Vector3.Distance(m.Normals[i], -Vector3.UnitZ) < 1e-5f)
+            {
+                front++;
+                Assert.Equal((m.Vertices[i].X / 0.25f * 0.5f) + 0.5f, uvs[i].X, 4);
+                Assert.Equal((m.Vertices[i].Y / 0.25f * 0.5f) + 0.5f, uvs[i].Y, 4);
+            }
+        }
+
+        Assert.True(front >= 4);
+    }
 }

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Cogstack.Desktop;
 
 /// <summary>
-/// One loaded font: a TrueType file rasterised once at a large size (mipmapped, so small text stays smooth), or
+/// One loaded font: a TrueType face rasterised once at a large size (mipmapped, so small text stays smooth), or
 /// Raylib's built-in font. Glyph advances are kept in a table so measuring text allocates nothing.
 /// </summary>
 public sealed unsafe class FontFace : IDisposable
@@ -54,11 +54,16 @@ public sealed unsafe class FontFace : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Loads a TrueType file; null when Raylib cannot read it.</summary>
-    public static FontFace? Load(string path)
+    /// <summary>Loads a TrueType font held in memory (a face built into the program); null when Raylib cannot read it.</summary>
+    public static FontFace? Load(string name, byte[] data)
     {
         var codepoints = Codepoints();
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, codepoints, codepoints.Length);
+        return Prepare(font, name);
+    }
+
+    static FontFace? Prepare(Font font, string name)
+    {
         if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             return null;
@@ -68,7 +73,7 @@ public sealed unsafe class FontFace : IDisposable
         Raylib.GenTextureMipmaps(ref texture);
         font.Texture = texture;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new FontFace(font, true, Path.GetFileName(path));
+        return new FontFace(font, true, name);
     }
 
     public static FontFace BuiltIn() => new(Raylib.GetFontDefault(), false, "built-in");

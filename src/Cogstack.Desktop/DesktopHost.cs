@@ -82,6 +82,7 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
 
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);

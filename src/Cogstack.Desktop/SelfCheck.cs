@@ -24,8 +24,31 @@ public static class SelfCheck
         failures += CheckCamera(output, Projection.Orthographic);
         failures += CheckViewLayout(output);
         failures += FontCoverage.Check(output);
+        failures += CheckIcon(output);
         output.WriteLine(failures == 0 ? "self-check: all conversions agree" : $"self-check: {failures} failed");
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The launcher's icon file beside the program must be the icon the code draws. COGSTACK_WRITE_ICON=PATH writes
+    /// the drawn icon there first (how packaging/linux/cogstack.png is made after the art changes).
+    /// </summary>
+    static int CheckIcon(TextWriter output)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (Environment.GetEnvironmentVariable("COGSTACK_WRITE_ICON") is { Length: > 0 } target)
+        {
+            var written = WindowIcon.Write(target);
+            output.WriteLine(written ? $"self-check: wrote the icon to {target}" : $"self-check FAILED: could not write {target}");
+            if (!written)
+            {
+                return 1;
+            }
+        }
+
+        var path = Path.Combine(AppContext.BaseDirectory, WindowIcon.FileName);
+        var ok = WindowIcon.MatchesFile(path, out var problem);
+        return Report(output, ok, $"the icon file {path} is not the drawn icon ({problem}); rewrite it with COGSTACK_WRITE_ICON");
     }
 
     static int Report(TextWriter output, bool ok, string what)

@@ -77,7 +77,7 @@ public static class RewardScene
     }
 
     /// <summary>The canvas scaler's factor for this screen (reference 1080×1920, width and height matched equally).</summary>
-    static float UiScale()
+    internal static float UiScale()
     {
         var w = Math.Max(1, Screen.Width) / 1080f;
         var h = Math.Max(1, Screen.Height) / 1920f;
@@ -103,7 +103,7 @@ public static class RewardScene
     }
 
     /// <summary>A screen-space coin emitter with its flight controller: the burst fans upward and slows to a hover.</summary>
-    static ParticleControl BuildCoinEmitter(string name, Transform? parent, float scale, float hang, float spread, float travel, int capacity)
+    internal static ParticleControl BuildCoinEmitter(string name, Transform? parent, float scale, float hang, float spread, float travel, int capacity)
     {
         var obj = parent != null ? SceneObject.Create(name, parent) : new SceneObject(name);
         var emitter = obj.AddComponent<ParticleEmitter>();

@@ -18,6 +18,7 @@ public static class SampleSceneBuilder
         ProgressScene.Build(refs);
         SocialScene.Build(refs);
         RewardScene.Build(refs);
+        GridPuzzleScene.Build(refs);
 
         var hud = refs.hud;
         hud.coinTexts = refs.coinTexts.ToArray();

@@ -15,6 +15,9 @@ public sealed class UIManager : Component
     public static SetGameoverDelegate? setGameoverDelegate;
 
     public GameState gameState = GameState.Menu;
+
+    /// <summary>Which game the next <see cref="SetGame()"/> starts; the cube game unless a block-puzzle entry chose otherwise.</summary>
+    public GameMode gameMode = GameMode.Cubes;
     public CanvasGroup menuPanel = null!;
     public CanvasGroup gamePanel = null!;
     public CanvasGroup gameoverPanel = null!;
@@ -44,6 +47,13 @@ public sealed class UIManager : Component
         LevelComplete = 3,
     }
 
+    /// <summary>The two ways to play. Read by the <see cref="onGameSet"/> listeners to know which one is starting.</summary>
+    public enum GameMode
+    {
+        Cubes = 0,
+        Grid = 1,
+    }
+
     /// <summary>Declared for entering the menu; never raised (the menu reloads the scene).</summary>
     public static event OnMenuSet? onMenuSet;
 
@@ -61,6 +71,9 @@ public sealed class UIManager : Component
     public static bool IsGame() => instance != null && instance.gameState == GameState.Game;
 
     public static bool IsMenu() => instance != null && instance.gameState == GameState.Menu;
+
+    /// <summary>True when the registered hub plays (or is set to play) the block puzzle.</summary>
+    public static bool IsGridMode() => instance != null && instance.gameMode == GameMode.Grid;
 
     /// <summary>True while a request to start the next loaded scene straight in play is waiting for its hub.</summary>
     public static bool PlayAfterReloadRequested => playAfterReload;
@@ -94,6 +107,13 @@ public sealed class UIManager : Component
         Panels.Hide(menuPanel);
         Panels.Hide(gameoverPanel);
         onGameSet?.Invoke();
+    }
+
+    /// <summary>Chooses the game, then starts play as <see cref="SetGame()"/> does.</summary>
+    public void SetGame(GameMode mode)
+    {
+        gameMode = mode;
+        SetGame();
     }
 
     public void SetShop() => shop.SetActive(true);

@@ -183,6 +183,58 @@ public sealed class GoalManager : Component
         return i >= 0 && i < goalsParent.ChildCount ? goalsParent.GetChild(i) as RectTransform : null;
     }
 
+    /// <summary>
+    /// Replaces the level's goals with one chip per colour, each asking for <paramref name="amount"/> cells (the
+    /// block puzzle's colour chips). The chips never complete the level: <see cref="CountColorGoal"/> reports
+    /// completion to its caller instead of raising <see cref="OnGoalReached"/>.
+    /// </summary>
+    public void SetColorGoals(Color[] colors, int amount)
+    {
+        goals.Clear();
+        Containers.Clear(goalsParent);
+        Containers.Clear(gameoverGoalsParent);
+        isLevelComplete = true;
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var goal = new Goal { color = colors[i], initialAmount = amount };
+            goal.Initialize();
+            goals.Add(goal);
+            var text = IntText.Of(amount);
+            AddElement(goalsParent, goal.color, text);
+            AddElement(gameoverGoalsParent, goal.color, text);
+        }
+    }
+
+    /// <summary>Takes <paramref name="amount"/> off the unfinished goal of that colour; true when every goal is now complete.</summary>
+    public bool CountColorGoal(Color color, int amount)
+    {
+        var changed = false;
+        for (var i = 0; i < goals.Count; i++)
+        {
+            if (goals[i].color == color && !goals[i].complete)
+            {
+                goals[i].DiminishCount(amount);
+                changed = true;
+                break;
+            }
+        }
+
+        if (changed)
+        {
+            RefreshDisplay();
+        }
+
+        for (var i = 0; i < goals.Count; i++)
+        {
+            if (!goals[i].complete)
+            {
+                return false;
+            }
+        }
+
+        return changed;
+    }
+
     public void ResetData()
     {
         for (var i = 0; i < goals.Count; i++)

@@ -22,7 +22,14 @@ public sealed class UIManager : Component
     public void StartGame()
     {
         Panels.Hide(uiCanvasGroup);
-        uiManager?.SetGame();
+        uiManager?.SetGame(Korvane.UIManager.GameMode.Cubes);
+    }
+
+    /// <summary>The block puzzle's entry: as <see cref="StartGame"/>, in the block mode.</summary>
+    public void StartGridGame()
+    {
+        Panels.Hide(uiCanvasGroup);
+        uiManager?.SetGame(Korvane.UIManager.GameMode.Grid);
     }
 
     public void HideUI() => Panels.Hide(uiCanvasGroup);

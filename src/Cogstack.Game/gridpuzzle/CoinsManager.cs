@@ -1,0 +1,172 @@
+using System.Numerics;
+using Cogstack.Platform;
+
+namespace Korvane;
+
+/// <summary>
+/// The block puzzle's own coin wallet ("Coins"): a clear flies 9 coins per completed line or box to its counter,
+/// each arriving coin adds one, and shop purchases take their price. A purchase the balance cannot pay is refused.
+/// </summary>
+public sealed class CoinsManager : Component
+{
+    public const string CoinsKey = "Coins";
+
+    public static CoinsManager? instance;
+
+    public ParticleControl[] gameCoinParticles = Array.Empty<ParticleControl>();
+    public RectTransform gameCoinRectTransform = null!;
+    public Text[] coinTexts = Array.Empty<Text>();
+    public int coins;
+
+    // The same delegate is added to and removed from every control, so it is made once.
+    ParticleControl.OnCoinAdded? coinAdded;
+    bool subscribed;
+
+    public delegate void OnWalletChangedHandler();
+
+    /// <summary>Raised after every change of the balance.</summary>
+    public static event OnWalletChangedHandler? OnWalletChanged;
+
+    public static int ListenerCount =>
+        (OnWalletChanged?.GetInvocationList().Length ?? 0);
+
+    public void PlayGameCoinParticles(int tilesAmount)
+    {
+        if (tilesAmount < 9)
+        {
+            return;
+        }
+
+        for (var i = 0; i < gameCoinParticles.Length; i++)
+        {
+            var control = gameCoinParticles[i];
+            if (control != null && !control.IsPlaying())
+            {
+                control.PlayControlledParticles(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), gameCoinRectTransform, tilesAmount);
+                return;
+            }
+        }
+
+        // Every control is busy: the flight is not shown, but what the clear earned is paid all the same, into
+        // this wallet and into the menu balance that each flown coin would also have paid.
+        AddCoinsDirectly(tilesAmount);
+        var data = DataManager.instance;
+        if (data != null && data.IsAlive)
+        {
+            data.AddCoins(tilesAmount);
+        }
+    }
+
+    public void OnCoinAdded() => AddCoinsDirectly(1);
+
+    /// <summary>Takes a price off the balance. Refused (false, nothing changes) when the balance cannot pay it.</summary>
+    public bool DiminishCoins(int amount)
+    {
+        if (amount < 0 || amount > coins)
+        {
+            return false;
+        }
+
+        coins -= amount;
+        Changed();
+        return true;
+    }
+
+    public void AddCoinsDirectly(int amount)
+    {
+        var sum = (long)coins + amount;
+        coins = sum > int.MaxValue ? int.MaxValue : sum < 0 ? 0 : (int)sum;
+        Changed();
+    }
+
+    public int GetCoinsAmount() => coins;
+
+    public void UpdateCoinTexts()
+    {
+        var text = IntText.Of(coins);
+        for (var i = 0; i < coinTexts.Length; i++)
+        {
+            coinTexts[i].Value = text;
+        }
+    }
+
+    /// <summary>Wired once the scene has set the controls: subscriptions first, then the stored balance.</summary>
+    protected override void OnStart()
+    {
+        if (!subscribed)
+        {
+            Subscribe();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!subscribed)
+        {
+            return;
+        }
+
+        GridManager.onTileGroupPlaced -= PlayGameCoinParticles;
+        ShopKit.onItemPurchased -= Purchase;
+        for (var i = 0; i < gameCoinParticles.Length; i++)
+        {
+            if (gameCoinParticles[i] != null)
+            {
+                gameCoinParticles[i].onCoinAdded -= coinAdded;
+            }
+        }
+
+        subscribed = false;
+    }
+
+    /// <summary>
+    /// Subscribes and reads the balance; the scene calls it right after setting the fields, before any component
+    /// starts. A second wallet removes itself after reading the balance, leaving the first in charge.
+    /// </summary>
+    public void Subscribe()
+    {
+        if (subscribed)
+        {
+            return;
+        }
+
+        GridManager.onTileGroupPlaced += PlayGameCoinParticles;
+        ShopKit.onItemPurchased += Purchase;
+        coinAdded ??= OnCoinAdded;
+        for (var i = 0; i < gameCoinParticles.Length; i++)
+        {
+            if (gameCoinParticles[i] != null)
+            {
+                gameCoinParticles[i].onCoinAdded += coinAdded;
+            }
+        }
+
+        subscribed = true;
+        coins = Math.Max(0, Prefs.GetInt(CoinsKey, 0));
+        UpdateCoinTexts();
+        if (instance != null && instance.IsAlive && instance != this)
+        {
+            SceneObject.Destroy(SceneObject);
+        }
+        else
+        {
+            instance = this;
+        }
+    }
+
+    void Purchase(int price) => DiminishCoins(price);
+
+    void Changed()
+    {
+        UpdateCoinTexts();
+        Prefs.SetInt(CoinsKey, coins);
+        try
+        {
+            OnWalletChanged?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Engine.ReportError("A wallet listener failed", ex);
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using Cogstack.Platform;
+
+namespace Korvane;
+
+/// <summary>
+/// The block puzzle's entry on the level map: shows the best score, offers to continue a saved game, and starts
+/// the block mode through the HUD (and so through the flow hub's <see cref="UIManager.SetGame(UIManager.GameMode)"/>).
+/// </summary>
+public sealed class GridEntryButton : Component
+{
+    public Ostrel.UIManager hud = null!;
+    public GridSaveGame save = null!;
+    public Text captionText = null!;
+    public Text bestText = null!;
+
+    /// <summary>Starts a fresh game even though one is saved; shown only then.</summary>
+    public SceneObject? newGameButton;
+
+    public void Play()
+    {
+        save.Continue();
+        hud.StartGridGame();
+    }
+
+    public void NewGame()
+    {
+        save.resume = false;
+        hud.StartGridGame();
+    }
+
+    protected override void OnStart() => Refresh();
+
+    public void Refresh()
+    {
+        var best = (int)Prefs.GetFloat(ScoreManager.BestScoreKey, 0f);
+        bestText.Value = "BEST " + IntText.Of(best);
+        var saved = save != null && save.Saved != null;
+        captionText.Value = saved ? "CONTINUE" : "BLOCKS";
+        newGameButton?.SetActive(saved);
+    }
+}

@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Text;
+
+namespace Korvane;
+
+/// <summary>
+/// A block game in progress as one line of text, so a quit or a kill can be continued:
+/// <c>v1|board=…81 of 0/1…|colors=…81 palette digits or '-'…|tray=slot:shape:turns:color,…|score=N|set=N|chips=a,b,…</c>.
+/// Reading refuses anything malformed, of the wrong size or out of range, with a reason for the log.
+/// </summary>
+public sealed class SavedGridGame
+{
+    public const string Version = "v1";
+
+    public readonly int[,] board = new int[GridManager.Size, GridManager.Size];
+
+    /// <summary>Palette index of each occupied cell (−1 for an empty one).</summary>
+    public readonly int[,] colors = new int[GridManager.Size, GridManager.Size];
+
+    public readonly List<Piece> tray = new();
+    public int score;
+    public int set;
+    public int[] chips = Array.Empty<int>();
+
+    public readonly record struct Piece(int Slot, int Shape, int Turns, int Color);
+
+    public string Write()
+    {
+        var text = new StringBuilder(400);
+        text.Append(Version).Append("|board=");
+        for (var x = 0; x < GridManager.Size; x++)
+        {
+            for (var y = 0; y < GridManager.Size; y++)
+            {
+                text.Append(board[x, y] == 1 ? '1' : '0');
+            }
+        }
+
+        text.Append("|colors=");
+        for (var x = 0; x < GridManager.Size; x++)
+        {
+            for (var y = 0; y < GridManager.Size; y++)
+            {
+                text.Append(board[x, y] == 1 && colors[x, y] >= 0 ? (char)('0' + colors[x, y]) : '-');
+            }
+        }
+
+        text.Append("|tray=");
+        for (var i = 0; i < tray.Count; i++)
+        {
+            var p = tray[i];
+            text.Append(i > 0 ? "," : "").Append(Inv(p.Slot)).Append(':').Append(Inv(p.Shape)).Append(':').Append(Inv(p.Turns)).Append(':').Append(Inv(p.Color));
+        }
+
+        text.Append("|score=").Append(Inv(score)).Append("|set=").Append(Inv(set)).Append("|chips=");
+        for (var i = 0; i < chips.Length; i++)
+        {
+            text.Append(i > 0 ? "," : "").Append(Inv(chips[i]));
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>Reads a saved line; on any fault returns null and says why.</summary>
+    public static SavedGridGame? Read(string text, int paletteSize, int shapeCount, int slotCount, out string reason)
+    {
+        reason = "";
+        var parts = text.Split('|');
+        if (parts.Length != 7 || parts[0] != Version)
+        {
+            reason = "not a saved game of this version";
+            return null;
+        }
+
+        var game = new SavedGridGame();
+        if (!Field(parts[1], "board", out var board) || board.Length != GridManager.Size * GridManager.Size)
+        {
+            reason = "the board is not 81 cells";
+            return null;
+        }
+
+        if (!Field(parts[2], "colors", out var colors) || colors.Length != board.Length)
+        {
+            reason = "the cell colours are not 81 cells";
+            return null;
+        }
+
+        for (var i = 0; i < board.Length; i++)
+        {
+            var x = i / GridManager.Size;
+            var y = i % GridManager.Size;
+            if (board[i] != '0' && board[i] != '1')
+            {
+                reason = "a board cell holds a value other than 0 and 1";
+                return null;
+            }
+
+            game.board[x, y] = board[i] - '0';
+            var c = colors[i];
+            game.colors[x, y] = c == '-' ? -1 : c - '0';
+            if (game.board[x, y] == 1 && (game.colors[x, y] < 0 || game.colors[x, y] >= paletteSize))
+            {
+                reason = "an occupied cell has no colour of the palette";
+                return null;
+            }
+        }
+
+        if (!Field(parts[3], "tray", out var tray))
+        {
+            reason = "no tray";
+            return null;
+        }
+
+        var used = 0;
+        foreach (var entry in tray.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var n = entry.Split(':');
+            if (n.Length != 4 || !Int(n[0], out var slot) || !Int(n[1], out var shape) || !Int(n[2], out var turns) || !Int(n[3], out var color)
+                || slot < 0 || slot >= slotCount || (used & (1 << slot)) != 0 || shape < 0 || shape >= shapeCount || turns < 0 || turns > 3
+                || color < 0 || color >= paletteSize)
+            {
+                reason = "a tray piece is out of range";
+                return null;
+            }
+
+            used |= 1 << slot;
+            game.tray.Add(new Piece(slot, shape, turns, color));
+        }
+
+        if (game.tray.Count == 0)
+        {
+            reason = "the tray is empty";
+            return null;
+        }
+
+        if (!Field(parts[4], "score", out var score) || !Int(score, out game.score) || game.score < 0
+            || !Field(parts[5], "set", out var set) || !Int(set, out game.set) || game.set < 0 || game.set > 10_000)
+        {
+            reason = "the score or the chip set is not a number of range";
+            return null;
+        }
+
+        if (!Field(parts[6], "chips", out var chips))
+        {
+            reason = "no chips";
+            return null;
+        }
+
+        var values = chips.Split(',');
+        if (values.Length != paletteSize)
+        {
+            reason = "the chips do not match the palette";
+            return null;
+        }
+
+        game.chips = new int[paletteSize];
+        for (var i = 0; i < values.Length; i++)
+        {
+            if (!Int(values[i], out game.chips[i]) || game.chips[i] < 0)
+            {
+                reason = "a chip count is not a number";
+                return null;
+            }
+        }
+
+        return game;
+    }
+
+    static bool Field(string part, string name, out string value)
+    {
+        value = "";
+        if (!part.StartsWith(name + "=", StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        value = part[(name.Length + 1)..];
+        return true;
+    }
+
+    static bool Int(string text, out int value) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+
+    static string Inv(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Cogstack.Platform;
+
+namespace Korvane;
+
+/// <summary>
+/// The block puzzle's score: every placement adds its tiles and 9 per completed line or box; the shown score
+/// counts up toward it and the labels bump; the best score is kept in "BestScore" the moment it is passed.
+/// </summary>
+public sealed class ScoreManager : Component
+{
+    public const string BestScoreKey = "BestScore";
+
+    static readonly Vector3 BumpScale = new(1.5f, 1.5f, 1.5f);
+
+    public Text[] scoreTexts = Array.Empty<Text>();
+    public Text[] bestScoreTexts = Array.Empty<Text>();
+    public float currentScore;
+    public int targetScore;
+    public float bestScore;
+
+    bool subscribed;
+
+    public void UpdateScore(int tilesPlaced)
+    {
+        targetScore = SaturatingAdd(targetScore, tilesPlaced);
+        BumpScoreTexts();
+        if (bestScore < targetScore)
+        {
+            bestScore = targetScore;
+            UpdateBestScoreTexts();
+            Prefs.SetFloat(BestScoreKey, bestScore);
+        }
+    }
+
+    public void ResetScore()
+    {
+        currentScore = 0f;
+        targetScore = 0;
+        UpdateScoreTexts();
+    }
+
+    /// <summary>Puts a saved game's score back, shown at once without counting up.</summary>
+    public void RestoreScore(int score)
+    {
+        targetScore = Math.Max(0, score);
+        currentScore = targetScore;
+        UpdateScoreTexts();
+        if (bestScore < targetScore)
+        {
+            bestScore = targetScore;
+            UpdateBestScoreTexts();
+            Prefs.SetFloat(BestScoreKey, bestScore);
+        }
+    }
+
+    public void UpdateScoreTexts()
+    {
+        var text = IntText.Of((int)MathF.Ceiling(currentScore));
+        for (var i = 0; i < scoreTexts.Length; i++)
+        {
+            scoreTexts[i].Value = text;
+        }
+    }
+
+    public void UpdateBestScoreTexts()
+    {
+        var text = IntText.Of((int)bestScore);
+        for (var i = 0; i < bestScoreTexts.Length; i++)
+        {
+            bestScoreTexts[i].Value = text;
+        }
+    }
+
+    public void BumpScoreTexts()
+    {
+        for (var i = 0; i < scoreTexts.Length; i++)
+        {
+            BumpScoreText(scoreTexts[i]);
+        }
+    }
+
+    public void BumpScoreText(Text scoreText)
+    {
+        var obj = scoreText.SceneObject;
+        Tweens.CancelAll(obj);
+        obj.Transform.LocalScale = Vector3.One;
+        Tweens.Scale(obj, BumpScale, 1f).SetEase(Ease.Punch);
+    }
+
+    protected override void OnStart()
+    {
+        bestScore = Prefs.GetFloat(BestScoreKey, 0f);
+        UpdateBestScoreTexts();
+        GridManager.onTileGroupPlaced += UpdateScore;
+        UIManager.onRetryButtonPressed += ResetScore;
+        subscribed = true;
+        UpdateScoreTexts();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (currentScore < targetScore)
+        {
+            currentScore += (targetScore - currentScore) * 0.1f;
+            UpdateScoreTexts();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!subscribed)
+        {
+            return;
+        }
+
+        GridManager.onTileGroupPlaced -= UpdateScore;
+        UIManager.onRetryButtonPressed -= ResetScore;
+        subscribed = false;
+    }
+
+    static int SaturatingAdd(int a, int b)
+    {
+        var sum = (long)a + b;
+        return sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Cogstack.Platform;
+
+namespace Korvane;
+
+/// <summary>
+/// The pointer on the block puzzle: a press picks the piece under it, holding drags it with the board showing
+/// where it would land, and the release drops it (or sends it back). A press released within
+/// <see cref="clickThreshold"/> seconds turns the piece a quarter turn instead.
+/// </summary>
+public sealed class TileGroupDragger : Component
+{
+    public GridManager gridManager = null!;
+    public Vector2 dragCoefficients = Vector2.One;
+    public float clickThreshold = 0.1f;
+    public float clickTimer;
+    public Vector3 dragStartPos;
+    public Vector3 currentDragPos;
+    public bool dragging;
+    public TileGroupMovemement? currentTileGroup;
+    public Camera? camera;
+
+    /// <summary>Physics layers the pick ray looks at.</summary>
+    public int tileGroupMask = LayerMask.All;
+
+    TileGroupSpawner? spawner;
+    bool subscribed;
+
+    public delegate void OnMoveMadeHandler();
+
+    public static event OnMoveMadeHandler? OnMoveMade;
+
+    public static int OnMoveMadeListeners => OnMoveMade?.GetInvocationList().Length ?? 0;
+
+    /// <summary>True while a piece is held by the pointer.</summary>
+    public bool IsDragging => dragging;
+
+    protected override void OnStart()
+    {
+        camera = Camera.Main;
+        TileGroupRenderer.OnRotated += TileGroupRendererRotatedCallback;
+        subscribed = true;
+    }
+
+    protected override void OnUpdate() => ManageInput();
+
+    protected override void OnDestroyed()
+    {
+        if (!subscribed)
+        {
+            return;
+        }
+
+        TileGroupRenderer.OnRotated -= TileGroupRendererRotatedCallback;
+        subscribed = false;
+    }
+
+    void ManageInput()
+    {
+        if (Input.PointerDown && UIManager.IsGame() && UIManager.IsGridMode())
+        {
+            StartDrag();
+
+            // A click whose press and release fall in one frame is still a tap.
+            if (Input.PointerUp && dragging)
+            {
+                EndDrag();
+            }
+        }
+        else if (Input.PointerHeld && dragging)
+        {
+            Drag();
+        }
+        else if (Input.PointerUp && dragging)
+        {
+            EndDrag();
+        }
+    }
+
+    void StartDrag()
+    {
+        var p = Input.PointerPosition;
+        dragStartPos = new Vector3(p.X, p.Y, 0f);
+        var picked = GetRaycastedTileGroup();
+        currentTileGroup = picked;
+        if (picked != null)
+        {
+            dragging = true;
+            clickTimer = 0f;
+            picked.StartDrag();
+        }
+    }
+
+    TileGroupMovemement? GetRaycastedTileGroup()
+    {
+        var cam = camera != null && camera.IsAlive ? camera : camera = Camera.Main;
+        if (cam == null)
+        {
+            return null;
+        }
+
+        var ray = cam.ScreenPointToRay(Input.PointerPosition);
+        if (!Physics.Raycast(ray, out var hit, 200f, tileGroupMask))
+        {
+            return null;
+        }
+
+        var piece = hit.Collider.SceneObject;
+        return piece.IsDestroyRequested ? null : piece.GetComponent<TileGroupMovemement>();
+    }
+
+    void Drag()
+    {
+        clickTimer += Time.DeltaTime;
+        if (clickTimer < clickThreshold || currentTileGroup == null)
+        {
+            return;
+        }
+
+        var p = Input.PointerPosition;
+        currentDragPos = new Vector3(p.X, p.Y, 0f);
+        var d = currentDragPos - dragStartPos;
+        var delta = GetCorrectMouseDelta(new Vector2(d.X, d.Y));
+        currentTileGroup.Drag(new Vector3(delta.X, delta.Y, 0f));
+        gridManager.HighlightPotentialTargetPosition(currentTileGroup.GetTileGroupRenderer());
+    }
+
+    Vector2 GetCorrectMouseDelta(Vector2 mouseDelta) =>
+        new(dragCoefficients.X * mouseDelta.X / Math.Max(1, Screen.Width), dragCoefficients.Y * mouseDelta.Y / Math.Max(1, Screen.Height));
+
+    void EndDrag()
+    {
+        dragging = false;
+        var piece = currentTileGroup;
+        currentTileGroup = null;
+        if (piece == null || !piece.IsAlive)
+        {
+            return;
+        }
+
+        var renderer = piece.GetTileGroupRenderer();
+        if (clickTimer < clickThreshold)
+        {
+            renderer.Rotate();
+            gridManager.ClearHighlightedPositions();
+            piece.EndDrag();
+        }
+        else if (gridManager.TryPlace(renderer))
+        {
+            SceneObject.Destroy(piece.SceneObject);
+            Spawner()?.TestTileGroupsPositionValidity();
+            try
+            {
+                OnMoveMade?.Invoke();
+            }
+            catch (Exception ex)
+            {
+                Engine.ReportError("A move listener failed", ex);
+            }
+        }
+        else
+        {
+            gridManager.ClearHighlightedPositions();
+            piece.EndDrag();
+        }
+    }
+
+    void TileGroupRendererRotatedCallback() => Spawner()?.TestTileGroupsPositionValidity();
+
+    TileGroupSpawner? Spawner() => spawner != null && spawner.IsAlive ? spawner : spawner = FindAnyObjectByType<TileGroupSpawner>();
+}

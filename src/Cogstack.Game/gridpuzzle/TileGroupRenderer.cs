@@ -1,0 +1,136 @@
+using System.Numerics;
+using Cogstack.Platform;
+
+namespace Korvane;
+
+/// <summary>
+/// Draws one piece as mesh tiles in one palette colour, centred on its own position; reports the board cells its
+/// tiles cover right now, turns a quarter turn on request, and greys out when it fits nowhere.
+/// </summary>
+public sealed class TileGroupRenderer : Component
+{
+    static readonly Quaternion QuarterClockwise = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+
+    public ThreeDTileRenderer threeDTileRendererTemplate = null!;
+    public float tilesSpacing = 1f;
+    public Transform tilesParent = null!;
+    public TileGroup tileGroup = null!;
+    public Color color = Color.White;
+
+    /// <summary>Which shape of the spawner's set this piece was made from (kept with a saved game).</summary>
+    public int shapeIndex;
+
+    /// <summary>The tray slot the piece waits in.</summary>
+    public int slot;
+
+    // One buffer per piece: the cells are asked for every frame of a drag.
+    Vector2[] positions = Array.Empty<Vector2>();
+    ThreeDTileRenderer[] drawn = Array.Empty<ThreeDTileRenderer>();
+    bool grey;
+
+    public delegate void OnRotatedHandler();
+
+    public static event OnRotatedHandler? OnRotated;
+
+    public static int OnRotatedListeners => OnRotated?.GetInvocationList().Length ?? 0;
+
+    /// <summary>True while the piece shows that it fits nowhere.</summary>
+    public bool IsGrey => grey;
+
+    public void Setup(TileGroup group)
+    {
+        tileGroup = group;
+        color = ColorsManager.GetRandomColor();
+        var tiles = group.GetTiles();
+        drawn = new ThreeDTileRenderer[tiles.Length];
+        positions = new Vector2[tiles.Length];
+        var centre = new Vector2((group.GetWidth() - 1) / 2f, (group.GetHeight() - 1) / 2f);
+        var origin = Transform.Position;
+        for (var i = 0; i < tiles.Length; i++)
+        {
+            var c = tiles[i].localPosition - centre;
+            var tile = SceneObject.Instantiate(threeDTileRendererTemplate, tilesParent);
+            tile.Transform.Position = new Vector3(origin.X + (c.X * tilesSpacing), origin.Y + (c.Y * tilesSpacing), origin.Z);
+            tile.Transform.Rotation = Quaternion.Identity;
+            tile.SceneObject.SetActive(true);
+            tile.baseColor = color;
+            tile.SetNormalColor();
+            tile.Show();
+            drawn[i] = tile;
+        }
+    }
+
+    /// <summary>Recolours every tile (a saved game brings its pieces back in their own colours).</summary>
+    public void SetColor(Color newColor)
+    {
+        color = newColor;
+        for (var i = 0; i < drawn.Length; i++)
+        {
+            drawn[i].SetBaseColor(newColor);
+        }
+    }
+
+    /// <summary>
+    /// The cell under each drawn tile now, in child order. The array is this piece's own buffer, refilled on
+    /// every call.
+    /// </summary>
+    public Vector2[] GetCurrentTilesGridPositions()
+    {
+        var renderer = Board;
+        var count = Math.Min(tilesParent.ChildCount, positions.Length);
+        for (var i = 0; i < count; i++)
+        {
+            var p = tilesParent.GetChild(i).Position;
+            positions[i] = renderer != null ? renderer.WorldToGridPos(new Vector2(p.X, p.Y)) : new Vector2(-1f, -1f);
+        }
+
+        return positions;
+    }
+
+    public TileGroup GetTileGroup() => tileGroup;
+
+    public Color GetColor() => color;
+
+    /// <summary>A quarter turn: the shape data counter-clockwise, the drawing clockwise (the fit tests try every turn).</summary>
+    public void Rotate()
+    {
+        TurnQuietly();
+        try
+        {
+            OnRotated?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Engine.ReportError("A piece turn listener failed", ex);
+        }
+    }
+
+    /// <summary>The turn without its announcement (restoring a saved piece).</summary>
+    public void TurnQuietly()
+    {
+        tileGroup.Rotate90();
+        Transform.LocalRotation *= QuarterClockwise;
+    }
+
+    public void ValidPositionFound()
+    {
+        grey = false;
+        for (var i = 0; i < drawn.Length; i++)
+        {
+            drawn[i].SetNormalColor();
+        }
+    }
+
+    public void NoValidPositionFound()
+    {
+        grey = true;
+        for (var i = 0; i < drawn.Length; i++)
+        {
+            drawn[i].SetGrayColor();
+        }
+    }
+
+    GridRenderer? board;
+
+    GridRenderer? Board => board != null && board.IsAlive ? board : board = FindAnyObjectByType<GridRenderer>();
+}

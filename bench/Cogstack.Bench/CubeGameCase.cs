@@ -6,30 +6,30 @@ using Korvane;
 namespace Cogstack.Bench;
 
 /// <summary>
-/// The cube game in play: every slot holds 20 cubes, the hub is being dragged, and three cubes shatter every
-/// 40 frames so that shards are always in flight. The frame that starts a shatter is prepared outside the timing;
-/// every other frame is the steady state the player sees.
+/// The cube game in play: every slot holds 20 cubes, the hub is being dragged, and every 40 frames three cubes of
+/// one colour are sent to a slot, where they land and shatter, so that shards are always in flight. The frames that
+/// send, land and shatter are timed like every other.
 /// </summary>
 internal sealed class CubeGameCase : IBenchCase
 {
     HeadlessHost? host;
+    Launcher? launcher;
     PivotSlot[] slots = Array.Empty<PivotSlot>();
     Color[] colors = Array.Empty<Color>();
     Color shatterColor;
     int next;
+    int matches;
+    string? kind;
 
     public string Name => "cube game: 7 x 20 cubes, shatters";
 
     public void Setup()
     {
-        Log.MinimumLevel = LogLevel.Warning;
-        host = new HeadlessHost(GameApp.Register, GameApp.BootScene, 1);
-        host.StepUntil(() => host.Engine.Scenes.ActiveName == GameApp.GameScene, 60);
-        host.Step();
+        host = GameBoot.Start();
         UIManager.instance!.SetGame();
         host.Step();
         var pivot = Component.FindAnyObjectByType<ControllablePivot>()!;
-        var launcher = Component.FindAnyObjectByType<Launcher>()!;
+        launcher = Component.FindAnyObjectByType<Launcher>()!;
         colors = ColorManager.instance!.GetColors();
 
         // Shatter a colour no goal asks for, so the level is never won and play goes on.
@@ -57,52 +57,57 @@ internal sealed class CubeGameCase : IBenchCase
                 cube.Transform.LocalRotation = Quaternion.Identity;
             }
         }
+
+        PivotSlot.OnMatch += CountMatch;
     }
 
-    public void BeforeFrame(int frame)
+    public void Frame(int frame)
     {
         var engine = host!.Engine;
+        kind = null;
 
         // A slow drag back and forth keeps the hub turning under the "finger".
         var x = 270f + (120f * MathF.Sin(frame * 0.05f));
         engine.Input.SetPointer(new Vector2(x, 400f), frame == 0, true, false);
-        if (frame % 40 != 0)
+        if (frame % 40 == 0)
         {
-            return;
+            // Three of a colour sent to one slot, as three launches would; they land and shatter in the frames after.
+            var slot = slots[next++ % slots.Length];
+            for (var k = 0; k < 3; k++)
+            {
+                var cube = SceneObject.Instantiate(launcher!.letterCubeTemplate);
+                cube.SceneObject.SetActive(true);
+                cube.SetColor(shatterColor);
+                cube.Transform.Position = slot.lettersParent.Position;
+                slot.Add(cube.SceneObject);
+            }
+
+            kind = "frames that send three cubes";
+        }
+        else if (frame % 40 == 39)
+        {
+            // Keep the moves from running out and the launcher's queue from growing without bound.
+            MovesManager.instance!.SetMaxMoves(1000);
+            Containers.Clear(launcher!.blocksParent);
         }
 
-        // Top up one slot with three of a colour and let it shatter, outside the timed frames.
-        var slot = slots[next++ % slots.Length];
-        var launcher = Component.FindAnyObjectByType<Launcher>()!;
-        var color = shatterColor;
-        for (var k = 0; k < 3; k++)
+        var before = matches;
+        GameBoot.Step(host);
+        if (matches != before)
         {
-            var cube = SceneObject.Instantiate(launcher.letterCubeTemplate);
-            cube.SceneObject.SetActive(true);
-            cube.SetColor(color);
-            cube.Transform.Position = slot.lettersParent.Position;
-            slot.Add(cube.SceneObject);
+            kind = "shatter frames";
         }
-
-        // Step until the landing shattered them, untimed.
-        for (var k = 0; k < 13; k++)
-        {
-            engine.Step(1f / 60f);
-        }
-
-        // Keep the moves from running out and the launcher's queue from growing without bound.
-        MovesManager.instance!.SetMaxMoves(1000);
-        Containers.Clear(launcher.blocksParent);
     }
 
-    public void Frame() => host!.Engine.Step(1f / 60f);
+    public string? LastFrameKind => kind;
 
-    /// <summary>What the case really exercised, so the figures can be trusted.</summary>
-    public string Summary => $"{host!.Engine.Physics.Bodies.Count} shard bodies in flight, {slots[0].GetCubesCount()} cubes per slot, {host.Engine.Tweens.RunningCount} tweens";
+    public string Summary => $"{matches} shatters, {host!.Engine.Physics.Bodies.Count} shard bodies in flight at the end, {slots[0].GetCubesCount()} cubes in the first slot, {host.Engine.Tweens.RunningCount} tweens";
 
     public void Dispose()
     {
-        Console.WriteLine("  (" + Summary + ")");
+        PivotSlot.OnMatch -= CountMatch;
         host?.Dispose();
     }
+
+    void CountMatch(Color color) => matches++;
 }

@@ -33,11 +33,7 @@ internal sealed class EngineLoopCase : IBenchCase
         engine.Scenes.LoadNow("bench");
     }
 
-    public void BeforeFrame(int frame)
-    {
-    }
-
-    public void Frame() => engine!.Step(1f / 60f);
+    public void Frame(int frame) => engine!.Step(1f / 60f);
 
     public void Dispose()
     {

@@ -1,20 +1,21 @@
 namespace Cogstack.Bench;
 
-/// <summary>A scene to time: set up, then one timed call per frame.</summary>
+/// <summary>A scene to time: set up, then one timed call per frame that does all of the frame's work.</summary>
 internal interface IBenchCase : IDisposable
 {
     string Name { get; }
 
     void Setup();
 
-    /// <summary>Untimed work before a frame (scripted input, starting the next event); not counted.</summary>
-    void BeforeFrame(int frame);
+    /// <summary>One whole frame: its scripted input, any event the case provokes, the engine's step and layout.</summary>
+    void Frame(int frame);
 
-    void Frame();
+    /// <summary>After a frame: a label for frames worth their own row (a launch, a reload); null for the rest.</summary>
+    string? LastFrameKind => null;
 
-    /// <summary>Frames run before timing starts.</summary>
-    int WarmupFrames => 300;
+    /// <summary>What the case really exercised, so the figures can be trusted.</summary>
+    string? Summary => null;
 
-    /// <summary>At most this many timed frames (a case that covers one sequence); null: as many as asked.</summary>
+    /// <summary>At most this many frames (a case that covers one sequence); null: as many as asked.</summary>
     int? MaxFrames => null;
 }

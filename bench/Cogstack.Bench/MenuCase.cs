@@ -12,12 +12,13 @@ internal sealed class MenuCase(bool swiping) : IBenchCase
 
     public void Setup() => host = GameBoot.Start();
 
-    public void BeforeFrame(int frame)
+    public void Frame(int frame)
     {
         var input = host!.Engine.Input;
         if (!swiping)
         {
             input.SetPointer(new Vector2(270f, 480f), false, false, false);
+            GameBoot.Step(host);
             return;
         }
 
@@ -28,9 +29,8 @@ internal sealed class MenuCase(bool swiping) : IBenchCase
         var to = leftward ? 110f : 430f;
         var x = from + ((to - from) * Math.Min(1f, phase / 20f));
         input.SetPointer(new Vector2(x, 500f), phase == 0, phase < 20, phase == 20);
+        GameBoot.Step(host);
     }
-
-    public void Frame() => host!.Engine.Step(1f / 60f);
 
     public void Dispose() => host?.Dispose();
 }

@@ -3,14 +3,12 @@ using Korvane;
 
 namespace Cogstack.Bench;
 
-/// <summary>A won level's sequence, from its start to the Next button: confetti, coin flight, leaderboard climb.</summary>
+/// <summary>A won level's sequence, from the frame the last goal completes to the Next button: confetti, coin flight, leaderboard climb.</summary>
 internal sealed class WinSequenceCase : IBenchCase
 {
     HeadlessHost? host;
 
-    public string Name => "win sequence (after its start)";
-
-    public int WarmupFrames => 3;
+    public string Name => "win sequence (from the winning frame)";
 
     public int? MaxFrames => 380;
 
@@ -20,25 +18,27 @@ internal sealed class WinSequenceCase : IBenchCase
         UIManager.instance!.SetGame();
         host.Step(5);
         MovesManager.instance!.SetMaxMoves(20);
-        var goals = GoalManager.instance!;
-        for (var i = 0; i < goals.goals.Count; i++)
+    }
+
+    public void Frame(int frame)
+    {
+        if (frame == 0)
         {
-            while (!goals.goals[i].complete)
+            // The win itself, inside the first timed frame: every goal completes.
+            var goals = GoalManager.instance!;
+            for (var i = 0; i < goals.goals.Count; i++)
             {
-                goals.TileMatchedCallback(goals.goals[i].color);
+                while (!goals.goals[i].complete)
+                {
+                    goals.TileMatchedCallback(goals.goals[i].color);
+                }
             }
         }
+
+        GameBoot.Step(host!);
     }
 
-    public void BeforeFrame(int frame)
-    {
-    }
+    public string Summary => $"coins {DataManager.instance!.GetCoins()}, moves left {MovesManager.instance!.GetMovesLeft()}";
 
-    public void Frame() => host!.Engine.Step(1f / 60f);
-
-    public void Dispose()
-    {
-        Console.WriteLine($"  (coins {DataManager.instance!.GetCoins()}, moves left {MovesManager.instance!.GetMovesLeft()})");
-        host?.Dispose();
-    }
+    public void Dispose() => host?.Dispose();
 }

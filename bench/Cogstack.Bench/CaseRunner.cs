@@ -14,7 +14,13 @@ internal static class CaseRunner
         frames = Math.Min(frames, bench.MaxFrames ?? frames);
         var all = new FrameStats(bench.Name);
         var byKind = new Dictionary<string, FrameStats>();
+        using var sampler = Environment.GetEnvironmentVariable("BENCH_ALLOC") != null ? new AllocationSampler() : null;
         GC.Collect();
+        if (sampler != null)
+        {
+            sampler.On = true;
+        }
+
         for (var i = 0; i < frames; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -23,6 +29,11 @@ internal static class CaseRunner
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             all.Add(ms, allocated);
+            if (Environment.GetEnvironmentVariable("BENCH_TRACE") is { } limit && ms > double.Parse(limit, System.Globalization.CultureInfo.InvariantCulture))
+            {
+                Console.WriteLine($"  slow frame {i}: {ms:0.000} ms, {allocated} B");
+            }
+
             if (bench.LastFrameKind is { } kind)
             {
                 if (!byKind.TryGetValue(kind, out var stats))
@@ -33,6 +44,12 @@ internal static class CaseRunner
 
                 stats.Add(ms, allocated);
             }
+        }
+
+        if (sampler != null)
+        {
+            sampler.On = false;
+            sampler.Print();
         }
 
         var summary = bench.Summary;

@@ -34,13 +34,24 @@ internal static class Program
             new EngineLoopCase(), new CubeGameCase(), new MenuCase(false), new MenuCase(true), new WinSequenceCase(),
             new ReloadCase(), new AutoplayCase(),
         };
+        var only = Array.IndexOf(args, "--only") is var k and >= 0 && k + 1 < args.Length ? args[k + 1] : null;
         foreach (var c in cases)
         {
+            if (only != null && !c.Name.Contains(only, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
             var count = c is AutoplayCase ? 20_000 : c is ReloadCase ? 3_000 : frames;
             foreach (var stats in CaseRunner.Run(c, count))
             {
                 Console.WriteLine(stats);
             }
+        }
+
+        if (only != null)
+        {
+            return 0;
         }
 
         Console.WriteLine();

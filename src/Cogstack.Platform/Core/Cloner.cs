@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Reflection;
-
 namespace Cogstack.Platform;
 
 /// <summary>
@@ -8,38 +5,57 @@ namespace Cogstack.Platform;
 /// the template are pointed at their copies; arrays and lists get new storage; delegates are never copied (a copy
 /// starts with no listeners); other references (materials, meshes, sprites, clips, curves) are shared.
 /// Creation steps of the copies run after every field is in place.
+/// Each component type copies through a compiled copier (<see cref="ComponentCopier"/>), and the bookkeeping of a
+/// copy is kept between copies, so a copy allocates only the new objects themselves.
 /// </summary>
 internal static class Cloner
 {
-    static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    // Copies may nest (a creation step that copies a template): each level takes its own context.
+    static readonly Stack<CloneContext> Spare = new();
 
     public static SceneObject Clone(SceneObject template, Transform? parent, bool keepWorldPosition)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pending = new List<(Component Source, Component Copy)>();
-        var copy = CopyTree(template, parent, map, pending, keepWorldPosition);
-
-        foreach (var (source, target) in pending)
+        var context = Spare.Count > 0 ? Spare.Pop() : new CloneContext();
+        try
         {
-            CopyFields(source, target, map);
+            return Clone(template, parent, keepWorldPosition, context);
+        }
+        finally
+        {
+            context.Clear();
+            Spare.Push(context);
+        }
+    }
+
+    static SceneObject Clone(SceneObject template, Transform? parent, bool keepWorldPosition, CloneContext context)
+    {
+        var copy = CopyTree(template, parent, context, keepWorldPosition);
+        var pending = context.Pending;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var (source, target) = pending[i];
+            target.SetEnabledSilently(source.Enabled);
+            ComponentCopier.For(source.GetType()).CopyFields(source, target, context);
         }
 
         // Register after every field is set: creations see a complete copy, parents before children.
-        foreach (var (_, target) in pending)
+        for (var i = 0; i < pending.Count; i++)
         {
+            var target = pending[i].Copy;
             target.RunCopied();
             target.SceneObject.AttachUnregistered(target);
         }
 
-        foreach (var (_, target) in pending)
+        for (var i = 0; i < pending.Count; i++)
         {
+            var target = pending[i].Copy;
             target.SceneObject.Engine.RegisterComponent(target);
         }
 
         return copy;
     }
 
-    static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pending, bool keepWorld)
+    static SceneObject CopyTree(SceneObject source, Transform? parent, CloneContext context, bool keepWorld)
     {
         var isRect = source.Transform is RectTransform;
         var copy = isRect ? SceneObject.CreateUI(source.Name) : new SceneObject(source.Name);
@@ -60,20 +76,16 @@ internal static class Cloner
         copy.Transform.LocalPosition = source.Transform.LocalPosition;
         if (parent != null)
         {
+            copy.Transform.SetParent(parent, false);
             if (keepWorld)
             {
-                copy.Transform.SetParent(parent, false);
                 copy.Transform.Position = source.Transform.Position;
                 copy.Transform.Rotation = source.Transform.Rotation;
             }
-            else
-            {
-                copy.Transform.SetParent(parent, false);
-            }
         }
 
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
+        context.Map[source] = copy;
+        context.Map[source.Transform] = copy.Transform;
 
         for (var i = 0; i < source.ComponentCount; i++)
         {
@@ -83,98 +95,18 @@ internal static class Cloner
                 continue;
             }
 
-            var target = (Component)(Activator.CreateInstance(component.GetType()) ?? throw new InvalidOperationException($"Cannot copy {component.GetType()}."));
+            var target = ComponentCopier.For(component.GetType()).Create();
             target.Bind(copy);
-            map[component] = target;
-            pending.Add((component, target));
+            context.Map[component] = target;
+            context.Pending.Add((component, target));
         }
 
         for (var i = 0; i < source.Transform.ChildCount; i++)
         {
-            CopyTree(source.Transform.GetChild(i).SceneObject, copy.Transform, map, pending, false);
+            CopyTree(source.Transform.GetChild(i).SceneObject, copy.Transform, context, false);
         }
 
         copy.SetActive(wasActive);
         return copy;
-    }
-
-    static void CopyFields(Component source, Component target, Dictionary<object, object> map)
-    {
-        target.SetEnabledSilently(source.Enabled);
-        foreach (var field in FieldsOf(source.GetType()))
-        {
-            var value = field.GetValue(source);
-            field.SetValue(target, Remap(value, field.FieldType, map));
-        }
-    }
-
-    static object? Remap(object? value, Type declared, Dictionary<object, object> map)
-    {
-        if (value == null)
-        {
-            return null;
-        }
-
-        if (map.TryGetValue(value, out var mapped))
-        {
-            return mapped;
-        }
-
-        if (value is Array array)
-        {
-            var elementType = array.GetType().GetElementType()!;
-            var copy = Array.CreateInstance(elementType, array.Length);
-            for (var i = 0; i < array.Length; i++)
-            {
-                copy.SetValue(Remap(array.GetValue(i), elementType, map), i);
-            }
-
-            return copy;
-        }
-
-        var type = value.GetType();
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-            var elementType = type.GetGenericArguments()[0];
-            foreach (var item in list)
-            {
-                copy.Add(Remap(item, elementType, map));
-            }
-
-            return copy;
-        }
-
-        return value;
-    }
-
-    static FieldInfo[] FieldsOf(Type type)
-    {
-        lock (FieldCache)
-        {
-            if (FieldCache.TryGetValue(type, out var cached))
-            {
-                return cached;
-            }
-
-            var fields = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-            {
-                foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (typeof(Delegate).IsAssignableFrom(field.FieldType) || field.IsDefined(typeof(NotCopiedAttribute)) || field.IsInitOnly)
-                    {
-                        continue;
-                    }
-
-                    fields.Add(field);
-                }
-            }
-
-            cached = fields.ToArray();
-            FieldCache[type] = cached;
-            return cached;
-        }
     }
 }

@@ -4,10 +4,12 @@ namespace Cogstack.Platform;
 
 /// <summary>
 /// Meshes built in code, all centred on the origin and wound counter-clockwise as seen from outside (see
-/// <see cref="Mesh"/>). Cube and Quad hand out one shared instance each: copy before editing those.
+/// <see cref="Mesh"/>). Cube, Quad, Cylinder, Cog and RoundedBox hand out one shared instance per shape (so a scene
+/// reload builds and uploads nothing again): copy before editing those.
 /// </summary>
 public static class MeshFactory
 {
+    static readonly Dictionary<(string Kind, Vector3 Size, float A, float B, float C, int N), Mesh> Shared = new();
     static Mesh? cube;
     static Mesh? quad;
 
@@ -79,8 +81,11 @@ public static class MeshFactory
     }
 
     /// <summary>A cylinder of diameter 1 and height 1 along y: smooth sides, flat caps.</summary>
-    public static Mesh Cylinder(int segments = 24)
+    public static Mesh Cylinder(int segments = 24) => SharedMesh(("Cylinder", default, 0f, 0f, 0f, segments), BuildCylinder);
+
+    static Mesh BuildCylinder((string, Vector3, float, float, float, int N) key)
     {
+        var segments = key.N;
         var around = Math.Max(3, segments);
         var b = new MeshBuilder();
         var firstSide = -1;
@@ -145,8 +150,12 @@ public static class MeshFactory
     /// and <paramref name="innerRadius"/> is the radius of the axle hole (0 for a solid disc). One tooth points along +x.
     /// Faces and tooth sides have flat normals.
     /// </summary>
-    public static Mesh Cog(int teeth, float innerRadius, float outerRadius, float toothDepth, float thickness)
+    public static Mesh Cog(int teeth, float innerRadius, float outerRadius, float toothDepth, float thickness) =>
+        SharedMesh(("Cog", new Vector3(innerRadius, outerRadius, 0f), toothDepth, thickness, 0f, teeth), BuildCog);
+
+    static Mesh BuildCog((string, Vector3 Radii, float ToothDepth, float Thickness, float, int Teeth) key)
     {
+        var (teeth, innerRadius, outerRadius, toothDepth, thickness) = (key.Teeth, key.Radii.X, key.Radii.Y, key.ToothDepth, key.Thickness);
         teeth = Math.Max(3, teeth);
         outerRadius = MathF.Max(1e-4f, outerRadius);
         var root = MathF.Max(outerRadius * 0.05f, outerRadius - MathF.Max(0f, toothDepth));
@@ -262,8 +271,12 @@ public static class MeshFactory
     /// A box of the given size whose edges and corners are rounded with <paramref name="radius"/>, smooth normals,
     /// <paramref name="cornerSegments"/> steps across each rounded edge. Radius 0 gives a plain box.
     /// </summary>
-    public static Mesh RoundedBox(Vector3 size, float radius, int cornerSegments = 4)
+    public static Mesh RoundedBox(Vector3 size, float radius, int cornerSegments = 4) =>
+        SharedMesh(("RoundedBox", size, radius, 0f, 0f, cornerSegments), BuildRoundedBox);
+
+    static Mesh BuildRoundedBox((string, Vector3 Size, float Radius, float, float, int Segments) key)
     {
+        var (size, radius, cornerSegments) = (key.Size, key.Radius, key.Segments);
         var h = Vector3.Abs(size) * 0.5f;
         var r = Math.Clamp(radius, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
         var steps = Math.Max(1, cornerSegments);
@@ -369,6 +382,20 @@ public static class MeshFactory
         if (list.Count == 0 || value - list[^1] > 1e-6f)
         {
             list.Add(value);
+        }
+    }
+
+    static Mesh SharedMesh((string, Vector3, float, float, float, int) key, Func<(string, Vector3, float, float, float, int), Mesh> build)
+    {
+        lock (Shared)
+        {
+            if (!Shared.TryGetValue(key, out var mesh))
+            {
+                mesh = build(key);
+                Shared[key] = mesh;
+            }
+
+            return mesh;
         }
     }
 }

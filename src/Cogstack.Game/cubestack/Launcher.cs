@@ -22,6 +22,9 @@ public sealed class Launcher : Component
 
     bool subscribed;
 
+    // Cubes come from here and shattered ones return, so play creates none once it is warm.
+    readonly CubePool pool = new();
+
     public enum State
     {
         Idle = 0,
@@ -73,6 +76,7 @@ public sealed class Launcher : Component
 
     void SpawnInitialCubes()
     {
+        pool.Warm(letterCubeTemplate, CubePool.WarmCount);
         var p = Transform.Position;
         SpawnCube(p);
         SpawnCube(p + (0.5f * Left));
@@ -81,7 +85,7 @@ public sealed class Launcher : Component
 
     void SpawnCube(Vector3 position)
     {
-        var cube = SceneObject.Instantiate(letterCubeTemplate, blocksParent);
+        var cube = pool.Take(letterCubeTemplate, blocksParent);
         cube.Transform.Position = position;
         cube.Transform.Rotation = Quaternion.Identity;
         cube.SceneObject.SetActive(true);

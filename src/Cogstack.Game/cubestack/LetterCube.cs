@@ -8,11 +8,19 @@ using Cogstack.Platform;
 public sealed class LetterCube : Component
 {
     static readonly List<RigidBody> FragmentScratch = new();
+    static readonly Action<SceneObject> DestroyFragment = fragment => SceneObject.Destroy(fragment);
+    static readonly Action<SceneObject> HideFragment = fragment => fragment.SetActive(false);
 
     public MeshRenderer renderer = null!;
     public TextLabel3D letterText = null!;
     public Transform shatterParent = null!;
     public Vector3 initialScale;
+
+    // Set when the cube belongs to a pool: it goes back there instead of being destroyed.
+    [NotCopied]
+    CubePool? pool;
+    [NotCopied]
+    PoolState? poolState;
 
     public delegate void OnShatterHandler(Vector3 worldPosition);
 
@@ -77,10 +85,16 @@ public sealed class LetterCube : Component
             var c = Rand.Range(5, 0);
             body.AddForce(new Vector3(a, b, c), ForceMode.Impulse);
             var delay = Rand.Range(0.1f, 0.4f);
-            Tweens.Scale(fragment, Vector3.Zero, 0.3f).SetDelay(delay).SetOnComplete(() => SceneObject.Destroy(fragment));
+            Tweens.Scale(fragment, Vector3.Zero, 0.3f).SetDelay(delay).SetOnComplete(pool != null ? HideFragment : DestroyFragment);
         }
 
         FragmentScratch.Clear();
+        if (pool != null)
+        {
+            // Gone from view after two seconds, as a destroyed cube would be.
+            Invoke(poolState!.ReturnToPool, 2.0f);
+            return;
+        }
 
         var self = SceneObject;
         var shards = shatterParent.SceneObject;
@@ -89,4 +103,96 @@ public sealed class LetterCube : Component
     }
 
     protected override void OnCreate() => initialScale = Transform.LocalScale;
+
+    /// <summary>Joins a pool: remembers where its shards sit, so it can be made as new after a shatter.</summary>
+    internal void Adopt(CubePool owner)
+    {
+        pool = owner;
+        poolState = new PoolState(this);
+    }
+
+    /// <summary>Back from the pool: shards home, body shown, placed under the parent as a fresh copy of the template would be.</summary>
+    internal void Revive(LetterCube template, Transform parent)
+    {
+        CancelInvokes();
+        Tweens.CancelAll(SceneObject);
+        poolState!.Restore();
+        renderer.Enabled = true;
+        var collider = GetComponent<Collider>();
+        if (collider != null)
+        {
+            collider.Enabled = true;
+        }
+
+        letterText.Text = template.letterText.Text;
+        var t = template.Transform;
+        Transform.SetParent(parent, false);
+        Transform.LocalPosition = t.LocalPosition;
+        Transform.LocalRotation = t.LocalRotation;
+        Transform.LocalScale = t.LocalScale;
+        SceneObject.SetActive(template.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>What a pooled cube needs to come back: its shards' places and the call that returns it.</summary>
+    sealed class PoolState
+    {
+        readonly LetterCube cube;
+        readonly Transform[] shards;
+        readonly Vector3[] positions;
+        readonly Quaternion[] rotations;
+        readonly Vector3[] scales;
+        readonly Vector3 shardsScale;
+
+        public PoolState(LetterCube cube)
+        {
+            this.cube = cube;
+            var parent = cube.shatterParent;
+            shardsScale = parent.LocalScale;
+            shards = new Transform[parent.ChildCount];
+            positions = new Vector3[shards.Length];
+            rotations = new Quaternion[shards.Length];
+            scales = new Vector3[shards.Length];
+            for (var i = 0; i < shards.Length; i++)
+            {
+                var shard = parent.GetChild(i);
+                shards[i] = shard;
+                positions[i] = shard.LocalPosition;
+                rotations[i] = shard.LocalRotation;
+                scales[i] = shard.LocalScale;
+            }
+
+            ReturnToPool = () => cube.pool?.Return(cube);
+        }
+
+        public Action ReturnToPool { get; }
+
+        public void Restore()
+        {
+            var parent = cube.shatterParent;
+            Tweens.CancelAll(parent.SceneObject);
+            parent.SceneObject.SetActive(false);
+            parent.LocalScale = shardsScale;
+            for (var i = 0; i < shards.Length; i++)
+            {
+                var shard = shards[i];
+                if (shard.SceneObject.IsDestroyed)
+                {
+                    continue;
+                }
+
+                Tweens.CancelAll(shard.SceneObject);
+                shard.SetParent(parent, false);
+                shard.LocalPosition = positions[i];
+                shard.LocalRotation = rotations[i];
+                shard.LocalScale = scales[i];
+                shard.SceneObject.SetActive(true);
+                var body = shard.SceneObject.GetComponent<RigidBody>();
+                if (body != null)
+                {
+                    body.Velocity = Vector3.Zero;
+                    body.AngularVelocity = Vector3.Zero;
+                }
+            }
+        }
+    }
 }

@@ -15,6 +15,14 @@ public sealed class PivotSlot : Component
 
     bool subscribed;
 
+    // One callback for every landing (it is handed the cube), so a launch allocates nothing.
+    readonly Action<SceneObject> landed;
+
+    public PivotSlot()
+    {
+        landed = Landed;
+    }
+
     public delegate void OnStringUpdatedHandler(PivotSlot slot);
 
     public delegate void OnMatchHandler(Color color);
@@ -40,7 +48,7 @@ public sealed class PivotSlot : Component
     {
         var n = lettersParent.ChildCount;
         cube.Transform.SetParent(lettersParent, true);
-        Tweens.MoveLocal(cube, LandingPosition(n), 0.2f).SetOnComplete(() => Landed(cube));
+        Tweens.MoveLocal(cube, LandingPosition(n), 0.2f).SetOnComplete(landed);
     }
 
     /// <summary>Local resting place of the cube at stack index n.</summary>
@@ -76,6 +84,7 @@ public sealed class PivotSlot : Component
 
     protected override void OnStart()
     {
+        lettersParent.ReserveChildren(64);
         UIManager.onRetryButtonPressed += Retry;
         subscribed = true;
     }

@@ -35,6 +35,9 @@ public class Transform
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Room for this many children, so a container that fills in play (a stack) does not grow its list then.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public Vector3 LocalPosition
     {
         get => localPosition;

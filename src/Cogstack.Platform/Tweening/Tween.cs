@@ -36,6 +36,8 @@ public sealed class Tween
 
     internal Action? OnComplete { get; private set; }
 
+    internal Action<SceneObject>? OnCompleteTarget { get; private set; }
+
     internal Action<float>? OnUpdateValue { get; private set; }
 
     internal Action<Vector3>? OnUpdateVector { get; private set; }
@@ -54,6 +56,13 @@ public sealed class Tween
     public Tween SetOnComplete(Action? callback)
     {
         OnComplete = callback;
+        return this;
+    }
+
+    /// <summary>Completion that is handed the tween's object, so one cached callback serves many tweens without a closure each.</summary>
+    public Tween SetOnComplete(Action<SceneObject>? callback)
+    {
+        OnCompleteTarget = callback;
         return this;
     }
 
@@ -100,6 +109,7 @@ public sealed class Tween
         PingPongLegsLeft = 0;
         Returning = false;
         OnComplete = null;
+        OnCompleteTarget = null;
         OnUpdateValue = null;
         OnUpdateVector = null;
     }
@@ -109,6 +119,7 @@ public sealed class Tween
         Finished = true;
         Target = null!;
         OnComplete = null;
+        OnCompleteTarget = null;
         OnUpdateValue = null;
         OnUpdateVector = null;
     }

@@ -72,10 +72,12 @@ public sealed class Tweener
             }
 
             var callback = tween.OnComplete;
+            var targeted = tween.OnCompleteTarget;
             tween.Finished = true;
             if (callComplete)
             {
                 callback?.Invoke();
+                targeted?.Invoke(target);
             }
         }
     }
@@ -209,15 +211,17 @@ public sealed class Tweener
         }
 
         var callback = tween.OnComplete;
+        var targeted = tween.OnCompleteTarget;
         tween.Finished = true;
-        if (callback == null)
+        if (callback == null && targeted == null)
         {
             return;
         }
 
         try
         {
-            callback();
+            callback?.Invoke();
+            targeted?.Invoke(tween.Target);
         }
         catch (Exception ex)
         {

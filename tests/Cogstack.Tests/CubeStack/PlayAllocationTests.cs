@@ -1,0 +1,81 @@
+using Cogstack.Game;
+using Cogstack.Platform;
+using Cogstack.Tests.Flow;
+using Korvane;
+using Xunit;
+
+namespace Cogstack.Tests.CubeStack;
+
+/// <summary>Play as the demo player plays it, through the pointer: once play is under way its frames allocate nothing.</summary>
+public sealed class PlayAllocationTests
+{
+    [Fact]
+    public void Frames_of_play_with_launches_landings_and_new_cubes_allocate_nothing()
+    {
+        using var host = GameHost.Boot();
+        var shatters = 0;
+        PivotSlot.OnMatchHandler count = _ => shatters++;
+        PivotSlot.OnMatch += count;
+        try
+        {
+            var player = new AutoPlayer(3);
+            host.Driver = player;
+            Assert.True(host.StepUntil(UIManager.IsGame, 600));
+            var coinFlights = new List<ParticleControl>();
+            var scene = host.Engine.Scenes.Active;
+            for (var i = 0; i < scene.RootCount; i++)
+            {
+                scene.GetRoot(i).GetComponentsInChildren(coinFlights, true);
+            }
+
+            // The first launch and landing warm the code paths; from then on every frame of the level is counted,
+            // but for those of a shatter and of the coins it sends flying (see the shatter test below).
+            var launches = player.Launches;
+            Assert.True(host.StepUntil(() => player.Launches > launches + 1, 600));
+            host.Step(30);
+            launches = player.Launches;
+            var measured = 0;
+            var worst = 0L;
+            var worstFrame = -1;
+            for (var frame = 0; frame < 2400 && UIManager.IsGame(); frame++)
+            {
+                var shattersBefore = shatters;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (shatters != shattersBefore || AnyFlying(coinFlights) || !UIManager.IsGame())
+                {
+                    continue;
+                }
+
+                measured++;
+                if (allocated > worst)
+                {
+                    worst = allocated;
+                    worstFrame = frame;
+                }
+            }
+
+            Assert.True(player.Launches - launches >= 8, $"only {player.Launches - launches} launches were measured");
+            Assert.True(measured >= 200, $"only {measured} frames were measured");
+            Assert.True(worst == 0, $"frame {worstFrame} of play allocated {worst} bytes");
+        }
+        finally
+        {
+            PivotSlot.OnMatch -= count;
+        }
+    }
+
+    static bool AnyFlying(List<ParticleControl> controls)
+    {
+        foreach (var control in controls)
+        {
+            if (control.IsAlive && control.FlightCount > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

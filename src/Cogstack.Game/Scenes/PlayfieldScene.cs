@@ -36,7 +36,8 @@ public static class PlayfieldScene
         var pivot = BuildHub(refs);
         var template = BuildCubeTemplate();
         DressCubes(template);
-        BuildLauncher(template);
+        refs.pivot = pivot;
+        refs.launcher = BuildLauncher(template);
         BuildMoves(refs);
         BuildGoals(refs);
         BindDrag(pivot);
@@ -212,7 +213,7 @@ public static class PlayfieldScene
         skin.skinFaces = faces.ToArray();
     }
 
-    static void BuildLauncher(LetterCube template)
+    static Launcher BuildLauncher(LetterCube template)
     {
         var launcherObj = new SceneObject("Launcher");
         launcherObj.Transform.Position = LauncherPosition;
@@ -230,13 +231,16 @@ public static class PlayfieldScene
         launcher.blocksParent = queue.Transform;
         launcher.pivotMask = LayerMask.Bit(PivotLayer);
 
-        // Backs away a little under one cube per cube of the tallest stack; the camera backs away too.
-        launcher.offsetPerCube = 0.45f;
+        // Backs away one cube's step per cube of the tallest stack, so the gap to the facing stack never closes;
+        // the camera backs away to keep it all in view.
+        launcher.offsetPerCube = CubeSpacing;
+        return launcher;
     }
 
     static void BuildMoves(SceneRefs refs)
     {
-        var label = new SceneObject("MovesLabel");
+        // Beside the launcher and moving with it, clear of the stacks however far it backs away.
+        var label = SceneObject.Create("MovesLabel", refs.launcher.Transform);
         label.Transform.Position = LauncherPosition + new Vector3(1.9f, 0.15f, 0f);
         var text = label.AddComponent<TextLabel3D>();
         text.FontSize = 0.75f;
@@ -315,6 +319,25 @@ public static class PlayfieldScene
         element.goalAmountText = amountText;
         element.tick = tick.SceneObject;
         return element;
+    }
+
+    /// <summary>What the camera keeps in view: the hub with stacks of any height, the launcher, its queue and label.</summary>
+    public static void FrameCamera(CameraManager manager, SceneRefs refs)
+    {
+        manager.pivot = refs.pivot.Transform;
+        manager.launcher = refs.launcher;
+
+        // The cog's rim and sockets; each cube adds a step, and the outermost cube's corner sticks out a little more.
+        manager.baseReach = HubRadius + 0.2f;
+        manager.reachPerCube = CubeSpacing;
+
+        // The queue reaches a cube and a small one to the left, the pad hangs below, the moves label sits right.
+        manager.launcherBoxMin = new Vector2(-1.2f, -0.6f);
+        manager.launcherBoxMax = new Vector2(2.45f, 0.55f);
+
+        // The header is 240 of the canvas's 1920 units tall; a little more keeps the hub's top clear of it.
+        manager.topInset = 0.135f;
+        manager.margin = 0.25f;
     }
 
     /// <summary>The slide input turns the hub, during play only, so a swipe through the menu leaves it still.</summary>

@@ -67,9 +67,7 @@ public static class RewardScene
 
         if (refs.camera != null)
         {
-            // A little under the launcher's step per cube: the camera backs off and tips down just enough to keep
-            // the hub and the launcher in view as the stacks grow.
-            refs.camera.SceneObject.AddComponent<CameraManager>().offsetPerCube = 0.2f;
+            PlayfieldScene.FrameCamera(refs.camera.SceneObject.AddComponent<CameraManager>(), refs);
         }
 
         BuildAmbience(refs);

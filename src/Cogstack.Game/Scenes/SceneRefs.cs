@@ -23,6 +23,8 @@ public sealed class SceneRefs
 
     // Play field (PlayfieldScene).
     public Camera camera = null!;
+    public ControllablePivot pivot = null!;
+    public Launcher launcher = null!;
     public SceneObject movesLabel = null!;
     public MovesManager movesManager = null!;
     public GoalManager goalManager = null!;

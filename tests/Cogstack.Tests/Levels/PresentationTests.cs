@@ -40,15 +40,16 @@ public sealed class PresentationTests : IDisposable
     {
         var camera = CameraManager;
         var start = camera.initialPosition;
-        var o = camera.offsetPerCube;
         for (var i = 0; i < heights.Length; i++)
         {
             camera.CubePlacedCallback(SlotWith(heights[i], i));
         }
 
         Assert.Equal(tallest, camera.maxCubes);
-        var expected = new Vector3(start.X, start.Y - (o * tallest), start.Z - (0.2f * o * tallest));
+        var expected = camera.Framing(tallest);
         Assert.True(Vector3.Distance(expected, camera.targetPosition) < 1e-5f);
+        Assert.True(expected.Z < start.Z);
+        Assert.True(camera.Framing(tallest + 1).Z < expected.Z);
 
         // Five per cent of what is left, every frame.
         var before = Vector3.Distance(camera.Transform.Position, expected);

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Cogstack.Platform;
+using Cogstack.Tests.Flow;
+using Korvane;
+using Xunit;
+
+namespace Cogstack.Tests.CubeStack;
+
+public sealed class CubeViewTests : IDisposable
+{
+    readonly HeadlessHost host = GameHost.Boot();
+    readonly CubeGameProbe game;
+
+    public CubeViewTests()
+    {
+        game = new CubeGameProbe(host);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>The screen band the play field may use: the whole view below the in-game header.</summary>
+    static (float Width, float Top) Band()
+    {
+        var header = (RectTransform)UIManager.instance!.gamePanel.Transform.Find("Header")!;
+        return (Engine.Current.Input.ScreenWidth, header.GetWorldBounds().MinY);
+    }
+
+    static void AssertInView(Vector3 world, string what)
+    {
+        var (width, top) = Band();
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        Assert.True(p.Z > 0f && p.X >= 0f && p.X <= width && p.Y >= 0f && p.Y <= top, $"{what} at {p} is outside 0..{width} x 0..{top}");
+    }
+
+    /// <summary>Every corner of an object's unit box (a cube's mesh box, a pad's cylinder) lies in the band.</summary>
+    static void AssertBoxInView(Transform t, float half, string what)
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -half : half, (i & 2) == 0 ? -half : half, (i & 4) == 0 ? -half : half);
+            AssertInView(t.TransformPoint(corner), what);
+        }
+    }
+
+    static void AssertPlayFieldInView()
+    {
+        var slots = CubeGameProbe.Slots;
+        for (var s = 0; s < slots.Length; s++)
+        {
+            AssertInView(slots[s].Transform.Position, "slot " + s);
+            var letters = slots[s].lettersParent;
+            for (var c = 0; c < letters.ChildCount; c++)
+            {
+                AssertBoxInView(letters.GetChild(c), Cogstack.Game.PlayfieldScene.CubeEdge * 0.5f, $"cube {c} of slot {s}");
+            }
+        }
+
+        var launcher = CubeGameProbe.Launcher;
+        var queue = launcher.blocksParent;
+        Assert.Equal(3, queue.ChildCount);
+        for (var c = 0; c < queue.ChildCount; c++)
+        {
+            AssertBoxInView(queue.GetChild(c), Cogstack.Game.PlayfieldScene.CubeEdge * 0.5f, "queued cube " + c);
+        }
+
+        AssertBoxInView(launcher.Transform.Find("Pad")!, 0.5f, "launcher pad");
+
+        // The moves number and its caption, by their anchors and a glyph's height either way.
+        var moves = MovesManager.instance!.movesText.Transform;
+        AssertInView(moves.Position + new Vector3(-0.45f, 0.4f, 0f), "moves label");
+        AssertInView(moves.Position + new Vector3(0.45f, -0.7f, 0f), "moves caption");
+    }
+
+    void FillFacingSlot(int cubes)
+    {
+        var slots = CubeGameProbe.Slots;
+        while (slots[0].GetCubesCount() < cubes)
+        {
+            // Into the facing slot, except a cube that would complete three of a colour there goes elsewhere.
+            var front = CubeGameProbe.Front!.GetColor();
+            var target = CubeGameProbe.TopRun(slots[0], front) == 2 ? 1 + (slots[0].GetCubesCount() % 6) : 0;
+            if (target != 0 && CubeGameProbe.TopRun(slots[target], front) == 2)
+            {
+                target = 1 + ((target + 2) % 6);
+            }
+
+            game.AimAndLaunch(target);
+            Assert.True(game.WaitForIdle());
+        }
+    }
+
+    [Fact]
+    public void With_twenty_cubes_in_the_facing_slot_every_cube_the_launcher_and_its_queue_stay_in_view_at_any_turn()
+    {
+        game.PressPlay();
+        MovesManager.instance!.SetMaxMoves(200);
+        AssertPlayFieldInView();
+        FillFacingSlot(20);
+
+        // Facing the launcher: the camera has settled, and the stack's tip stays clear of the front cube.
+        game.AimAndLaunch(0);
+        Assert.True(game.WaitForIdle());
+        host.StepSeconds(4f);
+        AssertPlayFieldInView();
+        var stack = CubeGameProbe.Slots[0].lettersParent;
+        var tip = stack.GetChild(stack.ChildCount - 1).Position.Y - (Cogstack.Game.PlayfieldScene.CubeEdge * 0.5f);
+        var frontTop = CubeGameProbe.Launcher.blocksParent.GetChild(0).Position.Y + (Cogstack.Game.PlayfieldScene.CubeEdge * 0.5f);
+        Assert.True(tip - frontTop > 1f, $"stack tip {tip} against the front cube's top {frontTop}");
+
+        // The tall stack turned to every side in turn.
+        for (var k = 1; k < CubeGameProbe.Slots.Length; k++)
+        {
+            game.AimAndLaunch(k);
+            Assert.True(game.WaitForIdle());
+            host.StepSeconds(2f);
+            AssertPlayFieldInView();
+        }
+    }
+}

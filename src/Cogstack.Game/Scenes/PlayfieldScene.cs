@@ -38,6 +38,7 @@ public static class PlayfieldScene
         DressCubes(template);
         refs.pivot = pivot;
         refs.launcher = BuildLauncher(template);
+        BuildAimHighlight(refs.launcher);
         BuildMoves(refs);
         BuildGoals(refs);
         BindDrag(pivot);
@@ -235,6 +236,28 @@ public static class PlayfieldScene
         // the camera backs away to keep it all in view.
         launcher.offsetPerCube = CubeSpacing;
         return launcher;
+    }
+
+    /// <summary>A lit socket and a ghost cube on the slot the front cube would go to, while the player aims.</summary>
+    static void BuildAimHighlight(Launcher launcher)
+    {
+        var marker = new SceneObject("AimMarker");
+        var socket = SceneObject.Create("AimSocket", marker.Transform);
+        socket.Transform.LocalPosition = new Vector3(0f, 0.14f, -0.01f);
+        var socketRenderer = socket.AddComponent<MeshRenderer>();
+        socketRenderer.Mesh = MeshFactory.RoundedBox(new Vector3(0.5f, 0.22f, 0.8f), 0.06f, 2);
+        socketRenderer.SharedMaterial = new Material(Color.FromBytes(0xFF, 0xD3, 0x3D), false) { Name = "AimSocket" };
+
+        var ghost = SceneObject.Create("AimGhost", marker.Transform);
+        var ghostRenderer = ghost.AddComponent<MeshRenderer>();
+        ghostRenderer.Mesh = MeshFactory.RoundedBox(new Vector3(CubeEdge), 0.07f, 3);
+        ghostRenderer.SharedMaterial = new Material(new Color(1f, 1f, 1f, 0.45f), false) { Name = "AimGhost" };
+
+        var highlight = new SceneObject("AimHighlight").AddComponent<AimHighlight>();
+        highlight.launcher = launcher;
+        highlight.marker = marker.Transform;
+        highlight.ghost = ghost.Transform;
+        highlight.ghostMaterial = ghostRenderer.SharedMaterial;
     }
 
     static void BuildMoves(SceneRefs refs)

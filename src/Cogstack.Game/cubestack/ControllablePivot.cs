@@ -3,7 +3,8 @@ using Cogstack.Platform;
 
 /// <summary>
 /// The hub: a wheel of slots turning about its local z axis, by the player's drag or by itself (constant speed,
-/// or alternating curve-driven swings on every fourth level). Names the slot nearest a launch ray's hit point.
+/// or alternating curve-driven swings on every fourth level). Names the slot nearest a launch ray's hit point, now
+/// or once the hub has come to rest at the drag's target.
 /// </summary>
 public sealed class ControllablePivot : Component
 {
@@ -20,7 +21,14 @@ public sealed class ControllablePivot : Component
     public int rotationDirection = 1;
     public float rotationSpeed;
 
+    /// <summary>Where the last drag asked the hub to turn to; it keeps closing in on it after the release.</summary>
+    public Quaternion dragTarget = Quaternion.Identity;
+
+    /// <summary>Within this many degrees of the drag's target the hub is at rest (and snaps onto it).</summary>
+    public const float RestAngle = 0.5f;
+
     bool subscribed;
+    bool draggedThisFrame;
 
     public enum State
     {
@@ -31,6 +39,18 @@ public sealed class ControllablePivot : Component
     }
 
     public PivotSlot? GetClosestPivotSlot(Vector3 point) => PivotGeometry.ClosestSlot(slotsParent, point);
+
+    /// <summary>True when the hub has no turn left to make towards its drag's target.</summary>
+    public bool IsAtRest => AngleTo(dragTarget) <= RestAngle;
+
+    /// <summary>The slot nearest a world point once the hub stands at its drag's target: the slot a launch aims at.</summary>
+    public PivotSlot? GetClosestPivotSlotAtRest(Vector3 point)
+    {
+        // Turning the point back by the turn still to come is the same as turning every slot forward by it.
+        var still = Quaternion.Inverse(Quaternion.Normalize(dragTarget * Quaternion.Inverse(Transform.Rotation)));
+        var hub = Transform.Position;
+        return PivotGeometry.ClosestSlot(slotsParent, hub + Vector3.Transform(point - hub, still));
+    }
 
     public void MouseDownCallback()
     {
@@ -51,6 +71,8 @@ public sealed class ControllablePivot : Component
         var target = clickedRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a * (MathF.PI / 180f));
 
         // Closes 30 % of the gap each frame of the drag: the hub follows the finger's total travel smoothly.
+        dragTarget = target;
+        draggedThisFrame = true;
         Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, target, 0.3f));
     }
 
@@ -71,6 +93,7 @@ public sealed class ControllablePivot : Component
         UIFlowManager.OnLevelComplete += SetIdleState;
         subscribed = true;
         state = State.Controllable;
+        dragTarget = Transform.Rotation;
         if (!controllable)
         {
             rotationDirection = Rand.Range(-10f, 10f) >= 0f ? 1 : -1;
@@ -104,6 +127,33 @@ public sealed class ControllablePivot : Component
         }
 
         Transform.RotateLocal(Vector3.UnitZ, maxRotationSpeed * Time.DeltaTime);
+    }
+
+    /// <summary>After a release the hub goes on closing 30 % of the gap per frame until it rests at the drag's target.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (draggedThisFrame)
+        {
+            draggedThisFrame = false;
+            return;
+        }
+
+        if (!controllable || state != State.Controllable || IsAtRest)
+        {
+            return;
+        }
+
+        Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, dragTarget, 0.3f));
+        if (IsAtRest)
+        {
+            Transform.Rotation = dragTarget;
+        }
+    }
+
+    float AngleTo(Quaternion target)
+    {
+        var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(Transform.Rotation), Quaternion.Normalize(target))));
+        return 2f * MathF.Acos(dot) * (180f / MathF.PI);
     }
 
     void Swing()

@@ -8,6 +8,9 @@ using Korvane;
 /// </summary>
 public sealed class Launcher : Component
 {
+    /// <summary>Longest a released cube waits for the hub to come to rest at the drag's target.</summary>
+    public const float MaxAimWait = 0.2f;
+
     static readonly Vector3 Left = new(-1f, 0f, 0f);
 
     public State state;
@@ -24,6 +27,11 @@ public sealed class Launcher : Component
 
     // Cubes come from here and shattered ones return, so play creates none once it is warm.
     readonly CubePool pool = new();
+
+    // A released cube waiting for the hub to stop turning, and the slot it was aimed at.
+    PivotSlot? aimedSlot;
+    ControllablePivot? aimedPivot;
+    float aimWait;
 
     public enum State
     {
@@ -57,6 +65,12 @@ public sealed class Launcher : Component
 
     protected override void OnUpdate()
     {
+        if (aimedSlot != null)
+        {
+            WaitForHub();
+            return;
+        }
+
         if (!UIManager.IsGame() || state != State.Idle)
         {
             return;
@@ -100,6 +114,23 @@ public sealed class Launcher : Component
 
     static Color GetRandomColor() => GoalManager.instance!.GetRandomColor();
 
+    /// <summary>True from a release until the cube leaves, while the hub still turns to where the drag aimed.</summary>
+    public bool IsWaitingForHub => aimedSlot != null;
+
+    /// <summary>The slot a release now would send the front cube to: nearest the launch ray once the hub rests.</summary>
+    public PivotSlot? AimedSlot() => AimedSlot(out _);
+
+    PivotSlot? AimedSlot(out ControllablePivot? pivot)
+    {
+        pivot = null;
+        if (Physics.Raycast(Transform.Position, Vector3.UnitY, 20f, pivotMask, out var hit))
+        {
+            pivot = hit.Collider.SceneObject.GetComponent<ControllablePivot>();
+        }
+
+        return pivot?.GetClosestPivotSlotAtRest(hit.Point);
+    }
+
     void LaunchCube()
     {
         if (blocksParent.ChildCount == 0)
@@ -108,14 +139,8 @@ public sealed class Launcher : Component
             return;
         }
 
-        var front = blocksParent.GetChild(0).SceneObject;
-        ControllablePivot? pivot = null;
-        if (Physics.Raycast(Transform.Position, Vector3.UnitY, 20f, pivotMask, out var hit))
-        {
-            pivot = hit.Collider.SceneObject.GetComponent<ControllablePivot>();
-        }
-
-        var slot = pivot?.GetClosestPivotSlot(hit.Point);
+        // The hub lags the finger; a quick release would catch it passing a neighbour. Aim where the drag ends.
+        var slot = AimedSlot(out var pivot);
         if (slot == null)
         {
             // Nothing to shoot into: keep the front cube and accept input again rather than lock up.
@@ -123,7 +148,41 @@ public sealed class Launcher : Component
             return;
         }
 
-        slot.Add(front);
+        if (pivot != null && !pivot.IsAtRest)
+        {
+            aimedSlot = slot;
+            aimedPivot = pivot;
+            aimWait = 0f;
+            return;
+        }
+
+        Launch(slot);
+    }
+
+    void WaitForHub()
+    {
+        aimWait += Time.DeltaTime;
+        if (aimedPivot != null && aimedPivot.IsAlive && !aimedPivot.IsAtRest && aimWait < MaxAimWait)
+        {
+            return;
+        }
+
+        var slot = aimedSlot!;
+        aimedSlot = null;
+        aimedPivot = null;
+        if (slot.IsAlive && blocksParent.ChildCount > 0)
+        {
+            Launch(slot);
+        }
+        else
+        {
+            state = State.Idle;
+        }
+    }
+
+    void Launch(PivotSlot slot)
+    {
+        slot.Add(blocksParent.GetChild(0).SceneObject);
         Haptics.Light();
         MoveOtherBlocks();
     }
@@ -168,6 +227,8 @@ public sealed class Launcher : Component
     void Retry()
     {
         firstClick = false;
+        aimedSlot = null;
+        aimedPivot = null;
         maxCubes = 0;
         Transform.Position = initialPosition;
         Containers.Clear(blocksParent);

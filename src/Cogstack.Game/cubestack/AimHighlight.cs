@@ -1,0 +1,67 @@
+using Cogstack.Platform;
+using Korvane;
+
+/// <summary>
+/// While the player holds the pointer during play (and while a released cube waits for the hub), marks the slot the
+/// front cube would go to: its socket lights up and a ghost cube shows where the cube will land.
+/// </summary>
+public sealed class AimHighlight : Component
+{
+    public Launcher launcher = null!;
+
+    /// <summary>Moved onto the aimed slot; shown only while aiming.</summary>
+    public Transform marker = null!;
+
+    /// <summary>Child of the marker placed at the aimed slot's next landing place.</summary>
+    public Transform ghost = null!;
+
+    /// <summary>The ghost's own material: it takes the front cube's colour, see-through.</summary>
+    public Material ghostMaterial = null!;
+
+    public float ghostAlpha = 0.5f;
+
+    /// <summary>The slot marked now; none while hidden.</summary>
+    public PivotSlot? Shown { get; private set; }
+
+    protected override void OnStart() => Hide();
+
+    protected override void OnLateUpdate()
+    {
+        var aiming = launcher != null && launcher.IsAlive && launcher.blocksParent.ChildCount > 0
+            && (launcher.IsWaitingForHub || (UIManager.IsGame() && launcher.state == Launcher.State.Idle && Input.PointerHeld));
+        var slot = aiming ? launcher!.AimedSlot() : null;
+        if (slot == null)
+        {
+            Hide();
+            return;
+        }
+
+        if (marker.Parent != slot.Transform)
+        {
+            marker.SetParent(slot.Transform, false);
+        }
+
+        ghost.LocalPosition = slot.LandingPosition(slot.GetCubesCount());
+        var front = launcher!.blocksParent.GetChild(0).SceneObject.GetComponent<LetterCube>();
+        if (front != null && ghostMaterial != null)
+        {
+            var c = front.GetColor();
+            ghostMaterial.Color = new Color(c.r, c.g, c.b, ghostAlpha);
+        }
+        if (!marker.SceneObject.ActiveSelf)
+        {
+            marker.SceneObject.SetActive(true);
+        }
+
+        Shown = slot;
+    }
+
+    void Hide()
+    {
+        Shown = null;
+        if (marker != null && marker.SceneObject.ActiveSelf)
+        {
+            marker.SceneObject.SetActive(false);
+        }
+    }
+}

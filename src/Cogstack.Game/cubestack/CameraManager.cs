@@ -90,17 +90,27 @@ public sealed class CameraManager : Component
         return new Vector3(here.X, y, hub.Z - distance);
     }
 
+    /// <summary>The cube game starts framed for its stacks; the block puzzle keeps the scene's view it is laid out for.</summary>
+    public void PlayStarted()
+    {
+        if (UIManager.IsGridMode())
+        {
+            return;
+        }
+
+        targetPosition = Framing(maxCubes);
+        Transform.Position = targetPosition;
+    }
+
     protected override void OnStart()
     {
         view = SceneObject.GetComponent<Camera>();
         launcherRest = launcher != null ? launcher.Transform.Position : Vector3.Zero;
-
-        // The scene places the camera roughly; it starts framed for empty slots.
-        initialPosition = Framing(0);
-        Transform.Position = initialPosition;
+        initialPosition = Transform.Position;
         targetPosition = initialPosition;
         PivotSlot.OnStringUpdated += CubePlacedCallback;
         UIManager.onRetryButtonPressed += Retry;
+        UIManager.onGameSet += PlayStarted;
         subscribed = true;
     }
 
@@ -122,6 +132,7 @@ public sealed class CameraManager : Component
 
         PivotSlot.OnStringUpdated -= CubePlacedCallback;
         UIManager.onRetryButtonPressed -= Retry;
+        UIManager.onGameSet -= PlayStarted;
         subscribed = false;
     }
 }

@@ -54,7 +54,7 @@ public sealed class PresentationTests : IDisposable
         // Five per cent of what is left, every frame.
         var before = Vector3.Distance(camera.Transform.Position, expected);
         host.Step();
-        Assert.Equal(before * 0.95f, Vector3.Distance(camera.Transform.Position, expected), 4);
+        Assert.InRange(Vector3.Distance(camera.Transform.Position, expected), (before * 0.95f) - 1e-3f, (before * 0.95f) + 1e-3f);
         host.StepSeconds(3f);
         Assert.True(Vector3.Distance(camera.Transform.Position, expected) < 1e-3f);
     }

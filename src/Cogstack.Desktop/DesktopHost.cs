@@ -65,6 +65,7 @@ public sealed class DesktopHost : IDisposable
         session = null;
         renderer?.Dispose();
         renderer = null;
+        live.Dispose();
         if (Raylib.IsWindowReady())
         {
             Raylib.CloseWindow();
@@ -97,6 +98,7 @@ public sealed class DesktopHost : IDisposable
             : ((int, int)?)null;
         var (viewW, viewH) = fixedView ?? ((int)layout.Width, (int)layout.Height);
         session = new GameSession(options, replay, viewW, viewH, audio);
+        Log.Debug($"input: pointer from {live.PointerSource}");
         var engine = session.Engine;
         var frameStart = Raylib.GetTime();
         var lastStart = frameStart - FramePeriod;
@@ -146,7 +148,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             live.Collect();
 
-            if (options.Frames is { } frames && session.Frame >= frames)
+            if (session.RunComplete(options.Frames))
             {
                 break;
             }

@@ -75,6 +75,12 @@ public sealed class GameSession : IDisposable
 
     public bool ReplayFinished => replay?.Finished ?? false;
 
+    /// <summary>
+    /// The run has done what was asked: --frames frames, or without it every frame of the replay. A window without
+    /// either runs until it is closed. Counted in 64 bits, so no length wraps round.
+    /// </summary>
+    public bool RunComplete(int? frames) => frames is { } n ? Frame >= n : ReplayFinished;
+
     /// <summary>Frames stepped so far.</summary>
     public long Frame { get; private set; }
 

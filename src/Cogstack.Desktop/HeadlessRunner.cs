@@ -9,13 +9,12 @@ public static class HeadlessRunner
     {
         var view = replay != null ? (replay.Width, replay.Height) : FitView(options);
         var audio = new RecordingAudioBackend(GameSession.FixedFrameTime);
-        var frames = options.Frames ?? replay!.Length;
         var errorsBefore = Engine.ErrorCount;
         var errors = 0;
         using (var session = new GameSession(options, replay, view.Item1, view.Item2, audio))
         {
             var input = session.Engine.Input;
-            for (var i = 0; i < frames; i++)
+            while (!session.RunComplete(options.Frames))
             {
                 if (session.IsReplaying)
                 {

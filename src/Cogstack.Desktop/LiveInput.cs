@@ -5,43 +5,94 @@ namespace Cogstack.Desktop;
 
 /// <summary>
 /// The mouse and keyboard, gathered over every poll of a frame (the host polls several times while it waits for the
-/// next frame), so a click that goes down and up between two frames still reaches the game as both edges.
+/// next frame). The left button's presses and releases are kept in order (<see cref="PointerEventQueue"/>), so a
+/// click whose press and release both come between two frames reaches the game as a press and a release. On X11 they
+/// come from the server's raw events, which see a press and release even when both arrive within one poll; elsewhere
+/// from the window library's per-poll edges.
 /// </summary>
-public sealed class LiveInput
+public sealed class LiveInput : IDisposable
 {
     static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
+    // How long the window library's edges wait for the raw events to show they are delivered, before they are used.
+    const double RawConfirmTimeout = 0.1;
+
     readonly bool[] pressed = new bool[KeyCount];
     readonly bool[] held = new bool[KeyCount];
-    bool wentDown;
-    bool wentUp;
+    readonly PointerEventQueue pointer = new();
+    readonly bool[] unconfirmedEdges = new bool[8];
+    X11RawButtons? raw = X11RawButtons.TryOpen();
+    int unconfirmedCount;
+    double unconfirmedSince;
+    bool focusedAtLastPoll;
+    bool refocusPending;
+    bool ignoreRelease;
 
     /// <summary>F11 went down since the last frame (the host toggles full screen).</summary>
     public bool FullscreenRequested { get; private set; }
 
+    /// <summary>Where the button events come from, for the log.</summary>
+    public string PointerSource => raw != null ? "X11 raw button events" : "the window's per-poll button state";
+
     /// <summary>Call after each poll of the window's events.</summary>
     public void Collect()
     {
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        var focused = Raylib.IsWindowFocused();
+        var libraryPress = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var libraryRelease = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (raw != null)
         {
-            wentDown = true;
+            while (raw.Next(out var press))
+            {
+                Edge(press);
+            }
+
+            if (!raw.Confirmed)
+            {
+                HoldUntilConfirmed(libraryPress, libraryRelease);
+            }
+        }
+        else
+        {
+            if (libraryPress)
+            {
+                Edge(true);
+            }
+
+            if (libraryRelease)
+            {
+                Edge(false);
+            }
+
+            // A release the window never reported (a grab taken by another program) still ends the press.
+            if (pointer.Held && !Raylib.IsMouseButtonDown(MouseButton.Left))
+            {
+                Edge(false);
+            }
         }
 
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (focusedAtLastPoll && !focused)
         {
-            wentUp = true;
+            refocusPending = true;
+        }
+        else if (focusedAtLastPoll)
+        {
+            // Focused for a whole poll: the next click is an ordinary one.
+            refocusPending = false;
         }
 
-        int raw;
-        while ((raw = Raylib.GetKeyPressed()) != 0)
+        focusedAtLastPoll = focused;
+
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0)
         {
-            var key = KeyMap.ToEngine((KeyboardKey)raw);
+            var key = KeyMap.ToEngine((KeyboardKey)code);
             if (key != Key.None)
             {
                 pressed[(int)key] = true;
             }
 
-            if ((KeyboardKey)raw == KeyboardKey.F11)
+            if ((KeyboardKey)code == KeyboardKey.F11)
             {
                 FullscreenRequested = true;
             }
@@ -51,8 +102,7 @@ public sealed class LiveInput
     /// <summary>Drops this frame's gathered input (a replay is driving the game).</summary>
     public void Discard()
     {
-        wentDown = false;
-        wentUp = false;
+        pointer.Clear();
         Array.Clear(pressed);
         FullscreenRequested = false;
     }
@@ -61,10 +111,7 @@ public sealed class LiveInput
     public void Apply(InputState input, in ViewLayout layout, int viewWidth, int viewHeight)
     {
         var position = layout.WindowToView(Raylib.GetMousePosition(), viewWidth, viewHeight);
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.SetPointer(position, wentDown, down, wentUp);
-        wentDown = false;
-        wentUp = false;
+        pointer.Deliver(input, position);
 
         // A key is held while any Raylib key mapped to it is down; one pressed and let go between frames is released at once.
         Array.Clear(held);
@@ -92,5 +139,77 @@ public sealed class LiveInput
 
         Array.Clear(pressed);
         FullscreenRequested = false;
+    }
+
+    public void Dispose()
+    {
+        raw?.Dispose();
+        raw = null;
+    }
+
+    void Edge(bool press)
+    {
+        if (!press)
+        {
+            if (ignoreRelease)
+            {
+                ignoreRelease = false;
+            }
+            else
+            {
+                pointer.Release();
+            }
+
+            return;
+        }
+
+        // The first click after the window lost focus only brings it back (with no window manager to give focus,
+        // the next one acts); one outside the window (raw events come from the whole screen) is not ours. Either
+        // way its release goes with it.
+        var refocusing = refocusPending && !focusedAtLastPoll;
+        if (refocusing || (raw != null && !Raylib.IsCursorOnScreen()))
+        {
+            refocusPending &= !refocusing;
+            ignoreRelease = true;
+            return;
+        }
+
+        pointer.Press();
+    }
+
+    // Until the first raw event arrives it is not known that the server sends them to us: the window's own edges are
+    // kept aside meanwhile, and used (and raw events given up) if none comes soon after.
+    void HoldUntilConfirmed(bool libraryPress, bool libraryRelease)
+    {
+        if (libraryPress && unconfirmedCount < unconfirmedEdges.Length)
+        {
+            unconfirmedEdges[unconfirmedCount++] = true;
+        }
+
+        if (libraryRelease && unconfirmedCount < unconfirmedEdges.Length)
+        {
+            unconfirmedEdges[unconfirmedCount++] = false;
+        }
+
+        if (unconfirmedCount == 0)
+        {
+            unconfirmedSince = Raylib.GetTime();
+            return;
+        }
+
+        if (Raylib.GetTime() - unconfirmedSince < RawConfirmTimeout)
+        {
+            return;
+        }
+
+        Log.Warn("input: the X server sends no raw button events; using the window's button state (a click within one poll may be missed)");
+        raw!.Dispose();
+        raw = null;
+        for (var i = 0; i < unconfirmedCount; i++)
+        {
+            Edge(unconfirmedEdges[i]);
+        }
+
+        unconfirmedCount = 0;
     }
 }

@@ -24,6 +24,7 @@ public sealed class Launcher : Component
     public Vector3 targetPosition;
 
     bool subscribed;
+    bool inPlayLastFrame;
 
     // Cubes come from here and shattered ones return, so play creates none once it is warm.
     readonly CubePool pool = new();
@@ -65,6 +66,11 @@ public sealed class Launcher : Component
 
     protected override void OnUpdate()
     {
+        // Play already on before this frame: the frame's input did not just start it (a quick tap on PLAY presses
+        // and releases in one frame, and the UI starts play before the launcher runs).
+        var playedBefore = inPlayLastFrame;
+        inPlayLastFrame = UIManager.IsGame();
+
         if (aimedSlot != null)
         {
             WaitForHub();
@@ -76,12 +82,14 @@ public sealed class Launcher : Component
             return;
         }
 
-        // Only a press seen during play arms the launcher, so the tap that started play launches nothing.
-        if (Input.PointerDown)
+        // Only a press seen during play arms the launcher, so the tap that started play launches nothing. A press
+        // and its release may come in the same frame (a quick click): that launches too.
+        if (Input.PointerDown && playedBefore)
         {
             firstClick = true;
         }
-        else if (Input.PointerUp && firstClick)
+
+        if (Input.PointerUp && firstClick)
         {
             state = State.Launching;
             LaunchCube();

@@ -208,7 +208,9 @@ public sealed class PageSwiper : Component, IDragHandler
                     MouseCallback();
                 }
             }
-            else if (Input.PointerUp)
+
+            // Not "else": a quick tap presses and releases in one frame, and the strip must settle back after it.
+            if (Input.PointerUp)
             {
                 if (tracking)
                 {

@@ -103,6 +103,16 @@ public sealed class HeadlessHost : IDisposable
         Step(2);
     }
 
+    /// <summary>Press and release in the same frame (a quick click or a touchpad tap, as the window host delivers it), then one more frame.</summary>
+    public void QuickTap(Vector2 at)
+    {
+        Enqueue(new InputFrame(at, true, false, true));
+        Step(2);
+    }
+
+    /// <summary>Taps the centre of a UI rectangle with a same-frame press and release.</summary>
+    public void QuickClick(RectTransform rect) => QuickTap(CentreOf(rect));
+
     /// <summary>Press, move over several frames, release: a drag of the primary pointer.</summary>
     public void Drag(Vector2 from, Vector2 to, int moveFrames = 10)
     {

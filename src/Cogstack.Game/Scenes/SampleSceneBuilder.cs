@@ -19,6 +19,7 @@ public static class SampleSceneBuilder
         SocialScene.Build(refs);
         RewardScene.Build(refs);
         GridPuzzleScene.Build(refs);
+        TutorialScene.Build(refs);
 
         var hud = refs.hud;
         hud.coinTexts = refs.coinTexts.ToArray();

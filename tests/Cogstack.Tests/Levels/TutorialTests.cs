@@ -1,0 +1,171 @@
+using System.Numerics;
+using Cogstack.Platform;
+using Cogstack.Tests.CubeStack;
+using Cogstack.Tests.Flow;
+using Cogstack.Tests.Meta;
+using Xunit;
+
+namespace Cogstack.Tests.Levels;
+
+/// <summary>The first game teaches itself: the hand over the first level, and the one-time hints of the menu pages.</summary>
+[Collection("Engine")]
+public sealed class TutorialTests : IDisposable
+{
+    readonly string folder = LeaderboardHost.NewFolder();
+    HeadlessHost host;
+
+    public TutorialTests() => host = GameHost.Boot(folder);
+
+    public void Dispose()
+    {
+        host.Dispose();
+        LeaderboardHost.DeleteFolder(folder);
+    }
+
+    static TutorialHand Hand => Component.FindAnyObjectByType<TutorialHand>()!;
+
+    static PageHint[] Hints
+    {
+        get
+        {
+            var hints = new PageHint[5];
+            var swiper = Component.FindAnyObjectByType<PageSwiper>()!;
+            for (var page = 0; page < 5; page++)
+            {
+                hints[page] = swiper.Transform.GetChild(page).SceneObject.GetComponentInChildren<PageHint>()!;
+            }
+
+            return hints;
+        }
+    }
+
+    void Restart(Action<PreferencesStore>? seed = null)
+    {
+        host.Dispose();
+        if (seed != null)
+        {
+            ProgressPrefs.Seed(folder, seed);
+        }
+
+        host = GameHost.Boot(folder);
+    }
+
+    /// <summary>Steps one gesture's length and returns the hand's highest opacity and its leftmost and rightmost positions.</summary>
+    (float Alpha, float MinX, float MaxX) WatchHand()
+    {
+        var alpha = 0f;
+        var minX = float.MaxValue;
+        var maxX = float.MinValue;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            host.Step();
+            var a = CanvasGroup.EffectiveAlpha(Hand.hand) * Hand.handImage.Color.a;
+            alpha = MathF.Max(alpha, a);
+            if (a > 0.5f)
+            {
+                minX = MathF.Min(minX, Hand.hand.AnchoredPosition.X);
+                maxX = MathF.Max(maxX, Hand.hand.AnchoredPosition.X);
+            }
+        }
+
+        return (alpha, minX, maxX);
+    }
+
+    [Fact]
+    public void The_hand_drags_sideways_until_the_player_has_launched_twice_and_never_comes_back()
+    {
+        var menu = WatchHand();
+        Assert.Equal(0f, menu.Alpha);
+
+        var game = new CubeGameProbe(host);
+        game.PressPlay();
+        var shown = WatchHand();
+        Assert.Equal(1f, shown.Alpha, 2);
+        Assert.Equal(Hand.dragDistance, shown.MaxX - shown.MinX, 0);
+
+        // The hand takes no press: the player's launch goes through it, and the hand keeps teaching after one.
+        game.AimAndLaunch(CubeGameProbe.ChooseHarmlessSlot());
+        Assert.True(game.WaitForIdle());
+        Assert.Equal(1, host.Engine.Prefs.GetInt(TutorialHand.LaunchesKey));
+        Assert.True(Hand.IsTeaching);
+        Assert.Equal(1f, WatchHand().Alpha, 2);
+
+        game.AimAndLaunch(CubeGameProbe.ChooseHarmlessSlot());
+        Assert.True(game.WaitForIdle());
+        Assert.Equal(2, host.Engine.Prefs.GetInt(TutorialHand.LaunchesKey));
+        Assert.False(Hand.IsTeaching);
+        Assert.Equal(0f, WatchHand().Alpha);
+
+        // Learnt for good: the first level again, after a restart, has no hand.
+        Restart();
+        new CubeGameProbe(host).PressPlay();
+        Assert.Equal(0f, WatchHand().Alpha);
+    }
+
+    [Fact]
+    public void The_hand_steps_aside_while_the_player_holds_the_pointer()
+    {
+        new CubeGameProbe(host).PressPlay();
+        host.StepSeconds(0.8f);
+        Assert.True(Hand.handImage.Color.a > 0.5f);
+        host.PointerDown(new Vector2(270f, 300f));
+        host.Step();
+        for (var i = 0; i < 30; i++)
+        {
+            host.PointerMove(new Vector2(270f + i, 300f));
+            host.Step();
+            Assert.Equal(0f, Hand.handImage.Color.a);
+        }
+    }
+
+    [Fact]
+    public void A_player_past_the_first_level_gets_no_hand()
+    {
+        Restart(store => store.SetInt("level", 3));
+        new CubeGameProbe(host).PressPlay();
+        Assert.False(Hand.IsTeaching);
+        Assert.Equal(0f, WatchHand().Alpha);
+        Assert.False(host.Engine.Prefs.HasKey(TutorialHand.LaunchesKey));
+    }
+
+    [Fact]
+    public void Each_menu_page_shows_its_hint_on_the_first_visit_only()
+    {
+        // The start page (the level map) greets a new player at once; the others wait for their first visit.
+        var hints = Hints;
+        Assert.True(hints[2].IsShowing);
+        Assert.Equal(1f, hints[2].bubble.Alpha, 2);
+        Assert.False(hints[0].IsShowing);
+        Assert.Equal(0f, hints[0].bubble.Alpha);
+
+        // A page change sends the map's hint away and brings the shop's.
+        var bar = Component.FindAnyObjectByType<MenuButtonsManager>()!;
+        host.Click((RectTransform)bar.menuButtons[0].Transform);
+        host.StepSeconds(0.6f);
+        Assert.False(hints[2].IsShowing);
+        Assert.True(hints[0].IsShowing);
+
+        // It goes by itself after a few seconds, and remembers it was seen.
+        host.StepSeconds(hints[0].showSeconds + 0.5f);
+        Assert.False(hints[0].IsShowing);
+        Assert.Equal(0f, hints[0].bubble.Alpha);
+        Assert.Equal(1, host.Engine.Prefs.GetInt("hintPage0"));
+        Assert.Equal(1, host.Engine.Prefs.GetInt("hintPage2"));
+
+        Restart();
+        hints = Hints;
+        Assert.False(hints[2].IsShowing);
+        bar = Component.FindAnyObjectByType<MenuButtonsManager>()!;
+        host.Click((RectTransform)bar.menuButtons[0].Transform);
+        host.StepSeconds(0.6f);
+        Assert.False(hints[0].IsShowing);
+
+        // A page not yet seen still has its hint, and a press sends it away at once.
+        host.Click((RectTransform)bar.menuButtons[4].Transform);
+        host.Step(5);
+        Assert.True(hints[4].IsShowing);
+        host.Tap(new Vector2(270f, 480f));
+        host.StepSeconds(hints[4].fadeSeconds + 0.1f);
+        Assert.False(hints[4].IsShowing);
+    }
+}

@@ -11,9 +11,11 @@ public static class HeadlessRunner
         var audio = new RecordingAudioBackend(GameSession.FixedFrameTime);
         var errorsBefore = Engine.ErrorCount;
         var errors = 0;
+        PreferencesStore prefs;
         using (var session = new GameSession(options, replay, view.Item1, view.Item2, audio))
         {
             var input = session.Engine.Input;
+            prefs = session.Engine.Prefs;
             while (!session.RunComplete(options.Frames))
             {
                 if (session.IsReplaying)
@@ -38,6 +40,13 @@ public static class HeadlessRunner
 
             errors = Engine.ErrorCount - errorsBefore;
             Log.Info($"headless: {session.Frame} frames, {audio.TotalPlays} sounds, {errors} errors");
+        }
+
+        // Checked after the session closed: its last save is part of the run.
+        if (prefs.FailedSaves > 0 || !prefs.SavesToDisk)
+        {
+            Log.Error($"headless: progress was not saved ({prefs.SaveProblem ?? $"{prefs.FailedSaves} saves failed"})");
+            return 1;
         }
 
         // A run that caught errors says so in its exit code, so long unattended runs can be checked.

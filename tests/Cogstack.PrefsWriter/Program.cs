@@ -18,7 +18,8 @@ public static class Program
             return 2;
         }
 
-        var store = new PreferencesStore(args[0]);
+        // The filler makes the file far larger than a player's preferences ever are.
+        var store = new PreferencesStore(args[0], maxFileBytes: 2L * fillerLength + 4096);
         var counter = store.GetInt("counter");
         Console.WriteLine($"started {counter}");
         Console.Out.Flush();

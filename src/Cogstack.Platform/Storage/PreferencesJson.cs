@@ -34,7 +34,7 @@ internal static class PreferencesJson
 
             foreach (var property in root.EnumerateObject())
             {
-                into[property.Name] = ReadValue(property.Value);
+                into[property.Name] = ReadValue(property.Value).AsLoaded();
             }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)

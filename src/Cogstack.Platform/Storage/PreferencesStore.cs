@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Cogstack.Platform;
 
@@ -16,23 +17,43 @@ namespace Cogstack.Platform;
 /// from the main thread only.
 /// </para>
 /// <para>
-/// A damaged file is moved aside (<c>prefs.json.damaged-yyyyMMdd-HHmmss</c>), logged once, and play goes on with
-/// defaults. If it cannot be moved aside, nothing is written this session so the only copy survives.
+/// A damaged file (not JSON, or larger than <see cref="MaxFileBytes"/> unless a store is opened with another bound) is moved aside
+/// (<c>prefs.json.damaged-yyyyMMdd-HHmmss</c>), logged once, and play goes on with defaults. If it cannot be moved
+/// aside, nothing is written this session so the only copy survives. A file that cannot be read at all (no
+/// permission, a folder of that name) is not damaged: it is left where it is and nothing is written this session.
+/// A value of the wrong kind for its getter (a text where a whole number is expected, a number too large for one) is
+/// logged once per key, and a copy of the file as it was loaded is kept aside before a later save can replace it.
+/// </para>
+/// <para>
+/// Failed saves are logged and shown through <see cref="SaveProblem"/> until a save succeeds again.
 /// </para>
 /// </summary>
 public sealed class PreferencesStore : IDisposable
 {
+    /// <summary>The player's data is a few hundred bytes: a file above this is damage, not data.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     const string TempSuffix = ".tmp";
     const string DamagedInfix = ".damaged-";
+
+    // Longest excerpt of a bad value quoted in a log line.
+    const int ExcerptLength = 40;
 
     // Sets within this window after the first change share one write.
     const int CoalesceMilliseconds = 20;
 
     readonly string filePath;
+    readonly long maxFileBytes;
     readonly string tempPath;
     readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     readonly object gate = new();
     readonly Thread? worker;
+
+    // The file as loaded, kept until a value of the wrong kind needs it copied aside.
+    byte[]? loadedBytes;
+    bool loadedCopyKept;
+    volatile string? saveProblem;
+    int failedSaves;
 
     // Worker-only scratch, reused across writes.
     readonly ArrayBufferWriter<byte> buffer = new(4096);
@@ -52,12 +73,19 @@ public sealed class PreferencesStore : IDisposable
 
     bool disposed;
 
-    /// <summary>Opens the store on <paramref name="filePath"/> and loads it (missing file: empty store).</summary>
-    public PreferencesStore(string filePath)
+    /// <summary>
+    /// Opens the store on <paramref name="filePath"/> and loads it (missing file: empty store). A file larger than
+    /// <paramref name="maxFileBytes"/> counts as damaged.
+    /// </summary>
+    public PreferencesStore(string filePath, long maxFileBytes = MaxFileBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
+        this.maxFileBytes = maxFileBytes;
         this.filePath = Path.GetFullPath(filePath);
-        tempPath = this.filePath + TempSuffix;
+
+        // Unique per process and store, so no two writers ever share (and truncate) one temporary file.
+        tempPath = string.Create(CultureInfo.InvariantCulture, $"{this.filePath}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}");
 
         if (!Load())
         {
@@ -74,8 +102,17 @@ public sealed class PreferencesStore : IDisposable
 
     public string FilePath => filePath;
 
-    /// <summary>False when a damaged file could not be moved aside: changes then stay in memory only.</summary>
+    /// <summary>False when the file could not be read or a damaged one could not be moved aside: changes then stay in memory only.</summary>
     public bool SavesToDisk => worker is not null;
+
+    /// <summary>
+    /// Why progress is not being saved, in a few words, or null while saves succeed. Set when a save fails (or when
+    /// nothing can be saved this session), cleared when one succeeds. Safe to read from any thread.
+    /// </summary>
+    public string? SaveProblem => saveProblem;
+
+    /// <summary>Save attempts that failed since the store opened.</summary>
+    public int FailedSaves => Volatile.Read(ref failedSaves);
 
     /// <summary>Successful file writes so far (tests check that unchanged sets cost no write).</summary>
     internal int CompletedWrites
@@ -90,8 +127,21 @@ public sealed class PreferencesStore : IDisposable
     }
 
     /// <summary>The int stored at <paramref name="key"/>, or <paramref name="defaultValue"/> if missing or not an int.</summary>
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var value) && value.kind == PreferenceKind.Int ? value.intValue : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!values.TryGetValue(key, out var value))
+        {
+            return defaultValue;
+        }
+
+        if (value.kind == PreferenceKind.Int)
+        {
+            return value.intValue;
+        }
+
+        ReportWrongKind(key, value, "a whole number", defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
 
     /// <summary>
     /// The float stored at <paramref name="key"/>; an int value is returned converted to float. Missing or text:
@@ -104,17 +154,34 @@ public sealed class PreferencesStore : IDisposable
             return defaultValue;
         }
 
-        return value.kind switch
+        switch (value.kind)
         {
-            PreferenceKind.Float => value.floatValue,
-            PreferenceKind.Int => value.intValue,
-            _ => defaultValue,
-        };
+            case PreferenceKind.Float:
+                return value.floatValue;
+            case PreferenceKind.Int:
+                return value.intValue;
+            default:
+                ReportWrongKind(key, value, "a number", defaultValue.ToString("R", CultureInfo.InvariantCulture));
+                return defaultValue;
+        }
     }
 
     /// <summary>The text stored at <paramref name="key"/>, or <paramref name="defaultValue"/> if missing or not a text.</summary>
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var value) && value.kind == PreferenceKind.Text ? value.text! : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!values.TryGetValue(key, out var value))
+        {
+            return defaultValue;
+        }
+
+        if (value.kind == PreferenceKind.Text)
+        {
+            return value.text!;
+        }
+
+        ReportWrongKind(key, value, "a text", Excerpt(defaultValue, quoted: true));
+        return defaultValue;
+    }
 
     /// <summary>True when the key holds a value of any kind.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -324,11 +391,18 @@ public sealed class PreferencesStore : IDisposable
                     writtenVersion = version;
                     completedWrites++;
                     failing = false;
+                    saveProblem = null;
                 }
-                else if (!failing)
+                else
                 {
-                    failing = true;
-                    Log.Error($"Could not save preferences to '{filePath}': {error.GetType().Name}: {error.Message}. Will try again on the next change.");
+                    failedSaves++;
+                    var problem = Describe(error);
+                    saveProblem = problem;
+                    if (!failing)
+                    {
+                        failing = true;
+                        Log.Error($"Could not save preferences to '{filePath}': {problem}. Will try again on the next change.");
+                    }
                 }
 
                 Monitor.PulseAll(gate);
@@ -368,36 +442,70 @@ public sealed class PreferencesStore : IDisposable
             Directory.CreateDirectory(folder);
         }
 
-        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(tempPath, filePath, overwrite: true);
-    }
-
-    /// <summary>Loads the file; false when it is damaged and could not be moved aside (then nothing may be written).</summary>
-    bool Load()
-    {
-        RemoveLeftoverTemp();
-
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(filePath);
+            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            // A rename over the real file: readers see the old file or the new one, never a part of either.
+            File.Move(tempPath, filePath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tempPath);
+            throw;
+        }
+    }
+
+    /// <summary>Loads the file; false when nothing may be written this session (unreadable, or damaged and not moved aside).</summary>
+    bool Load()
+    {
+        RemoveLeftoverTemps();
+        if (Directory.Exists(filePath))
+        {
+            return CannotRead("is a folder, not a file");
+        }
+
+        byte[]? bytes = null;
+        long size;
+        try
+        {
+            using var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            size = stream.Length;
+            if (size <= maxFileBytes)
+            {
+                bytes = new byte[size];
+                stream.ReadExactly(bytes);
+            }
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException)
         {
-            return SetAside($"could not be read ({e.Message})");
+            return CannotRead("cannot be read (permission denied)");
+        }
+        catch (EndOfStreamException)
+        {
+            return CannotRead("cannot be read (it shrank while being read)");
+        }
+        catch (IOException e)
+        {
+            return CannotRead($"cannot be read ({e.Message})");
+        }
+
+        if (bytes is null)
+        {
+            return SetAside(string.Create(CultureInfo.InvariantCulture, $"is {size:N0} bytes, more than the {maxFileBytes:N0} bytes a preferences file can hold"));
         }
 
         if (PreferencesJson.TryRead(bytes, values, out var problem))
         {
+            loadedBytes = bytes;
             return true;
         }
 
@@ -405,31 +513,202 @@ public sealed class PreferencesStore : IDisposable
         return SetAside(problem);
     }
 
-    void RemoveLeftoverTemp()
+    bool CannotRead(string reason)
     {
-        // Only a write killed before its rename leaves this; the real file is still the last complete one.
+        saveProblem = $"{DataFolder.PreferencesFileName} {reason}";
+        Log.Warn($"Preferences file '{filePath}' {reason}; leaving it as it is, playing with default preferences and saving nothing this session.");
+        return false;
+    }
+
+    /// <summary>
+    /// A getter found a value of another kind. When it came from the file, say so once for the key and keep the file as
+    /// loaded aside (once), so the save that follows the game's own value cannot lose what the file held.
+    /// </summary>
+    void ReportWrongKind(string key, PreferenceValue value, string expected, string fallback)
+    {
+        if (!value.fromFile)
+        {
+            return;
+        }
+
+        lock (gate)
+        {
+            // Same content: no write is due, the key is only marked as reported.
+            values[key] = value.AsReported();
+        }
+
+        var found = value.kind switch
+        {
+            PreferenceKind.Int => value.intValue.ToString(CultureInfo.InvariantCulture),
+            PreferenceKind.Float => value.floatValue.ToString("R", CultureInfo.InvariantCulture),
+            _ => Excerpt(value.text ?? string.Empty, quoted: value.kind == PreferenceKind.Text),
+        };
+        var copy = KeepLoadedCopy();
+        Log.Warn($"Preferences file '{filePath}': \"{Excerpt(key, quoted: false)}\" holds {found}, not {expected}; using {fallback}{copy}.");
+    }
+
+    string KeepLoadedCopy()
+    {
+        if (loadedCopyKept || loadedBytes is null)
+        {
+            return string.Empty;
+        }
+
+        loadedCopyKept = true;
+        var bytes = loadedBytes;
+        loadedBytes = null;
+        Exception? lastError = null;
+        foreach (var aside in AsideNames())
+        {
+            try
+            {
+                using (var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+
+                return $" (the file as it was is kept as '{aside}')";
+            }
+            catch (IOException e) when (File.Exists(aside))
+            {
+                lastError = e;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                lastError = e;
+                break;
+            }
+        }
+
+        return $" (could not keep a copy of the file: {lastError?.Message ?? "no free name"})";
+    }
+
+    IEnumerable<string> AsideNames()
+    {
+        var stamp = LocalClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var baseName = filePath + DamagedInfix + stamp;
+        for (var attempt = 1; attempt <= 100; attempt++)
+        {
+            yield return attempt == 1 ? baseName : string.Create(CultureInfo.InvariantCulture, $"{baseName}-{attempt}");
+        }
+    }
+
+    /// <summary>A few words for the player: why the last save failed.</summary>
+    string Describe(Exception error) => error switch
+    {
+        UnauthorizedAccessException => $"no permission to write in {Path.GetDirectoryName(filePath)}",
+        IOException { HResult: 28 or unchecked((int)0x80070070) } => "the disk is full",
+        IOException { HResult: 30 } => "the disk is read-only",
+        _ => error.Message,
+    };
+
+    /// <summary>A bad value for a log line: at most a few dozen characters, control characters escaped.</summary>
+    static string Excerpt(string text, bool quoted)
+    {
+        var builder = new System.Text.StringBuilder(ExcerptLength + 8);
+        if (quoted)
+        {
+            builder.Append('"');
+        }
+
+        for (var i = 0; i < text.Length && i < ExcerptLength; i++)
+        {
+            var c = text[i];
+            if (char.IsControl(c) || char.IsSurrogate(c))
+            {
+                builder.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            }
+            else
+            {
+                builder.Append(c);
+            }
+        }
+
+        if (quoted)
+        {
+            builder.Append('"');
+        }
+
+        if (text.Length > ExcerptLength)
+        {
+            builder.Append(CultureInfo.InvariantCulture, $"… ({text.Length:N0} characters)");
+        }
+
+        return builder.ToString();
+    }
+
+    void RemoveLeftoverTemps()
+    {
+        // Only a write killed before its rename leaves one; the real file is still the last complete one. A temporary
+        // file of a running process is its write in progress and stays.
+        var folder = Path.GetDirectoryName(filePath);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+        {
+            return;
+        }
+
+        var name = Path.GetFileName(filePath);
+        string[] leftovers;
         try
         {
-            if (File.Exists(tempPath))
-            {
-                File.Delete(tempPath);
-                Log.Debug($"Removed unfinished preferences write '{tempPath}'.");
-            }
+            leftovers = Directory.GetFiles(folder, name + "*" + TempSuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Debug($"Could not remove unfinished preferences write '{tempPath}': {e.Message}");
+            return;
+        }
+
+        foreach (var leftover in leftovers)
+        {
+            if (!IsOfLiveWriter(Path.GetFileName(leftover), name) && TryDelete(leftover))
+            {
+                Log.Debug($"Removed unfinished preferences write '{leftover}'.");
+            }
+        }
+    }
+
+    /// <summary>True when a temporary file's name carries the id of a running process other than this one.</summary>
+    static bool IsOfLiveWriter(string tempName, string fileName)
+    {
+        var middle = tempName.AsSpan(fileName.Length, tempName.Length - fileName.Length - TempSuffix.Length);
+        var dash = middle.IndexOf('-');
+        if (middle.Length < 2 || middle[0] != '.' || dash < 2
+            || !int.TryParse(middle[1..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
+            || pid == Environment.ProcessId)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
     bool SetAside(string problem)
     {
-        var stamp = LocalClock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var baseName = filePath + DamagedInfix + stamp;
         Exception? lastError = null;
-        for (var attempt = 1; attempt <= 100; attempt++)
+        foreach (var aside in AsideNames())
         {
-            var aside = attempt == 1 ? baseName : $"{baseName}-{attempt}";
             if (File.Exists(aside))
             {
                 continue;
@@ -453,6 +732,7 @@ public sealed class PreferencesStore : IDisposable
             }
         }
 
+        saveProblem = $"{DataFolder.PreferencesFileName} is damaged and could not be moved aside";
         Log.Warn($"Preferences file '{filePath}' {problem} and could not be moved aside ({lastError?.Message ?? "no free name"}); continuing with default preferences and saving nothing this session so the file stays as it is.");
         return false;
     }

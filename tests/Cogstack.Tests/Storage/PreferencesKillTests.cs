@@ -52,7 +52,7 @@ public sealed class PreferencesKillTests : IDisposable
                 process.WaitForExit();
             }
 
-            if (File.Exists(folder.FilePath + ".tmp"))
+            if (Directory.GetFiles(folder.Path, "*.tmp").Length > 0)
             {
                 roundsWithLeftoverTemp++;
             }
@@ -66,7 +66,7 @@ public sealed class PreferencesKillTests : IDisposable
         output.WriteLine($"{roundsWithLeftoverTemp} of {Rounds} kills left an unfinished temporary file");
         Assert.True(previousCounter > 0, "the writer never got a write to disk");
 
-        using var store = new PreferencesStore(folder.FilePath);
+        using var store = new PreferencesStore(folder.FilePath, maxFileBytes: 2L * BlobLength);
         Assert.Equal(previousCounter, store.GetInt("counter", -1));
         Assert.Empty(folder.Warnings());
     }

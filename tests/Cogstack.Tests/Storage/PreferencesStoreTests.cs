@@ -182,6 +182,7 @@ public sealed class PreferencesStoreTests : IDisposable
         { "trailing junk", Encoding.UTF8.GetBytes("{\"a\": 1} x") },
         { "binary", [0xFF, 0xFE, 0x00, 0x7B, 0x80, 0x81, 0xC3] },
         { "bad utf-8 in text", [(byte)'{', (byte)'"', (byte)'k', (byte)'"', (byte)':', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)'}'] },
+        { "valid but larger than the bound", Encoding.UTF8.GetBytes("{\"level\": 4, \"pad\": \"" + new string('x', (int)PreferencesStore.MaxFileBytes) + "\"}") },
     };
 
     [Theory]
@@ -205,6 +206,8 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Contains(folder.FilePath, warning);
         Assert.Contains(aside, warning);
         Assert.Contains("default", warning);
+        Assert.DoesNotContain('\n', warning);
+        Assert.InRange(warning.Length, 1, 600);
 
         using var reopened = new PreferencesStore(folder.FilePath);
         Assert.Equal(1, reopened.GetInt("fresh"));
@@ -249,6 +252,29 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void OnlyTemporaryFilesOfWritersThatAreGoneAreRemoved()
+    {
+        File.WriteAllText(folder.FilePath, "{\"level\": 3}");
+
+        // Process ids far above any real one are gone; process 1 always runs.
+        var dead = folder.FilePath + ".2147483000-0123abcd.tmp";
+        var live = folder.FilePath + ".1-0123abcd.tmp";
+        File.WriteAllText(dead, "{\"level\": 9");
+        File.WriteAllText(live, "{\"level\": 9");
+
+        using (var store = new PreferencesStore(folder.FilePath))
+        {
+            store.SetInt("level", 4);
+        }
+
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(live));
+        Assert.Equal(new[] { dead, live }.Length - 1, Directory.GetFiles(folder.Path, "*.tmp").Length);
+        using var reopened = new PreferencesStore(folder.FilePath);
+        Assert.Equal(4, reopened.GetInt("level"));
+    }
+
+    [Fact]
     public void LeftoverTemporaryFileWithoutTheRealOneMeansNoPreferencesYet()
     {
         File.WriteAllText(folder.FilePath + ".tmp", "{\"level\": 99}");
@@ -276,6 +302,8 @@ public sealed class PreferencesStoreTests : IDisposable
     {
         File.WriteAllText(folder.FilePath, "\uFEFF{\"flag\": true, \"nothing\": null, \"list\": [1, 2], \"big\": 12345678901234, \"huge\": 1e999, \"x\": 1}");
 
+        var original = File.ReadAllBytes(folder.FilePath);
+        LocalClock.Override(() => new DateTime(2026, 12, 22, 21, 59, 0));
         using (var store = new PreferencesStore(folder.FilePath))
         {
             Assert.True(store.HasKey("flag"));
@@ -285,7 +313,9 @@ public sealed class PreferencesStoreTests : IDisposable
             store.SetInt("x", 2);
         }
 
-        Assert.Empty(folder.Warnings());
+        // Each value read by a getter of another kind is reported once, and the file as it was is kept once.
+        Assert.Equal(3, folder.Warnings().Count);
+        Assert.Equal(original, File.ReadAllBytes(folder.FilePath + ".damaged-20261222-215900"));
         using var document = JsonDocument.Parse(File.ReadAllBytes(folder.FilePath));
         var root = document.RootElement;
         Assert.True(root.GetProperty("flag").GetBoolean());
@@ -306,5 +336,178 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => store.SetInt("last", 2));
         Assert.Equal(1, store.GetInt("last"));
         store.Dispose();
+    }
+
+    public static TheoryData<string, string, string, string> WrongKinds() => new()
+    {
+        // key, JSON value in the file, getter, what the line quotes
+        { "COINS", "\"abc\"", "int", "\"abc\"" },
+        { "COINS", "1e30", "int", "1E+30" },
+        { "COINS", "99999999999", "int", "99999999999" },
+        { "COINS", "{\"a\": {\"b\": 1}}", "int", "{\"a\": {\"b\": 1}}" },
+        { "level", "[1, 2]", "int", "[1, 2]" },
+        { "level", "3.7", "int", "3.7" },
+        { "level", "true", "int", "true" },
+        { "BestScore", "\"high\"", "float", "\"high\"" },
+        { "lastConnection", "17", "string", "17" },
+        { "lastConnection", "\"" + new string('9', 5000) + "\\u0007\"", "int", "\"9999999999" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongKinds))]
+    public void AValueOfTheWrongKindIsReportedInOneLineAndTheFileIsKeptAsideBeforeItIsOverwritten(string key, string json, string getter, string quoted)
+    {
+        var text = $"{{\"{key}\": {json}, \"numTimesPlayed\": 5}}";
+        File.WriteAllText(folder.FilePath, text);
+        var original = File.ReadAllBytes(folder.FilePath);
+        LocalClock.Override(() => new DateTime(2026, 12, 22, 21, 59, 0));
+        var aside = folder.FilePath + ".damaged-20261222-215900";
+
+        using (var store = new PreferencesStore(folder.FilePath))
+        {
+            // Another key is saved first: the bad value is still in the file as it was.
+            store.SetInt("numTimesPlayed", 6);
+            store.Flush();
+            Assert.False(File.Exists(aside));
+
+            for (var read = 0; read < 3; read++)
+            {
+                switch (getter)
+                {
+                    case "int":
+                        Assert.Equal(-1, store.GetInt(key, -1));
+                        break;
+                    case "float":
+                        Assert.Equal(-1f, store.GetFloat(key, -1f));
+                        break;
+                    default:
+                        Assert.Equal("d", store.GetString(key, "d"));
+                        break;
+                }
+            }
+
+            var warning = Assert.Single(folder.Warnings());
+            Assert.Contains(folder.FilePath, warning);
+            Assert.Contains($"\"{key}\"", warning);
+            Assert.Contains(quoted, warning);
+            Assert.Contains(aside, warning);
+            Assert.DoesNotContain('\n', warning);
+            Assert.DoesNotContain('\a', warning);
+            Assert.InRange(warning.Length, 1, 400);
+            Assert.Equal(original, File.ReadAllBytes(aside));
+
+            // The game's own value replaces the bad one; the copy keeps what the file held.
+            store.SetInt(key, 12);
+        }
+
+        Assert.Equal(original, File.ReadAllBytes(aside));
+        using var reopened = new PreferencesStore(folder.FilePath);
+        Assert.Equal(12, reopened.GetInt(key));
+        Assert.Equal(6, reopened.GetInt("numTimesPlayed"));
+        Assert.Single(folder.Warnings());
+    }
+
+    static bool IsRoot => !OperatingSystem.IsWindows() && Environment.UserName == "root";
+
+    public static TheoryData<string, string> UnreadableFiles()
+    {
+        var data = new TheoryData<string, string>
+        {
+            { "a folder named like the file", "is a folder, not a file" },
+        };
+        if (!OperatingSystem.IsWindows())
+        {
+            data.Add("a link that points at itself", "cannot be read");
+
+            // Root reads any file whatever its permissions, so this case only means something for other users.
+            if (!IsRoot)
+            {
+                data.Add("no read permission", "cannot be read (permission denied)");
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void AFileThatCannotBeReadIsLeftWhereItIsAndNothingIsSaved(string label, string reason)
+    {
+        switch (label)
+        {
+            case "a folder named like the file":
+                Directory.CreateDirectory(folder.FilePath);
+                break;
+            case "a link that points at itself":
+                File.CreateSymbolicLink(folder.FilePath, folder.FilePath);
+                break;
+            default:
+                File.WriteAllText(folder.FilePath, "{\"level\": 30}");
+                SetMode(folder.FilePath, UnixFileMode.None);
+                break;
+        }
+
+        var before = Directory.GetFileSystemEntries(folder.Path);
+        using (var store = new PreferencesStore(folder.FilePath))
+        {
+            Assert.False(store.SavesToDisk);
+            Assert.False(store.HasKey("level"));
+            Assert.Equal(DataFolder.PreferencesFileName + " " + reason, store.SaveProblem?[..(DataFolder.PreferencesFileName.Length + 1 + reason.Length)]);
+            store.SetInt("level", 1);
+            store.Flush();
+        }
+
+        var warning = Assert.Single(folder.Warnings());
+        Assert.Contains(folder.FilePath, warning);
+        Assert.Contains(reason, warning);
+        Assert.Contains("saving nothing", warning);
+        Assert.DoesNotContain("damaged", warning);
+        Assert.DoesNotContain('\n', warning);
+        Assert.Equal(before, Directory.GetFileSystemEntries(folder.Path));
+        if (label == "no read permission")
+        {
+            SetMode(folder.FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal("{\"level\": 30}", File.ReadAllText(folder.FilePath));
+        }
+    }
+
+    static void SetMode(string path, UnixFileMode mode)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(path, mode);
+        }
+    }
+
+    [Fact]
+    public void AFailedSaveIsReportedUntilASaveSucceedsAgain()
+    {
+        // A file where the store's folder should be: every write fails until it goes.
+        var blocker = Path.Combine(folder.Path, "data");
+        File.WriteAllText(blocker, "not a folder");
+        using var store = new PreferencesStore(Path.Combine(blocker, DataFolder.PreferencesFileName));
+        Assert.True(store.SavesToDisk);
+        Assert.Null(store.SaveProblem);
+
+        store.SetInt("COINS", 10);
+        store.Flush();
+        Assert.NotNull(store.SaveProblem);
+        var failed = store.FailedSaves;
+        Assert.True(failed >= 1);
+        store.SetInt("COINS", 11);
+        store.Flush();
+        Assert.True(store.FailedSaves > failed);
+        failed = store.FailedSaves;
+
+        // One line for the run of failures, not one per attempt.
+        Assert.Single(folder.Lines, l => l.Level == LogLevel.Error);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp", SearchOption.AllDirectories));
+
+        File.Delete(blocker);
+        store.SetInt("COINS", 12);
+        store.Flush();
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(failed, store.FailedSaves);
+        Assert.Contains("\"COINS\": 12", File.ReadAllText(Path.Combine(blocker, DataFolder.PreferencesFileName)));
     }
 }

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Text;
+using Cogstack.Platform;
+using Xunit;
+
+namespace Cogstack.Tests.Storage;
+
+/// <summary>
+/// The desktop game, headless, on data folders in bad shape: each ends with one clear line, the exit code says
+/// whether progress was kept, and nothing the player had is lost.
+/// </summary>
+public sealed class HeadlessSaveTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "cogstack-save-" + Guid.NewGuid().ToString("N"));
+    bool immutable;
+
+    string PrefsPath => Path.Combine(folder, DataFolder.PreferencesFileName);
+
+    public void Dispose()
+    {
+        if (immutable)
+        {
+            RunTool("chattr", "-i", folder);
+        }
+
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    public static TheoryData<string, int, string> Cases() => new()
+    {
+        // case, exit code, a part of the one line that explains it
+        { "read-only data folder", 1, "headless: progress was not saved (no permission to write in " },
+        { "prefs.json is a folder", 1, "is a folder, not a file; leaving it as it is" },
+        { "prefs.json links to itself", 1, "' cannot be read (" },
+        { "a coin count that is text", 0, "\"COINS\" holds \"abc\", not a whole number; using 0" },
+        { "a file larger than the bound", 0, "bytes a preferences file can hold; moved it aside to" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public async Task A_run_on_a_folder_in_bad_shape_explains_itself_in_one_line(string label, int exitCode, string line)
+    {
+        Directory.CreateDirectory(folder);
+        byte[]? kept = null;
+        switch (label)
+        {
+            case "read-only data folder":
+                File.WriteAllText(PrefsPath, "{\"COINS\": 321, \"level\": 4}");
+                kept = File.ReadAllBytes(PrefsPath);
+                MakeReadOnly();
+                break;
+            case "prefs.json is a folder":
+                Directory.CreateDirectory(PrefsPath);
+                File.WriteAllText(Path.Combine(PrefsPath, "inside"), "x");
+                break;
+            case "prefs.json links to itself":
+                File.CreateSymbolicLink(PrefsPath, PrefsPath);
+                break;
+            case "a coin count that is text":
+                File.WriteAllText(PrefsPath, "{\"COINS\": \"abc\", \"level\": 4}");
+                kept = File.ReadAllBytes(PrefsPath);
+                break;
+            default:
+                File.WriteAllText(PrefsPath, "{\"COINS\": 5, \"pad\": \"" + new string('x', 2 * 1024 * 1024) + "\"}");
+                kept = File.ReadAllBytes(PrefsPath);
+                break;
+        }
+
+        var game = ChildProcess.Find(Path.Combine("src", "Cogstack.Desktop"), "Cogstack.Desktop");
+        using var run = ChildProcess.Start(game, "the game", "--headless", "--autoplay", "--frames", "600", "--seed", "3", "--data-dir", folder);
+        var stdout = run.StandardOutput.ReadToEndAsync();
+        var stderr = run.StandardError.ReadToEndAsync();
+        Assert.True(run.WaitForExit(120_000), "the run did not finish");
+        var output = await stdout + await stderr;
+
+        Assert.True(run.ExitCode == exitCode, $"exit {run.ExitCode}, expected {exitCode}: {output}");
+        Assert.Single(output.Split('\n'), l => l.Contains(line, StringComparison.Ordinal));
+        Assert.DoesNotContain("   at ", output);
+        Assert.DoesNotContain("Exception", output);
+
+        switch (label)
+        {
+            case "read-only data folder":
+                Assert.Equal(kept, File.ReadAllBytes(PrefsPath));
+                break;
+            case "prefs.json is a folder":
+                Assert.Equal("x", File.ReadAllText(Path.Combine(PrefsPath, "inside")));
+                break;
+            case "prefs.json links to itself":
+                Assert.NotNull(new FileInfo(PrefsPath).LinkTarget);
+                break;
+            default:
+                // The file as it was is kept aside, and play went on and saved.
+                var aside = Assert.Single(Directory.GetFiles(folder, DataFolder.PreferencesFileName + ".damaged-*"));
+                Assert.Equal(kept, File.ReadAllBytes(aside));
+                Assert.Contains("\"numTimesPlayed\": 1", File.ReadAllText(PrefsPath, Encoding.UTF8));
+                break;
+        }
+    }
+
+    void MakeReadOnly()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute);
+
+        // Root writes anywhere whatever the mode: only an immutable folder stops it.
+        if (Environment.UserName == "root")
+        {
+            immutable = true;
+            Assert.True(RunTool("chattr", "+i", folder), "could not make the folder immutable");
+        }
+    }
+
+    static bool RunTool(string tool, params string[] arguments)
+    {
+        var info = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var argument in arguments)
+        {
+            info.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(info)!;
+        process.WaitForExit();
+        return process.ExitCode == 0;
+    }
+}

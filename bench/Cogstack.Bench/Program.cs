@@ -5,7 +5,7 @@ using Cogstack.Bench;
 // the bytes allocated on the main thread; fresh child processes time the cold start, the window frames beside a
 // bare Raylib window, and peak memory.
 //   dotnet run --project bench/Cogstack.Bench -c Release [frames] [--no-window] [--only NAME-PART]
-// "long [frames]" runs the long demo run alone instead.
+// "long [frames [block]]" runs the long demo run alone instead.
 internal static class Program
 {
     public static readonly long ProcessStart = Process.GetCurrentProcess().StartTime.ToUniversalTime() is var t
@@ -21,7 +21,9 @@ internal static class Program
 
         if (args.Length > 0 && args[0] == "long")
         {
-            return LongRunCase.Run(args.Length > 1 && long.TryParse(args[1], out var longFrames) ? longFrames : LongRunCase.DefaultFrames);
+            return LongRunCase.Run(
+                args.Length > 1 && long.TryParse(args[1], out var longFrames) ? longFrames : LongRunCase.DefaultFrames,
+                args.Length > 2 && int.TryParse(args[2], out var block) && block > 0 ? block : LongRunCase.DefaultBlockFrames);
         }
 
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2000;

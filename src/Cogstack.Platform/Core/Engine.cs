@@ -111,6 +111,7 @@ public sealed class Engine : IDisposable
         current = this;
         Scenes.UnloadAll();
         Prefs.Dispose();
+        PublisherSdk.Instance?.Flush();
         Audio.Dispose();
         if (current == this)
         {

@@ -1,12 +1,12 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Cogstack.Platform;
 
 /// <summary>
 /// Desktop stand-in for the publisher's SDK: A/B test answers come from <c>publisher.json</c> in the data folder and
-/// reports are appended, one JSON line each, to <c>analytics.jsonl</c> beside it. Without the file the SDK is present
+/// reports are appended, one JSON line each, to <c>analytics.jsonl</c> beside it (written off the frame loop, and
+/// kept to a bounded size plus one older file, see <see cref="AnalyticsLog"/>). Without the file the SDK is present
 /// and every A/B answer is false; <c>"present": false</c> makes it absent (<see cref="Instance"/> null).
 /// There are no ads: an interstitial request completes at once, so play never waits for one.
 /// </summary>
@@ -16,19 +16,18 @@ public sealed class PublisherSdk
     public const string AnalyticsFileName = "analytics.jsonl";
 
     readonly Dictionary<string, bool> abTests;
-    readonly string analyticsPath;
-    bool writeFailureLogged;
+    readonly AnalyticsLog analytics;
 
     PublisherSdk(string dataFolder, Dictionary<string, bool> abTests)
     {
         this.abTests = abTests;
-        analyticsPath = Path.Combine(dataFolder, AnalyticsFileName);
+        analytics = new AnalyticsLog(Path.Combine(dataFolder, AnalyticsFileName));
     }
 
     /// <summary>The loaded SDK, or null when absent (or not loaded yet).</summary>
     public static PublisherSdk? Instance { get; private set; }
 
-    public string AnalyticsPath => analyticsPath;
+    public string AnalyticsPath => analytics.Path;
 
     public int GameStartedCount { get; private set; }
 
@@ -40,6 +39,9 @@ public sealed class PublisherSdk
     public static PublisherSdk? Load(string dataFolder)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
+
+        // The reports of the one before go first, so the log keeps their order.
+        Instance?.Flush();
         var path = Path.Combine(dataFolder, SettingsFileName);
         var present = true;
         var tests = new Dictionary<string, bool>(StringComparer.Ordinal);
@@ -63,7 +65,14 @@ public sealed class PublisherSdk
     }
 
     /// <summary>Tests: no SDK.</summary>
-    public static void Reset() => Instance = null;
+    public static void Reset()
+    {
+        Instance?.Flush();
+        Instance = null;
+    }
+
+    /// <summary>Blocks until every report so far is in the log (hosts call it when they quit).</summary>
+    public void Flush() => analytics.Flush();
 
     public bool IsInABTestSample(string testName) => testName != null && abTests.TryGetValue(testName, out var inSample) && inSample;
 
@@ -133,22 +142,5 @@ public sealed class PublisherSdk
         return "\"" + text + "\"";
     }
 
-    void Append(string line)
-    {
-        try
-        {
-            using var stream = new FileStream(analyticsPath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            var bytes = Encoding.UTF8.GetBytes(line + "\n");
-            stream.Write(bytes, 0, bytes.Length);
-            stream.Flush(true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            if (!writeFailureLogged)
-            {
-                writeFailureLogged = true;
-                Log.Warn($"publisher: cannot write {analyticsPath} ({ex.Message}); reports are dropped.");
-            }
-        }
-    }
+    void Append(string line) => analytics.Append(line);
 }

@@ -145,6 +145,7 @@ public sealed class LevelRulesTests
     public void Start_and_finish_reports_reach_the_analytics_log()
     {
         using var host = BootAt(2);
+        PublisherSdk.Instance!.Flush();
         var log = File.ReadAllText(Path.Combine(host.DataFolder, "analytics.jsonl"));
         Assert.Contains("gameStarted", log);
         Assert.Contains("\"level\":2", log.Replace(" ", ""));

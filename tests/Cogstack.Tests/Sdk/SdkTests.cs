@@ -86,6 +86,7 @@ public sealed class SdkTests : IDisposable
         Assert.Equal(1, completed);
         Assert.Equal((0, 1, 1), (sdk.GameStartedCount, sdk.GameFinishedCount, sdk.InterstitialRequests));
 
+        sdk.Flush();
         var lines = File.ReadAllLines(Path.Combine(folder, PublisherSdk.AnalyticsFileName));
         Assert.Equal(3, lines.Length);
         using var started = JsonDocument.Parse(lines[0]);
@@ -102,6 +103,38 @@ public sealed class SdkTests : IDisposable
         Assert.InRange(DateTime.UtcNow - time.ToUniversalTime(), TimeSpan.Zero, TimeSpan.FromMinutes(5));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(50_000)]
+    public void The_analytics_log_keeps_a_bounded_file_and_one_older_one_with_the_latest_reports(int oldBytes)
+    {
+        // A log left by an earlier version that grew without bound is rolled over on the first report.
+        var path = Path.Combine(folder, PublisherSdk.AnalyticsFileName);
+        if (oldBytes > 0)
+        {
+            File.WriteAllText(path, new string('x', oldBytes - 1) + "\n");
+        }
+
+        var log = new AnalyticsLog(path, maxBytes: 1000);
+        for (var i = 0; i < 300; i++)
+        {
+            log.Append($"{{\"event\":\"n\",\"i\":{i}}}");
+        }
+
+        log.Flush();
+        var current = File.ReadAllLines(path);
+        var older = File.ReadAllLines(path + AnalyticsLog.OlderSuffix);
+        Assert.InRange(new FileInfo(path).Length, 1, 1000);
+        Assert.InRange(new FileInfo(path + AnalyticsLog.OlderSuffix).Length, 1, 1000);
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+
+        // Whole lines only, the newest last, and the two files together an unbroken run of the latest reports.
+        var kept = older.Concat(current).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("i").GetInt32()).ToArray();
+        Assert.Equal(299, kept[^1]);
+        Assert.Equal(Enumerable.Range(300 - kept.Length, kept.Length), kept);
+        Assert.True(kept.Length > 30, $"only {kept.Length} reports kept");
+    }
+
     [Fact]
     public void A_log_that_cannot_be_written_is_reported_once_and_never_throws()
     {
@@ -111,6 +144,9 @@ public sealed class SdkTests : IDisposable
         var sdk = PublisherSdk.Load(folder)!;
         sdk.GameStarted(1);
         sdk.GameFinished(false, 0);
+        sdk.Flush();
+        sdk.GameStarted(2);
+        sdk.Flush();
         Assert.Equal(1, log.Count(LogLevel.Warning));
         Assert.Equal(1, sdk.GameFinishedCount);
     }

@@ -261,7 +261,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        var face = fonts.Regular;
+        var face = label.Bold ? fonts.Bold : fonts.Regular;
         var count = Codepoints.Fill(text, ref codepoints);
         var lines = 1;
         for (var i = 0; i < count; i++)
@@ -273,7 +273,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         // Screen y is up; Raylib's is down, so the turn flips sign.
-        var angle = MathF.Atan2(-upOnScreen.X, upOnScreen.Y) * (180f / MathF.PI);
+        var angle = label.Upright ? 0f : MathF.Atan2(-upOnScreen.X, upOnScreen.Y) * (180f / MathF.PI);
         Rlgl.PushMatrix();
         Rlgl.Translatef(origin.X, viewHeight - origin.Y, 0f);
         Rlgl.Rotatef(-angle, 0f, 0f, 1f);

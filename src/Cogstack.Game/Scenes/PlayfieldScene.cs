@@ -39,6 +39,7 @@ public static class PlayfieldScene
         refs.pivot = pivot;
         refs.launcher = BuildLauncher(template);
         BuildAimHighlight(refs.launcher);
+        WordScene.Build(refs);
         BuildMoves(refs);
         BuildGoals(refs);
         BindDrag(pivot);
@@ -156,7 +157,11 @@ public static class PlayfieldScene
         label.Transform.LocalPosition = new Vector3(0f, 0f, -(CubeEdge * 0.5f) - 0.01f);
         var text = label.AddComponent<TextLabel3D>();
         text.Text = "";
-        text.FontSize = 0.3f;
+
+        // A word level's letter fills most of the face, bold and kept upright on screen wherever its stack points.
+        text.FontSize = 0.44f;
+        text.Bold = true;
+        text.Upright = true;
         text.Color = new Color(1f, 1f, 1f, 0.9f);
 
         // Eight loose shards hidden inside the cube, thrown apart when it shatters.
@@ -302,7 +307,7 @@ public static class PlayfieldScene
     }
 
     /// <summary>Goal elements side by side at their own size, centred.</summary>
-    static void GoalRow(RectTransform parent)
+    internal static void GoalRow(RectTransform parent)
     {
         var row = parent.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 24f;

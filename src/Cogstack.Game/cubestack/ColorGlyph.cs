@@ -10,7 +10,14 @@ public sealed class ColorGlyph : Component
     public SpriteRenderer glyph = null!;
     public Sprite[] symbols = Array.Empty<Sprite>();
 
+    /// <summary>Where the symbol sits on a word level's cube: a corner, small, leaving the face to the letter.</summary>
+    public System.Numerics.Vector2 cornerOffset = new(-0.16f, 0.16f);
+    public float cornerScale = 0.3f;
+
     Color shown = Color.Clear;
+    System.Numerics.Vector3 centre;
+    System.Numerics.Vector2 fullSize;
+    bool placed;
     bool hasShown;
 
     /// <summary>The palette entry a colour belongs to, or -1 (equal colours give the first entry, so both reds match).</summary>
@@ -31,6 +38,20 @@ public sealed class ColorGlyph : Component
         }
 
         return -1;
+    }
+
+    /// <summary>Moves the symbol to the face's corner (true) or back to its centre.</summary>
+    public void MoveToCorner(bool corner)
+    {
+        if (!placed)
+        {
+            centre = glyph.Transform.LocalPosition;
+            fullSize = glyph.Size;
+            placed = true;
+        }
+
+        glyph.Transform.LocalPosition = corner ? centre + new System.Numerics.Vector3(cornerOffset, 0f) : centre;
+        glyph.Size = corner ? fullSize * cornerScale : fullSize;
     }
 
     protected override void OnLateUpdate()

@@ -117,6 +117,7 @@ public sealed class Launcher : Component
         }
 
         cube.SetColor(GetRandomColor());
+        WordsManager.instance?.DealLetter(cube, blocksParent);
         state = State.Idle;
     }
 

@@ -16,6 +16,9 @@ public sealed class LetterCube : Component
     public Transform shatterParent = null!;
     public Vector3 initialScale;
 
+    /// <summary>The upper-case letter of a word level's cube; '\0' on the cubes of colour levels.</summary>
+    public char letter;
+
     // Set when the cube belongs to a pool: it goes back there instead of being destroyed.
     [NotCopied]
     CubePool? pool;
@@ -27,6 +30,15 @@ public sealed class LetterCube : Component
     public static event OnShatterHandler? OnShatter;
 
     public static int OnShatterListeners => OnShatter?.GetInvocationList().Length ?? 0;
+
+    /// <summary>Puts a letter on the cube's face, dark or light to stand out from the body colour.</summary>
+    public void SetLetter(char c)
+    {
+        letter = c is >= 'A' and <= 'Z' ? c : '\0';
+        letterText.Text = letter == '\0' ? "" : LetterText.Of(letter);
+        letterText.Color = LetterText.InkFor(renderer.SharedMaterial?.Color ?? Color.White);
+        GetComponent<ColorGlyph>()?.MoveToCorner(letter != '\0');
+    }
 
     public void SetSmallScale()
     {
@@ -47,6 +59,11 @@ public sealed class LetterCube : Component
             {
                 fragment.SharedMaterial = material;
             }
+        }
+
+        if (letter != '\0')
+        {
+            letterText.Color = LetterText.InkFor(color);
         }
     }
 
@@ -125,6 +142,9 @@ public sealed class LetterCube : Component
         }
 
         letterText.Text = template.letterText.Text;
+        letterText.Color = template.letterText.Color;
+        letter = template.letter;
+        GetComponent<ColorGlyph>()?.MoveToCorner(false);
         var t = template.Transform;
         Transform.SetParent(parent, false);
         Transform.LocalPosition = t.LocalPosition;

@@ -13,6 +13,16 @@ public sealed class PivotSlot : Component
     public float rendererOffset;
     public string currentString = "";
 
+    /// <summary>How long the cubes above a found word take to drop into its place.</summary>
+    public float closeGapDuration = 0.15f;
+
+    static readonly List<SceneObject> WordCubes = new();
+
+    // The letters of the stack, bottom to top, gathered here before they become the string.
+    char[] letters = new char[64];
+
+    // Cubes on their way in: their landing finishes their placing.
+    List<SceneObject> inFlight = new();
     bool subscribed;
 
     // One callback for every landing (it is handed the cube), so a launch allocates nothing.
@@ -48,28 +58,80 @@ public sealed class PivotSlot : Component
     {
         var n = lettersParent.ChildCount;
         cube.Transform.SetParent(lettersParent, true);
+        RefreshString();
+        inFlight.Add(cube);
         Tweens.MoveLocal(cube, LandingPosition(n), 0.2f).SetOnComplete(landed);
     }
 
     /// <summary>Local resting place of the cube at stack index n.</summary>
     public Vector3 LandingPosition(int n) => Vector3.UnitY * -(rendererOffset + (cubeSize * n) + (cubeSize * 0.5f));
 
+    /// <summary>
+    /// The word mode found <paramref name="word"/> in this slot: the cubes that spell it shatter, wherever in the
+    /// stack they are, the cubes above drop down into the gap, and the string follows the stack.
+    /// </summary>
     public void WordContainedCallback(string word)
     {
         var k = word.Length;
-        var c = lettersParent.ChildCount;
-        var cubes = new SceneObject[k];
-        for (var i = 0; i < k; i++)
+        var at = currentString.IndexOf(word, StringComparison.Ordinal);
+        if (k == 0 || at < 0)
         {
-            cubes[i] = lettersParent.GetChild(c - 1 - i).SceneObject;
+            return;
         }
 
-        for (var i = 0; i < k; i++)
+        // Stack indices of the letters at..at+k-1 of the string (cubes without a letter have no place in it).
+        WordCubes.Clear();
+        var letterIndex = 0;
+        var lowest = -1;
+        for (var i = 0; i < lettersParent.ChildCount && WordCubes.Count < k; i++)
         {
-            cubes[i].GetComponent<LetterCube>()?.Destroy();
+            var cube = lettersParent.GetChild(i).SceneObject;
+            var letterCube = cube.GetComponent<LetterCube>();
+            if (letterCube == null || letterCube.letter == '\0')
+            {
+                continue;
+            }
+
+            if (letterIndex >= at)
+            {
+                lowest = lowest < 0 ? i : lowest;
+                WordCubes.Add(cube);
+            }
+
+            letterIndex++;
         }
 
-        currentString = currentString[..(currentString.Length - k)];
+        // From the top down, as the cubes are taken off.
+        for (var i = WordCubes.Count - 1; i >= 0; i--)
+        {
+            WordCubes[i].GetComponent<LetterCube>()?.Destroy();
+        }
+
+        WordCubes.Clear();
+        CloseGap(Math.Max(0, lowest));
+        RefreshString();
+    }
+
+    /// <summary>Rebuilds <see cref="currentString"/> from the letters of the stack, bottom to top.</summary>
+    public void RefreshString()
+    {
+        var count = lettersParent.ChildCount;
+        if (letters.Length < count)
+        {
+            letters = new char[Math.Max(count, letters.Length * 2)];
+        }
+
+        var n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var cube = lettersParent.GetChild(i).SceneObject.GetComponent<LetterCube>();
+            if (cube != null && cube.letter != '\0')
+            {
+                letters[n++] = cube.letter;
+            }
+        }
+
+        currentString = SlotStrings.Get(letters.AsSpan(0, n));
     }
 
     public void Retry()
@@ -80,6 +142,8 @@ public sealed class PivotSlot : Component
             child.Transform.SetParent(null, true);
             SceneObject.Destroy(child);
         }
+
+        RefreshString();
     }
 
     protected override void OnStart()
@@ -97,8 +161,36 @@ public sealed class PivotSlot : Component
         }
     }
 
+    protected override void OnCopied()
+    {
+        letters = new char[64];
+        inFlight = new List<SceneObject>();
+    }
+
+    /// <summary>Cubes from a stack index up drop to their places, as after cubes below them left.</summary>
+    void CloseGap(int from)
+    {
+        for (var i = from; i < lettersParent.ChildCount; i++)
+        {
+            var cube = lettersParent.GetChild(i).SceneObject;
+
+            // A cube still flying in keeps its flight; it is put in its place when it lands.
+            if (inFlight.Contains(cube))
+            {
+                continue;
+            }
+
+            Tweens.CancelAll(cube);
+            Tweens.MoveLocal(cube, LandingPosition(i), closeGapDuration);
+        }
+    }
+
     void Landed(SceneObject cube)
     {
+        inFlight.Remove(cube);
+
+        // Its place, should cubes below it have left while it flew.
+        cube.Transform.LocalPosition = LandingPosition(Math.Max(0, cube.Transform.GetSiblingIndex()));
         cube.Transform.LocalRotation = Quaternion.Identity;
         Haptics.Light();
         MatchCheck();
@@ -121,6 +213,7 @@ public sealed class PivotSlot : Component
                     top.Destroy();
                     second.Destroy();
                     third.Destroy();
+                    RefreshString();
                     OnMatch?.Invoke(color);
                 }
             }

@@ -2,7 +2,7 @@ using Cogstack.Platform;
 
 /// <summary>
 /// Plays a randomly pitched rock sound per shattered cube, and the win sounds when the word layer completes a
-/// level. (Found words will play the rock sound too once the word layer exists.)
+/// level; a found word of a word level plays the rock sound too.
 /// </summary>
 public sealed class SoundsManager : Component
 {
@@ -48,6 +48,7 @@ public sealed class SoundsManager : Component
     protected override void OnStart()
     {
         GameManager.OnLevelComplete += PlayWinSounds;
+        WordsManager.OnWordFound += PlayRocksSound;
         subscribed = true;
     }
 
@@ -56,6 +57,7 @@ public sealed class SoundsManager : Component
         if (subscribed)
         {
             GameManager.OnLevelComplete -= PlayWinSounds;
+            WordsManager.OnWordFound -= PlayRocksSound;
             subscribed = false;
         }
 

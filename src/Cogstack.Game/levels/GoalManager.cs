@@ -102,7 +102,9 @@ public sealed class GoalManager : Component
             colorsList.RemoveAt(j);
         }
 
-        for (var i = 0; i < n; i++)
+        // A word level asks for its words instead (the words mode shows them); its colours and moves are as here.
+        var goalCount = WordsManager.IsWordLevel(level) ? 0 : n;
+        for (var i = 0; i < goalCount; i++)
         {
             var goal = new Goal();
             var s = Rand.Range(-10, 10) < 0 ? -1 : 1;

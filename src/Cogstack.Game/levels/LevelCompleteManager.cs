@@ -67,6 +67,9 @@ public sealed class LevelCompleteManager : Component
     protected override void OnStart()
     {
         GoalManager.OnGoalReached += StartLevelCompleteRoutine;
+
+        // A word level is won through the level outcome; its reward is the same sequence.
+        GameManager.OnLevelComplete += StartLevelCompleteRoutine;
         subscribed = true;
         if (coinParticles != null)
         {
@@ -80,6 +83,7 @@ public sealed class LevelCompleteManager : Component
         if (subscribed)
         {
             GoalManager.OnGoalReached -= StartLevelCompleteRoutine;
+            GameManager.OnLevelComplete -= StartLevelCompleteRoutine;
             subscribed = false;
         }
 

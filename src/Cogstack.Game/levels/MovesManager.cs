@@ -111,5 +111,7 @@ public sealed class MovesManager : Component
         UIManager.onMenuSet -= RetryCallback;
     }
 
-    static bool LevelWon() => GoalManager.instance != null && GoalManager.instance.IsAlive && GoalManager.instance.isLevelComplete;
+    static bool LevelWon() =>
+        (GoalManager.instance != null && GoalManager.instance.IsAlive && GoalManager.instance.isLevelComplete)
+        || (WordsManager.instance != null && WordsManager.instance.IsAlive && WordsManager.instance.isLevelComplete);
 }

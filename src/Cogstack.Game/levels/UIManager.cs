@@ -72,6 +72,7 @@ public sealed class UIManager : Component
         DataManager.OnCoinsUpdated += UpdateCoins;
         Korvane.UIManager.onMenuSet += ShowUI;
         GoalManager.OnGoalReached += HideTopContainer;
+        GameManager.OnLevelComplete += HideTopContainer;
         subscribed = true;
         UpdateCoins();
     }
@@ -86,6 +87,7 @@ public sealed class UIManager : Component
         DataManager.OnCoinsUpdated -= UpdateCoins;
         Korvane.UIManager.onMenuSet -= ShowUI;
         GoalManager.OnGoalReached -= HideTopContainer;
+        GameManager.OnLevelComplete -= HideTopContainer;
         subscribed = false;
     }
 }

@@ -26,7 +26,18 @@ public sealed class LevelImageContainer : Component
     public Color lockedTextColor = new(0.85f, 0.85f, 0.85f);
     public Color textColor = Color.White;
 
+    /// <summary>Optional badge of a word level (letters to spell instead of colour goals).</summary>
+    public SceneObject? wordBadge;
+
     public LevelState state;
+
+    public bool isWordLevel;
+
+    public void SetWordLevel(bool wordLevel)
+    {
+        isWordLevel = wordLevel;
+        wordBadge?.SetActive(wordLevel);
+    }
 
     public void Configure(string levelString, LevelState levelState)
     {

@@ -125,6 +125,7 @@ public sealed class LevelMapManager : Component
         CreateLevelMap();
         PageSwiper.OnPageSet += PlaceContent;
         GoalManager.OnGoalReached += IncreaseLevel;
+        GameManager.OnLevelComplete += WordLevelCompleteCallback;
         subscribed = true;
     }
 
@@ -153,8 +154,12 @@ public sealed class LevelMapManager : Component
 
         PageSwiper.OnPageSet -= PlaceContent;
         GoalManager.OnGoalReached -= IncreaseLevel;
+        GameManager.OnLevelComplete -= WordLevelCompleteCallback;
         subscribed = false;
     }
+
+    /// <summary>The level outcome stores the advanced level right after it announces the win: redraw the frame after.</summary>
+    void WordLevelCompleteCallback() => Invoke(Reconfigure, 0f);
 
     void ShowLevelLabel()
     {
@@ -181,6 +186,7 @@ public sealed class LevelMapManager : Component
     {
         var state = StateOf(index, level, levelCount);
         node.Configure(IntText.Of(levelCount - index), state);
+        node.SetWordLevel(WordsManager.IsWordLevel(levelCount - 1 - index));
         if (state == LevelState.Current)
         {
             currentNode = node;

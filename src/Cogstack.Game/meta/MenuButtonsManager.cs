@@ -69,6 +69,7 @@ public sealed class MenuButtonsManager : Component
     {
         PageSwiper.OnPageSet += SelectMenuButton;
         GoalManager.OnGoalReached += Hide;
+        GameManager.OnLevelComplete += Hide;
         subscribed = true;
     }
 
@@ -98,6 +99,7 @@ public sealed class MenuButtonsManager : Component
 
         PageSwiper.OnPageSet -= SelectMenuButton;
         GoalManager.OnGoalReached -= Hide;
+        GameManager.OnLevelComplete -= Hide;
         subscribed = false;
     }
 }

@@ -15,6 +15,12 @@ public sealed class TextLabel3D : Component
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
+    /// <summary>Drawn in the bold face.</summary>
+    public bool Bold { get; set; }
+
+    /// <summary>Kept upright on screen, whatever the turn of its transform (its place still follows the transform).</summary>
+    public bool Upright { get; set; }
+
     /// <summary>Higher orders draw later among labels.</summary>
     public int SortingOrder { get; set; }
 

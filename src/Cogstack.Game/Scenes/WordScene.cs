@@ -1,0 +1,46 @@
+using System.Numerics;
+using Cogstack.Platform;
+
+namespace Cogstack.Game;
+
+/// <summary>
+/// The word levels' parts: the dictionary (kept across scene loads) and the word mode with its header row, where
+/// the colour goals stand in colour levels, and its copy on the game-over panel. Built before the move counter,
+/// so the word check of a landing runs before the move is counted.
+/// </summary>
+public static class WordScene
+{
+    const float ElementWidth = 250f;
+    const float ElementHeight = 130f;
+    static readonly Color WordInk = Color.FromBytes(0x22, 0x2B, 0x45);
+
+    public static void Build(SceneRefs refs)
+    {
+        var words = new SceneObject("Words").AddComponent<Words>();
+        words.words = GameData.Words;
+
+        var row = Ui.Rect("Words", refs.gameHeader, Ui.Centre, new Vector2(40f, 0f), new Vector2(820f, 170f));
+        PlayfieldScene.GoalRow(row);
+
+        var manager = new SceneObject("WordsManager").AddComponent<WordsManager>();
+        manager.uiWordsParent = row;
+        manager.uiWordTemplate = BuildTemplate(refs.canvas);
+        manager.uiGameoverWordsParent = refs.gameoverGoals;
+    }
+
+    /// <summary>A word in large letters; its first child, the found mark, a tick at its top right.</summary>
+    static Text BuildTemplate(RectTransform canvas)
+    {
+        var root = Ui.Rect("WordElement", canvas, Ui.Centre, Vector2.Zero, new Vector2(ElementWidth, ElementHeight));
+        root.SceneObject.SetActive(false);
+        var layout = root.SceneObject.AddComponent<LayoutElement>();
+        layout.PreferredWidth = ElementWidth;
+        layout.PreferredHeight = ElementHeight;
+        var text = Ui.Label(root, "", 76f, WordInk);
+
+        var tick = Ui.Rect("Found", root, new Vector2(1f, 1f), new Vector2(-18f, -14f), new Vector2(64f, 64f));
+        Ui.Picture(tick, GameArt.Tick, Color.FromBytes(0x2E, 0xB8, 0x6A));
+        tick.SceneObject.SetActive(false);
+        return text;
+    }
+}

@@ -1,0 +1,143 @@
+using Cogstack.Platform;
+
+/// <summary>
+/// The dictionary of the word levels: upper-case words of 3, 4 and 5 letters read from a text resource, kept alive
+/// across scene loads. Lines end with CR LF; a line of 4, 5 or 6 characters loses its last one (the CR). A dictionary
+/// that lacks words of one of the three lengths is refused, and word levels are then not offered.
+/// </summary>
+public sealed class Words : Component
+{
+    public static Words? instance;
+
+    public TextAsset? words;
+    public string wordsString = "";
+    public List<string> threeLettersWords = new();
+    public List<string> fourLettersWords = new();
+    public List<string> fiveLettersWords = new();
+
+    // Word → its index in its list, looked up by span so the slot check builds no strings.
+    readonly Dictionary<string, int> threeIndex = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> fourIndex = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> fiveIndex = new(StringComparer.Ordinal);
+
+    /// <summary>False when the dictionary was refused at load (or never loaded).</summary>
+    public bool IsUsable { get; private set; }
+
+    /// <summary>Whether a live dictionary that can serve word levels is registered.</summary>
+    public static bool Available => instance != null && instance.IsAlive && instance.IsUsable;
+
+    public void Configure()
+    {
+        wordsString = words?.Text ?? "";
+        Parse(wordsString, threeLettersWords, fourLettersWords, fiveLettersWords);
+        IsUsable = threeLettersWords.Count > 0 && fourLettersWords.Count > 0 && fiveLettersWords.Count > 0;
+        if (!IsUsable)
+        {
+            Log.Error($"words: the dictionary '{words?.Name ?? "(none)"}' is refused: it needs words of 3, 4 and 5 letters and has {threeLettersWords.Count}, {fourLettersWords.Count} and {fiveLettersWords.Count}; word levels are off");
+        }
+
+        BuildIndex(threeLettersWords, threeIndex);
+        BuildIndex(fourLettersWords, fourIndex);
+        BuildIndex(fiveLettersWords, fiveIndex);
+    }
+
+    /// <summary>
+    /// The file format: a line is the text before a LF; a line of 4, 5 or 6 characters is upper-cased and loses its
+    /// last character (the CR). Other lines, and text after the last LF, are ignored; duplicates stay.
+    /// </summary>
+    public static void Parse(string text, List<string> three, List<string> four, List<string> five)
+    {
+        three.Clear();
+        four.Clear();
+        five.Clear();
+        var start = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] != '\n')
+            {
+                continue;
+            }
+
+            var length = i - start;
+            if (length is >= 4 and <= 6)
+            {
+                var word = text.Substring(start, length - 1).ToUpperInvariant();
+                (length == 4 ? three : length == 5 ? four : five).Add(word);
+            }
+
+            start = i + 1;
+        }
+    }
+
+    /// <summary>
+    /// The first word of the 3-letter list, then the 4-letter, then the 5-letter list (in file order) that the slot
+    /// string contains, ordinal and case-sensitive.
+    /// </summary>
+    public bool IsContained(string slotString, out string word) => IsContained(slotString.AsSpan(), out word);
+
+    /// <summary>As <see cref="IsContained(string, out string)"/>, over a span; allocates nothing.</summary>
+    public bool IsContained(ReadOnlySpan<char> slotString, out string word) =>
+        FirstIn(threeIndex, threeLettersWords, 3, slotString, out word)
+        || FirstIn(fourIndex, fourLettersWords, 4, slotString, out word)
+        || FirstIn(fiveIndex, fiveLettersWords, 5, slotString, out word);
+
+    /// <summary>Whether the text is a word of the dictionary (upper case).</summary>
+    public bool IsWord(ReadOnlySpan<char> text) => text.Length switch
+    {
+        3 => threeIndex.GetAlternateLookup<ReadOnlySpan<char>>().ContainsKey(text),
+        4 => fourIndex.GetAlternateLookup<ReadOnlySpan<char>>().ContainsKey(text),
+        5 => fiveIndex.GetAlternateLookup<ReadOnlySpan<char>>().ContainsKey(text),
+        _ => false,
+    };
+
+    public string GetThreeLetterWord() => threeLettersWords[Rand.Range(0, threeLettersWords.Count)];
+
+    public string GetFourLetterWord() => fourLettersWords[Rand.Range(0, fourLettersWords.Count)];
+
+    public string GetFiveLetterWord() => fiveLettersWords[Rand.Range(0, fiveLettersWords.Count)];
+
+    protected override void OnCreate()
+    {
+        if (instance != null && instance.IsAlive)
+        {
+            SceneObject.Destroy(SceneObject);
+        }
+        else
+        {
+            instance = this;
+        }
+
+        SceneObject.MarkPersistent();
+        Configure();
+    }
+
+    static void BuildIndex(List<string> list, Dictionary<string, int> index)
+    {
+        index.Clear();
+        for (var i = 0; i < list.Count; i++)
+        {
+            // The first of duplicates keeps its place: it is the one a search in file order meets first.
+            index.TryAdd(list[i], i);
+        }
+    }
+
+    /// <summary>
+    /// The list entry of lowest index among the windows of one length: the same answer as testing every entry in
+    /// order for containment, in a few lookups per window.
+    /// </summary>
+    static bool FirstIn(Dictionary<string, int> index, List<string> list, int length, ReadOnlySpan<char> s, out string word)
+    {
+        var lookup = index.GetAlternateLookup<ReadOnlySpan<char>>();
+        var best = int.MaxValue;
+        for (var i = 0; i + length <= s.Length; i++)
+        {
+            if (lookup.TryGetValue(s.Slice(i, length), out var at) && at < best)
+            {
+                best = at;
+            }
+        }
+
+        word = best == int.MaxValue ? "" : list[best];
+        return best != int.MaxValue;
+    }
+}

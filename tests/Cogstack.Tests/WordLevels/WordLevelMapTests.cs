@@ -1,0 +1,48 @@
+using Cogstack.Platform;
+using Cogstack.Tests.Flow;
+using Xunit;
+
+namespace Cogstack.Tests.WordLevels;
+
+public sealed class WordLevelMapTests : IDisposable
+{
+    readonly HeadlessHost host = GameHost.Boot();
+
+    public void Dispose() => host.Dispose();
+
+    static LevelMapManager Map => Component.FindAnyObjectByType<LevelMapManager>()!;
+
+    /// <summary>The map's node of a stored level (0-based); the highest level is the top child.</summary>
+    static LevelImageContainer Node(int level) => Map.Node(Map.levelCount - 1 - level)!;
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    [InlineData(6, false)]
+    [InlineData(10, true)]
+    [InlineData(15, true)]
+    [InlineData(16, false)]
+    public void Every_fifth_level_from_the_sixth_is_a_word_level_with_its_own_badge_on_the_map(int level, bool wordLevel)
+    {
+        Assert.Equal(wordLevel, WordsManager.IsWordLevel(level));
+        Assert.Equal(wordLevel, Node(level).isWordLevel);
+        Assert.Equal(wordLevel, Node(level).wordBadge!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void With_a_refused_dictionary_no_level_is_a_word_level_and_colour_levels_go_on()
+    {
+        global::Words.instance!.words = new TextAsset("broken", "cat\r\nstar\r\n");
+        global::Words.instance.Configure();
+        Prefs.SetInt(GameManager.LevelKey, 5);
+        Scenes.ReloadActive();
+        host.Step(3);
+
+        Assert.False(WordsManager.instance!.isWordLevel);
+        Assert.Empty(WordsManager.instance.words);
+        Assert.NotEmpty(GoalManager.instance!.goals);
+        Assert.False(Node(5).wordBadge!.ActiveInHierarchy);
+        Assert.False(Node(10).isWordLevel);
+    }
+}

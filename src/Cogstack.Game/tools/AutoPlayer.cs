@@ -158,7 +158,7 @@ public sealed class AutoPlayer : IInputDriver
             return;
         }
 
-        var slot = ChooseSlot(pivot, front.GetColor());
+        var slot = WordsManager.IsWordLevelRunning ? ChooseWordSlot(pivot, front) : ChooseSlot(pivot, front.GetColor());
         var p = slot.Transform.Position - pivot.Transform.Position;
         var turn = WrapDegrees(-90f - (MathF.Atan2(p.Y, p.X) * (180f / MathF.PI)));
         dx = turn / pivot.controllableRotationSpeed * input.ScreenWidth;
@@ -223,6 +223,96 @@ public sealed class AutoPlayer : IInputDriver
         }
 
         return best ?? lowest!;
+    }
+
+    /// <summary>
+    /// A word level: the slot where the front cube's letter extends the longest start of an unfound word (a new
+    /// start goes on an empty stack when there is one), unless its colour would shatter that start; any other
+    /// letter goes where it builds on nothing: on a stack that holds no start, where its colour may clear three.
+    /// </summary>
+    PivotSlot ChooseWordSlot(ControllablePivot pivot, LetterCube front)
+    {
+        var words = WordsManager.instance!;
+        var parent = pivot.slotsParent;
+        var color = front.GetColor();
+        PivotSlot? best = null;
+        var bestScore = 0;
+        PivotSlot? junk = null;
+        var junkScore = int.MinValue;
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var slot = parent.GetChild(i).SceneObject.GetComponent<PivotSlot>();
+            if (slot == null)
+            {
+                continue;
+            }
+
+            var start = StartOn(words, slot, out var extends);
+            var shatters = TopRun(slot, color) >= 2;
+            if (extends >= 0 && !shatters)
+            {
+                // Extending a start beats beginning a word; a word begins best on an empty stack.
+                var score = extends > 0 ? 10 + extends : slot.GetCubesCount() == 0 ? 5 : start == 0 ? 2 : 0;
+                if (score > bestScore)
+                {
+                    bestScore = score;
+                    best = slot;
+                }
+            }
+
+            if (start == 0)
+            {
+                // A letter with no use: where it clears three of a colour, else on the tallest stack of junk, so
+                // that empty stacks stay free for new words.
+                var score = (shatters ? 1000 : 0) + slot.GetCubesCount() - (slot.GetCubesCount() == 0 ? 500 : 0) + Random.Range(0, 2);
+                if (score > junkScore)
+                {
+                    junkScore = score;
+                    junk = slot;
+                }
+            }
+        }
+
+        return best ?? junk ?? ChooseSlot(pivot, color);
+    }
+
+    /// <summary>
+    /// The longest start of an unfound word that ends the slot's letters (0 for none), and in
+    /// <paramref name="extends"/> the longest start the front letter would extend there (-1 when it extends none).
+    /// </summary>
+    static int StartOn(WordsManager words, PivotSlot slot, out int extends)
+    {
+        var front = Component.FindAnyObjectByType<Launcher>()!.blocksParent.GetChild(0).SceneObject.GetComponent<LetterCube>()!.letter;
+        var s = slot.currentString;
+        var longest = 0;
+        extends = -1;
+        for (var w = 0; w < words.words.Count; w++)
+        {
+            if (words.IsWordComplete(w))
+            {
+                continue;
+            }
+
+            var word = words.words[w];
+            for (var k = Math.Min(word.Length - 1, s.Length); k >= 0; k--)
+            {
+                if (s.AsSpan(s.Length - k).SequenceEqual(word.AsSpan(0, k)))
+                {
+                    longest = Math.Max(longest, k);
+                    if (word[k] == front)
+                    {
+                        extends = Math.Max(extends, k);
+                    }
+
+                    if (k > 0)
+                    {
+                        break;
+                    }
+                }
+            }
+        }
+
+        return longest;
     }
 
     /// <summary>Length of the run of one colour on top of a slot.</summary>

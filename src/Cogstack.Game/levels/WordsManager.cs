@@ -32,6 +32,9 @@ public sealed class WordsManager : Component
     /// <summary>Every this many cubes, one carries the letter that extends an unfound word; the others come from the bag.</summary>
     public int dealEvery = 2;
 
+    /// <summary>The hub whose slots the deal reads (found when the level starts).</summary>
+    public ControllablePivot? pivot;
+
     readonly LetterBag bag = new();
     int dealt;
     int nextWord;
@@ -270,7 +273,6 @@ public sealed class WordsManager : Component
     {
         letter = '\0';
         slot = null;
-        var pivot = FindAnyObjectByType<ControllablePivot>();
         for (var k = 0; k < words.Count; k++)
         {
             var index = (nextWord + k) % words.Count;
@@ -357,6 +359,7 @@ public sealed class WordsManager : Component
 
         if (isWordLevel)
         {
+            pivot ??= FindAnyObjectByType<ControllablePivot>();
             ConfigureLevel();
             ConfigureUI();
         }

@@ -247,7 +247,7 @@ public sealed class AutoPlayer : IInputDriver
                 continue;
             }
 
-            var start = StartOn(words, slot, out var extends);
+            var start = StartOn(words, slot, front.letter, out var extends);
             var shatters = TopRun(slot, color) >= 2;
             if (extends >= 0 && !shatters)
             {
@@ -280,9 +280,8 @@ public sealed class AutoPlayer : IInputDriver
     /// The longest start of an unfound word that ends the slot's letters (0 for none), and in
     /// <paramref name="extends"/> the longest start the front letter would extend there (-1 when it extends none).
     /// </summary>
-    static int StartOn(WordsManager words, PivotSlot slot, out int extends)
+    static int StartOn(WordsManager words, PivotSlot slot, char front, out int extends)
     {
-        var front = Component.FindAnyObjectByType<Launcher>()!.blocksParent.GetChild(0).SceneObject.GetComponent<LetterCube>()!.letter;
         var s = slot.currentString;
         var longest = 0;
         extends = -1;

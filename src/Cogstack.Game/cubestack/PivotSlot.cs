@@ -22,7 +22,7 @@ public sealed class PivotSlot : Component
     char[] letters = new char[64];
 
     // Cubes on their way in: their landing finishes their placing.
-    List<SceneObject> inFlight = new();
+    List<SceneObject> inFlight = new(4);
     bool subscribed;
 
     // One callback for every landing (it is handed the cube), so a launch allocates nothing.
@@ -164,7 +164,7 @@ public sealed class PivotSlot : Component
     protected override void OnCopied()
     {
         letters = new char[64];
-        inFlight = new List<SceneObject>();
+        inFlight = new List<SceneObject>(4);
     }
 
     /// <summary>Cubes from a stack index up drop to their places, as after cubes below them left.</summary>

@@ -71,6 +71,56 @@ public sealed class PreferencesKillTests : IDisposable
         Assert.Empty(folder.Warnings());
     }
 
+    [Fact]
+    public void ReadersNeverSeeAPartOfTheFileWhileSeveralProcessesRewriteIt()
+    {
+        // Several stores on one file (what the data folder lock prevents for the game itself) each write whole files
+        // through their own temporary file; a reader must only ever find one whole file or another.
+        var writer = ChildProcess.Find(Path.Combine("tests", "Cogstack.PrefsWriter"), "Cogstack.PrefsWriter");
+        File.WriteAllText(folder.FilePath, "{\"counter\": 0, \"blob\": \"0:" + new string('a', 64) + ":0\"}");
+        var writers = new List<Process>();
+        var reads = 0;
+        var errors = new List<string>();
+        try
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var process = ChildProcess.Start(writer, "a preferences writer", folder.FilePath, "20000");
+                writers.Add(process);
+                Assert.StartsWith("started", process.StandardOutput.ReadLine() ?? "(no output: " + process.StandardError.ReadToEnd() + ")");
+            }
+
+            var until = DateTime.UtcNow.AddSeconds(3);
+            while (DateTime.UtcNow < until && errors.Count < 5)
+            {
+                try
+                {
+                    var bytes = File.ReadAllBytes(folder.FilePath);
+                    using var document = JsonDocument.Parse(bytes);
+                    Assert.True(document.RootElement.TryGetProperty("blob", out _), "no blob");
+                    reads++;
+                }
+                catch (Exception e) when (e is JsonException or IOException or Xunit.Sdk.XunitException)
+                {
+                    errors.Add(e.GetType().Name + ": " + e.Message);
+                }
+            }
+        }
+        finally
+        {
+            foreach (var process in writers)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+                process.Dispose();
+            }
+        }
+
+        output.WriteLine($"{reads} whole reads");
+        Assert.Empty(errors);
+        Assert.True(reads > 100, $"only {reads} reads");
+    }
+
     /// <summary>Parses the file independently of the store and returns its counter after checking the companion text.</summary>
     static int ReadAndCheck(string path)
     {

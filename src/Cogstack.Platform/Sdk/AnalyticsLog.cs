@@ -98,7 +98,16 @@ public sealed class AnalyticsLog : IThreadPoolWorkItem
                 pending.Clear();
             }
 
-            Write(batch);
+            try
+            {
+                Write(batch);
+            }
+            catch (Exception ex)
+            {
+                // Nothing may escape a pool thread: it would end the game.
+                ReportFailure(ex);
+            }
+
             batch.Clear();
         }
     }
@@ -127,17 +136,23 @@ public sealed class AnalyticsLog : IThreadPoolWorkItem
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (!failureLogged)
-            {
-                failureLogged = true;
-                Log.Warn($"publisher: cannot write {Path} ({ex.Message}); reports are dropped.");
-            }
+            ReportFailure(ex);
         }
         finally
         {
+            // Unbuffered, so closing has nothing left to write that could fail.
             stream?.Dispose();
         }
     }
 
-    FileStream Open() => new(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+    void ReportFailure(Exception ex)
+    {
+        if (!failureLogged)
+        {
+            failureLogged = true;
+            Log.Warn($"publisher: cannot write {Path} ({ex.Message}); reports are dropped.");
+        }
+    }
+
+    FileStream Open() => new(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
 }

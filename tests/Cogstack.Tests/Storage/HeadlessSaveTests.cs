@@ -11,8 +11,24 @@ namespace Cogstack.Tests.Storage;
 /// </summary>
 public sealed class HeadlessSaveTests : IDisposable
 {
+    // A small disk of its own for the full-disk case: mounting one needs root and a system that allows it.
+    static readonly Lazy<bool> CanMountSmallDisk = new(() =>
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root")
+        {
+            return false;
+        }
+
+        var probe = Path.Combine(Path.GetTempPath(), "cogstack-mount-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(probe);
+        var mounted = RunTool("mount", "-t", "tmpfs", "-o", "size=16k", "tmpfs", probe) && RunTool("umount", probe);
+        Directory.Delete(probe);
+        return mounted;
+    });
+
     readonly string folder = Path.Combine(Path.GetTempPath(), "cogstack-save-" + Guid.NewGuid().ToString("N"));
     bool immutable;
+    bool mounted;
 
     string PrefsPath => Path.Combine(folder, DataFolder.PreferencesFileName);
 
@@ -21,6 +37,11 @@ public sealed class HeadlessSaveTests : IDisposable
         if (immutable)
         {
             RunTool("chattr", "-i", folder);
+        }
+
+        if (mounted)
+        {
+            RunTool("umount", folder);
         }
 
         try
@@ -32,7 +53,18 @@ public sealed class HeadlessSaveTests : IDisposable
         }
     }
 
-    public static TheoryData<string, int, string> Cases() => new()
+    public static TheoryData<string, int, string> Cases()
+    {
+        var cases = AlwaysCases();
+        if (CanMountSmallDisk.Value)
+        {
+            cases.Add("a full disk", 1, "headless: progress was not saved (the disk is full)");
+        }
+
+        return cases;
+    }
+
+    static TheoryData<string, int, string> AlwaysCases() => new()
     {
         // case, exit code, a part of the one line that explains it
         { "read-only data folder", 1, "headless: progress was not saved (no permission to write in " },
@@ -62,6 +94,14 @@ public sealed class HeadlessSaveTests : IDisposable
             case "prefs.json links to itself":
                 File.CreateSymbolicLink(PrefsPath, PrefsPath);
                 break;
+            case "a full disk":
+                Assert.True(RunTool("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", folder), "could not mount a small disk");
+                mounted = true;
+                File.WriteAllText(PrefsPath, "{\"COINS\": 321, \"level\": 4}");
+                kept = File.ReadAllBytes(PrefsPath);
+                File.WriteAllText(Path.Combine(folder, DataFolderLock.FileName), string.Empty);
+                Fill(Path.Combine(folder, "filler"));
+                break;
             case "a coin count that is text":
                 File.WriteAllText(PrefsPath, "{\"COINS\": \"abc\", \"level\": 4}");
                 kept = File.ReadAllBytes(PrefsPath);
@@ -87,6 +127,7 @@ public sealed class HeadlessSaveTests : IDisposable
         switch (label)
         {
             case "read-only data folder":
+            case "a full disk":
                 Assert.Equal(kept, File.ReadAllBytes(PrefsPath));
                 break;
             case "prefs.json is a folder":
@@ -101,6 +142,22 @@ public sealed class HeadlessSaveTests : IDisposable
                 Assert.Equal(kept, File.ReadAllBytes(aside));
                 Assert.Contains("\"numTimesPlayed\": 1", File.ReadAllText(PrefsPath, Encoding.UTF8));
                 break;
+        }
+    }
+
+    static void Fill(string path)
+    {
+        using var filler = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var block = new byte[4096];
+        try
+        {
+            while (true)
+            {
+                filler.Write(block);
+            }
+        }
+        catch (IOException)
+        {
         }
     }
 

@@ -86,23 +86,51 @@ public sealed class Engine : IDisposable
         Log.Error($"{what}: {ex}");
     }
 
-    /// <summary>One frame: physics, starts, UI pointer handling, per-frame steps, routines, delayed calls, tweens, particles, late steps, audio, then destructions and scene loads.</summary>
+    /// <summary>
+    /// One frame: physics, starts, UI pointer handling, per-frame steps, routines, delayed calls, tweens, particles,
+    /// late steps, audio, then destructions and scene loads. While the clock is paused no game time passes: physics,
+    /// routines, delayed calls, tweens and particles hold, and only components that ask to
+    /// (<see cref="Component.StepsWhilePaused"/>, such as a pause panel and the buttons) take their per-frame steps.
+    /// </summary>
     public void Step(float dt)
     {
         current = this;
         Clock.Advance(dt);
-        Physics.Step(dt);
+        var paused = Clock.Paused;
+        if (!paused)
+        {
+            Physics.Step(dt);
+        }
+
         RunStarts();
         UI.ProcessPointer();
-        RunList(updateList, false);
-        Routines.Step();
-        DelayedCalls.Step();
-        Tweens.Step(dt);
-        Particles.Step(dt);
-        RunList(lateList, true);
+        RunList(updateList, false, paused);
+        if (!paused)
+        {
+            Routines.Step();
+            DelayedCalls.Step();
+            Tweens.Step(dt);
+            Particles.Step(dt);
+        }
+
+        RunList(lateList, true, paused);
         Audio.Update();
         EndOfFrame();
         Input.EndFrame();
+    }
+
+    /// <summary>Set once something asked the program to end (the game's quit button); the host stops after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the program after the current frame (it saves on the way out).</summary>
+    public void RequestQuit()
+    {
+        if (!QuitRequested)
+        {
+            Log.Info("quit requested");
+        }
+
+        QuitRequested = true;
     }
 
     /// <summary>Quits: every object is destroyed with its destruction steps (so static events lose their listeners), then the store is flushed.</summary>
@@ -122,6 +150,7 @@ public sealed class Engine : IDisposable
     internal void RegisterComponent(Component component)
     {
         var kinds = StepKindsOf(component.GetType());
+        component.StepsWhilePausedCached = component.StepsWhilePaused;
         component.HasUpdate = kinds.Update;
         component.HasLateUpdate = kinds.Late;
         if (kinds.Update)
@@ -357,13 +386,13 @@ public sealed class Engine : IDisposable
         startQueue.Clear();
     }
 
-    void RunList(List<Component?> list, bool late)
+    void RunList(List<Component?> list, bool late, bool paused)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var component = list[i];
-            if (component == null || !component.Started || !component.EffectivelyActive)
+            if (component == null || !component.Started || !component.EffectivelyActive || (paused && !component.StepsWhilePausedCached))
             {
                 continue;
             }

@@ -40,6 +40,12 @@ public sealed class InputState
     /// <summary>Bumped whenever the screen size changes, so layouts know to rebuild.</summary>
     public int ScreenVersion { get; private set; }
 
+    /// <summary>The window has the keyboard focus; hosts without a window leave it true.</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>Hosts: the window gained or lost the focus (or was minimised).</summary>
+    public void SetFocused(bool focused) => Focused = focused;
+
     public bool KeyDown(Key key) => keysDown[(int)key];
 
     public bool KeyHeld(Key key) => keysHeld[(int)key];

@@ -28,6 +28,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public bool IsPressed => pressed;
 
+    // The tint follows presses on a pause panel too.
+    protected internal override bool StepsWhilePaused => true;
+
     public void OnPointerDown(PointerEvent e)
     {
         if (!IsInteractable)

@@ -187,7 +187,7 @@ public static class MenuScene
         rate.SceneObject.AddComponent<GUIBumper>();
     }
 
-    static SettingToggle BuildToggleRow(Transform rows, string caption, Sprite iconSprite, Action onClick)
+    internal static SettingToggle BuildToggleRow(Transform rows, string caption, Sprite iconSprite, Action onClick)
     {
         var row = SceneObject.CreateUI(caption + "Row", rows).RectTransform!;
         var size = row.SceneObject.AddComponent<LayoutElement>();

@@ -20,6 +20,7 @@ public static class SampleSceneBuilder
         RewardScene.Build(refs);
         GridPuzzleScene.Build(refs);
         TutorialScene.Build(refs);
+        ControlsScene.Build(refs);
         SaveBannerScene.Build(refs);
 
         var hud = refs.hud;

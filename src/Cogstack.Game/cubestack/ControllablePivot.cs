@@ -76,6 +76,18 @@ public sealed class ControllablePivot : Component
         Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, target, 0.3f));
     }
 
+    /// <summary>The keyboard's turn: positive degrees turn the hub as a drag to the right does.</summary>
+    public void TurnByKeys(float degrees)
+    {
+        if (!controllable || state != State.Controllable)
+        {
+            return;
+        }
+
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.Sign(controllableRotationSpeed) * (MathF.PI / 180f));
+        Transform.Rotation = Quaternion.Normalize(Transform.Rotation * turn);
+    }
+
     public void SetIdleState() => state = State.Idle;
 
     public void SetIdleState(int none)

@@ -96,6 +96,18 @@ public sealed class Launcher : Component
         }
     }
 
+    /// <summary>The keyboard's launch (Space, or Enter when no button is waiting for it): the same launch a release gives.</summary>
+    public void LaunchFromKeys()
+    {
+        if (!UIManager.IsGame() || state != State.Idle)
+        {
+            return;
+        }
+
+        state = State.Launching;
+        LaunchCube();
+    }
+
     void SpawnInitialCubes()
     {
         pool.Warm(letterCubeTemplate, CubePool.WarmCount);

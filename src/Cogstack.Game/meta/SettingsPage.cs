@@ -37,9 +37,15 @@ public sealed class SettingsPage : Component
 
     public void SetSound(bool on)
     {
+        StoreSound(on);
+        Show(soundToggle, on, true);
+    }
+
+    /// <summary>Stores and applies the sound setting (the M key and the pause panel use it too; the page's switch follows).</summary>
+    public static void StoreSound(bool on)
+    {
         Prefs.SetInt(SoundKey, on ? 1 : 0);
         Audio.Muted = !on;
-        Show(soundToggle, on, true);
     }
 
     public void SetFullscreen(bool on)
@@ -60,6 +66,15 @@ public sealed class SettingsPage : Component
     {
         Show(soundToggle, StoredSound, false);
         Show(fullscreenToggle, StoredFullscreen, false);
+    }
+
+    // The sound may be switched elsewhere (the M key, the pause panel): the switch follows.
+    protected override void OnLateUpdate()
+    {
+        if (soundToggle != null && soundToggle.isOn == Audio.Muted)
+        {
+            Show(soundToggle, !Audio.Muted, true);
+        }
     }
 
     protected override void OnDestroyed()

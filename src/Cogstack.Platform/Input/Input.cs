@@ -17,6 +17,9 @@ public static class Input
 
     public static bool KeyDown(Key key) => S.KeyDown(key);
 
+    /// <summary>The key is held down (it went down in this frame or an earlier one and is not yet released).</summary>
+    public static bool KeyHeld(Key key) => S.KeyHeld(key);
+
     /// <summary>A developer key went down this frame: always false unless the host was started with developer keys on.</summary>
     public static bool DevKeyDown(Key key) => Engine.Current.Options.DevKeys && S.KeyDown(key);
 

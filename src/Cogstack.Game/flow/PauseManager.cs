@@ -1,0 +1,193 @@
+using Cogstack.Platform;
+using Korvane;
+
+/// <summary>
+/// Pause, back and quit. Esc goes back: in play it pauses (the game clock stops and the pause panel shows Resume,
+/// Restart level, Menu and the sound switch), on the pause panel it resumes, on the game-over panel it returns to
+/// the menu, over the shop it closes the shop, and in the menu it asks "Quit?" before ending the program. P and the
+/// window losing the focus pause play too (P keeps its developer meaning when developer keys are on).
+/// </summary>
+public sealed class PauseManager : Component
+{
+    public static PauseManager? instance;
+
+    public UIManager hub = null!;
+    public CanvasGroup pausePanel = null!;
+    public CanvasGroup quitPanel = null!;
+    public SettingToggle? soundToggle;
+
+    bool paused;
+    bool audioWasPaused;
+    bool wasFocused = true;
+
+    public bool IsPaused => paused;
+
+    public bool IsAskingToQuit => quitPanel != null && Panels.IsShown(quitPanel);
+
+    /// <summary>Play is on screen: a round is running, or its game-over panel is still on its way.</summary>
+    public bool CanPause =>
+        hub != null && hub.IsAlive && hub.gameState != UIManager.GameState.Menu
+        && !Panels.IsShown(hub.menuPanel) && !Panels.IsShown(hub.gameoverPanel);
+
+    // Esc, P and the panel's own buttons must work while the game clock stands still.
+    protected override bool StepsWhilePaused => true;
+
+    public void Pause()
+    {
+        if (paused || !CanPause)
+        {
+            return;
+        }
+
+        paused = true;
+        Time.Paused = true;
+        audioWasPaused = Audio.Paused;
+        Audio.Paused = true;
+        ShowSound();
+        Panels.Show(pausePanel);
+        Log.Info("paused");
+    }
+
+    public void Resume()
+    {
+        if (!paused)
+        {
+            return;
+        }
+
+        ReleaseClock();
+        Panels.Hide(pausePanel);
+        Log.Info("resumed");
+    }
+
+    /// <summary>The same level again from the start.</summary>
+    public void RestartLevel()
+    {
+        ReleaseClock();
+        hub.Retry();
+    }
+
+    public void GoToMenu()
+    {
+        ReleaseClock();
+        hub.SetMenu();
+    }
+
+    public void AskToQuit() => Panels.Show(quitPanel);
+
+    public void CancelQuit() => Panels.Hide(quitPanel);
+
+    public void ConfirmQuit() => Application.Quit();
+
+    /// <summary>The pause panel's sound switch: the same stored setting as the settings page's.</summary>
+    public void ToggleSound()
+    {
+        SettingsPage.StoreSound(!SettingsPage.StoredSound);
+        ShowSound();
+    }
+
+    protected override void OnCreate()
+    {
+        if (instance != null && instance.IsAlive)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+
+        instance = this;
+
+        // A scene loaded from the pause panel (restart, menu) starts with the clock running.
+        Time.Paused = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        var focused = Application.IsFocused;
+        var lostFocus = wasFocused && !focused;
+        wasFocused = focused;
+        if (lostFocus && !paused)
+        {
+            Pause();
+            return;
+        }
+
+        if (Input.KeyDown(Key.Escape))
+        {
+            Back();
+        }
+        else if (Input.KeyDown(Key.P) && !Engine.Options.DevKeys)
+        {
+            if (paused)
+            {
+                Resume();
+            }
+            else
+            {
+                Pause();
+            }
+        }
+    }
+
+    // After every key of the frame (M may have switched the sound): the panel's switch follows.
+    protected override void OnLateUpdate()
+    {
+        if (paused && soundToggle != null && soundToggle.isOn == Audio.Muted)
+        {
+            ShowSound();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            ReleaseClock();
+        }
+    }
+
+    void Back()
+    {
+        if (paused)
+        {
+            Resume();
+        }
+        else if (IsAskingToQuit)
+        {
+            CancelQuit();
+        }
+        else if (CanPause)
+        {
+            Pause();
+        }
+        else if (hub.shop != null && hub.shop.ActiveInHierarchy)
+        {
+            hub.shop.SetActive(false);
+        }
+        else if (Panels.IsShown(hub.gameoverPanel))
+        {
+            hub.SetMenu();
+        }
+        else if (UIManager.IsMenu() || Panels.IsShown(hub.menuPanel))
+        {
+            AskToQuit();
+        }
+    }
+
+    void ReleaseClock()
+    {
+        if (!paused)
+        {
+            return;
+        }
+
+        paused = false;
+        Time.Paused = false;
+        Audio.Paused = audioWasPaused;
+    }
+
+    void ShowSound()
+    {
+        // The clock stands still while paused, so the knob is put in place rather than slid.
+        soundToggle?.SetOn(!Audio.Muted, false);
+    }
+}

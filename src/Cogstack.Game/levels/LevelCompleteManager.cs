@@ -90,7 +90,15 @@ public sealed class LevelCompleteManager : Component
         if (subscribedControl != null)
         {
             subscribedControl.onCoinAdded -= CoinAddedCallback;
+
+            // Gone before the flight: its own coin for each move still in the air is paid here, once (a flight
+            // that settles first pays through this manager's listener and leaves nothing in the air).
+            var owed = subscribedControl.CoinsInFlight;
             subscribedControl = null;
+            for (var i = 0; i < owed; i++)
+            {
+                DataManager.instance?.AddCoins(1);
+            }
         }
     }
 

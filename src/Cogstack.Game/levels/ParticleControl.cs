@@ -96,7 +96,44 @@ public sealed class ParticleControl : Component
         StartRoutine(Fly(flight, e, asked));
     }
 
+    /// <summary>Coins of the running flights that have not arrived yet.</summary>
+    public int CoinsInFlight
+    {
+        get
+        {
+            var owed = 0;
+            for (var f = 0; f < flights.Count; f++)
+            {
+                owed += flights[f].count - flights[f].paid;
+            }
+
+            return owed;
+        }
+    }
+
     protected override void OnCopied() => live = null;
+
+    // The scene is going with coins still in the air (the window closed, the round left from the pause panel).
+    // They were earned: each is paid now, once, through the same balance and listeners as an arrival.
+    protected override void OnDestroyed()
+    {
+        var owed = CoinsInFlight;
+        flights.Clear();
+        for (var i = 0; i < owed; i++)
+        {
+            coinsPaid++;
+            try
+            {
+                // The balance may be going in the same teardown; its store still takes the coins.
+                DataManager.instance?.AddCoins(1);
+                onCoinAdded?.Invoke();
+            }
+            catch (Exception ex)
+            {
+                Engine.ReportError("Paying the coins in flight failed", ex);
+            }
+        }
+    }
 
     /// <summary>Buffers for a full emitter are made up front, so a flight's start allocates no particle storage.</summary>
     protected override void OnStart()

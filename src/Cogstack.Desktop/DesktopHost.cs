@@ -22,6 +22,8 @@ public sealed class DesktopHost : IDisposable
     IAudioBackend? audio;
     GameSession? session;
     bool fullscreen;
+    bool closeRequested;
+    bool minimised;
 
     DesktopHost(DesktopOptions options, InputReplay? replay)
     {
@@ -36,12 +38,14 @@ public sealed class DesktopHost : IDisposable
     {
         using var host = new DesktopHost(options, replay);
         Current = host;
+        ScreenCapture.Backend = host.CaptureView;
         try
         {
             return host.Loop();
         }
         finally
         {
+            ScreenCapture.Backend = null;
             Current = null;
         }
     }
@@ -49,7 +53,18 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Writes the last drawn game view as a PNG (the developer screenshot key can call this).</summary>
     internal bool CaptureView(string path)
     {
-        if (renderer == null || !renderer.Capture(path))
+        bool written;
+        try
+        {
+            written = renderer != null && renderer.Capture(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"capture: could not write {path}: {ex.Message}");
+            return false;
+        }
+
+        if (!written || renderer == null)
         {
             Log.Error($"capture: could not write {path}");
             return false;
@@ -84,6 +99,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         WindowIcon.Apply();
+        X11Errors.Install(() => session?.Engine.Prefs.Flush());
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -102,7 +118,7 @@ public sealed class DesktopHost : IDisposable
         var engine = session.Engine;
         var frameStart = Raylib.GetTime();
         var lastStart = frameStart - FramePeriod;
-        while (!Raylib.WindowShouldClose())
+        while (!ShouldStop(engine))
         {
             // F11 flips the display setting; the game may set it too. Full screen is a borderless window over the
             // whole monitor, so the view keeps its portrait shape with bars at the sides.
@@ -115,6 +131,11 @@ public sealed class DesktopHost : IDisposable
             {
                 fullscreen = DisplaySettings.Fullscreen;
                 Raylib.ToggleBorderlessWindowed();
+            }
+
+            if (Minimised(engine, ref frameStart, ref lastStart))
+            {
+                continue;
             }
 
             layout = ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -138,6 +159,7 @@ public sealed class DesktopHost : IDisposable
             else
             {
                 live.Apply(engine.Input, layout, viewW, viewH);
+                engine.Input.SetFocused(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
             }
 
             session.Step((float)(frameStart - lastStart));
@@ -146,6 +168,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Present(layout);
             Raylib.EndDrawing();
+            NoteCloseRequest();
             live.Collect();
 
             if (session.RunComplete(options.Frames))
@@ -155,6 +178,13 @@ public sealed class DesktopHost : IDisposable
 
             lastStart = frameStart;
             frameStart = WaitForNextFrame(frameStart);
+        }
+
+        if (X11Errors.WindowGone)
+        {
+            // Nothing can be drawn or captured any more; what the player earned is saved as the host is disposed.
+            Log.Warn($"window: the window was destroyed under the game ({X11Errors.FirstError}); saving and quitting");
+            return 0;
         }
 
         if (options.CapturePath != null && !CaptureView(options.CapturePath))
@@ -174,6 +204,7 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.WaitTime(Math.Min(PollSlice, due - now));
             Raylib.PollInputEvents();
+            NoteCloseRequest();
             live.Collect();
             now = Raylib.GetTime();
         }
@@ -182,11 +213,52 @@ public sealed class DesktopHost : IDisposable
         return now - due > FramePeriod ? now : due;
     }
 
+    // Raylib reads the window manager's close request at every poll of events and forgets it at the next, and the
+    // loop polls several times a frame: it is latched here after each poll, so one request is enough.
+    void NoteCloseRequest()
+    {
+        if (!closeRequested && Raylib.WindowShouldClose())
+        {
+            closeRequested = true;
+            Log.Info("window: close requested");
+        }
+    }
+
+    bool ShouldStop(Engine engine)
+    {
+        NoteCloseRequest();
+        return closeRequested || X11Errors.WindowGone || engine.QuitRequested;
+    }
+
+    /// <summary>
+    /// While minimised nothing is drawn and no game time runs. The first minimised frame still runs, so the game sees
+    /// the focus go (and pauses play); after it the loop only waits for events.
+    /// </summary>
+    bool Minimised(Engine engine, ref double frameStart, ref double lastStart)
+    {
+        var wasMinimised = minimised;
+        minimised = Raylib.IsWindowMinimized();
+        if (!minimised || !wasMinimised)
+        {
+            return false;
+        }
+
+        engine.Input.SetFocused(false);
+        Raylib.WaitTime(0.05);
+        Raylib.PollInputEvents();
+        NoteCloseRequest();
+        live.Discard();
+        frameStart = Raylib.GetTime();
+        lastStart = frameStart - FramePeriod;
+        return true;
+    }
+
     IAudioBackend OpenAudio()
     {
         var device = RaylibAudioBackend.TryCreate();
         if (device != null)
         {
+            Log.Info("audio: sound device open");
             return device;
         }
 

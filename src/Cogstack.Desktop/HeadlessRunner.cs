@@ -33,6 +33,10 @@ public static class HeadlessRunner
                 }
 
                 session.Step(GameSession.FixedFrameTime);
+                if (session.Engine.QuitRequested)
+                {
+                    break;
+                }
 
                 // The window lays the UI out again before drawing; doing the same keeps both runs alike.
                 session.Engine.UI.PrepareForDraw();

@@ -19,6 +19,17 @@ public static class Program
             return SelfCheck.Run(Console.Out);
         }
 
+        using var logFile = LogFile.Open(options.DataDir, Console.Error);
+        if (logFile != null)
+        {
+            Log.SetSink((level, message) =>
+            {
+                ConsoleLog.Write(level, message);
+                logFile.Write(level, message);
+            });
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(e.ExceptionObject as Exception, logFile);
+        }
+
         InputReplay? replay = null;
         if (options.ReplayPath != null)
         {
@@ -47,8 +58,22 @@ public static class Program
         }
         catch (Exception ex)
         {
-            Console.Error.WriteLine($"cogstack: stopped by an error: {ex}");
+            ReportCrash(ex, logFile);
             return 1;
         }
+    }
+
+    /// <summary>The stack trace goes to the log file and one line on stderr points to it (the whole trace there without one).</summary>
+    static void ReportCrash(Exception? ex, LogFile? logFile)
+    {
+        var text = ex?.ToString() ?? "an unknown error";
+        if (logFile == null)
+        {
+            Console.Error.WriteLine($"cogstack: stopped by an error: {text}");
+            return;
+        }
+
+        logFile.Write(LogLevel.Error, "stopped by an error: " + text);
+        Console.Error.WriteLine($"cogstack: stopped by an error: {ex?.Message} (details in {logFile.Path})");
     }
 }

@@ -1,0 +1,83 @@
+#!/usr/bin/env bash
+# Run under an X display (xvfb-run). The real window, driven as a player would: keys M (mute) and C (a screenshot),
+# then ONE close request (WM_DELETE_WINDOW, as a window manager's close button sends): the game must exit with code 0
+# within a second, with the progress saved. Then a window destroyed under the game (xdotool windowclose) must end
+# cleanly too, not with an X error.
+set -euo pipefail
+cd "$(dirname "${BASH_SOURCE[0]}")/.."
+work="$1"
+game=(dotnet src/Cogstack.Desktop/bin/Release/net10.0/Cogstack.Desktop.dll --seed 1)
+
+export XDG_PICTURES_DIR="$work/pictures"
+mkdir -p "$XDG_PICTURES_DIR"
+
+start() {
+    "${game[@]}" --data-dir "$1" >"$1.out" 2>&1 &
+    pid=$!
+    window=""
+    for _ in $(seq 1 300); do
+        window="$(xdotool search --name '^Cogstack$' 2>/dev/null | head -1 || true)"
+        [[ -n "$window" ]] && break
+        sleep 0.1
+    done
+    [[ -n "$window" ]] || { cat "$1.out"; echo "ci: the window did not open" >&2; exit 1; }
+    sleep 3
+}
+
+# Exits within a second of $1 (ns) with code 0, or fails.
+expect_exit() {
+    local sent=$1 code=0
+    for _ in $(seq 1 100); do
+        kill -0 "$pid" 2>/dev/null || break
+        sleep 0.01
+    done
+    if kill -0 "$pid" 2>/dev/null; then
+        kill "$pid"
+        echo "ci: the game did not exit within a second of the close request" >&2
+        exit 1
+    fi
+    wait "$pid" || code=$?
+    local ms=$(( ($(date +%s%N) - sent) / 1000000 ))
+    echo "ci: exited with code $code, ${ms} ms after the request"
+    [[ $code -eq 0 ]] || { tail -5 "$2.out"; echo "ci: exit code $code" >&2; exit 1; }
+}
+
+data="$work/close"
+start "$data"
+xdotool key --window "$window" m
+xdotool key --window "$window" c
+sleep 0.5
+sent=$(date +%s%N)
+python3 .ci/close-window.py "$window"
+expect_exit "$sent" "$data"
+
+python3 - "$data" "$XDG_PICTURES_DIR/Cogstack" <<'PY'
+import glob, json, os, struct, sys
+data, shots = sys.argv[1], sys.argv[2]
+prefs = json.load(open(os.path.join(data, "prefs.json")))
+if prefs.get("numTimesPlayed") != 1 or prefs.get("settingSound") != 0 or prefs.get("ScreenShot") != 2:
+    sys.exit(f"ci: the closed run did not save its progress: {prefs}")
+pictures = glob.glob(os.path.join(shots, "ScreenShot_*_2.png"))
+if len(pictures) != 1:
+    sys.exit(f"ci: expected one screenshot, found {pictures}")
+head = open(pictures[0], "rb").read(24)
+if head[:8] != b"\x89PNG\r\n\x1a\n" or struct.unpack(">II", head[16:24]) != (540, 960):
+    sys.exit("ci: the screenshot is not a 540x960 PNG")
+log = open(os.path.join(data, "cogstack.log")).read()
+audio = log.count("audio: no sound device; running silent") + log.count("audio: sound device open")
+if audio != 1 or "window: close requested" not in log:
+    sys.exit("ci: the log does not say how sound ran, once, and that the window was asked to close")
+print(f"ci: close request saved the progress; screenshot {os.path.basename(pictures[0])}")
+PY
+
+data="$work/destroyed"
+start "$data"
+sent=$(date +%s%N)
+xdotool windowclose "$window"
+expect_exit "$sent" "$data"
+if grep -q "X Error" "$data.out"; then
+    echo "ci: the destroyed window ended with an X error" >&2
+    exit 1
+fi
+grep -q "the window was destroyed under the game" "$data/cogstack.log"
+echo "ci: a destroyed window ends the game cleanly"

@@ -84,7 +84,9 @@ public sealed class ControllablePivot : Component
             return;
         }
 
+        // The target turns with the hub, so the settling after a drag does not pull it back.
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.Sign(controllableRotationSpeed) * (MathF.PI / 180f));
+        dragTarget = Quaternion.Normalize(dragTarget * turn);
         Transform.Rotation = Quaternion.Normalize(Transform.Rotation * turn);
     }
 

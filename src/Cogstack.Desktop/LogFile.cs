@@ -82,7 +82,14 @@ public sealed class LogFile : IDisposable
     {
         lock (gate)
         {
-            writer.Dispose();
+            try
+            {
+                writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // A full disk: what could be written is written, and the run's outcome stands.
+            }
         }
     }
 }

@@ -2,7 +2,9 @@ using Cogstack.Platform;
 
 /// <summary>
 /// The simulated leaderboard page: the player's row "You" sits in the middle of <see cref="length"/> rows whose
-/// names and flags are made up each launch and whose scores and ranks follow from the player's stored ones.
+/// scores and ranks follow from the player's stored ones. The other players are a fixed, made-up field: the one
+/// ranked r above the player (or r + 1 below, once the player has passed them) has the same name and flag on every
+/// visit and every launch.
 /// </summary>
 public sealed class LeaderboardManager : Component
 {
@@ -49,19 +51,28 @@ public sealed class LeaderboardManager : Component
     /// <summary>The middle row, the player's own.</summary>
     int Half => length / 2;
 
-    public string GetRandomName() => sampleNames.Length == 0 ? "" : sampleNames[Rand.Range(0, sampleNames.Length)];
-
-    /// <summary>A flag for a simulated row; the default flag when the scene gave none.</summary>
-    public Sprite GetRandomFlag() => flags.Length == 0 ? defaultFlag : flags[Rand.Range(0, flags.Length)];
-
     public void GenerateFakeLeaderboardElements()
     {
-        for (var i = 0; i < length; i++)
+        var q = GetPlayerPosition();
+        for (var k = 0; k < length; k++)
         {
-            // The name is drawn before the flag: with a seeded generator the rows come out the same each time.
-            var name = GetRandomName();
-            fakeLeaderboardElements.Add(new FakeLeaderboardElement(name, GetRandomFlag()));
+            fakeLeaderboardElements.Add(RowPlayer(k, q));
         }
+    }
+
+    /// <summary>
+    /// The simulated player who is <paramref name="order"/>-th among the others (1 = the best), drawn from the names
+    /// and flags by a fixed mix of the number, so nothing about them depends on the random numbers of a session.
+    /// </summary>
+    public FakeLeaderboardElement SimulatedPlayer(int order)
+    {
+        var h = unchecked((uint)order * 2654435761u);
+        h ^= h >> 15;
+        h = unchecked(h * 2246822519u);
+        h ^= h >> 13;
+        var name = sampleNames.Length == 0 ? "" : sampleNames[h % (uint)sampleNames.Length];
+        var flag = flags.Length == 0 ? defaultFlag : flags[(h >> 7) % (uint)flags.Length];
+        return new FakeLeaderboardElement(name, flag);
     }
 
     public void GenerateElements()
@@ -142,6 +153,9 @@ public sealed class LeaderboardManager : Component
     {
         SetPlayerScore(GetPlayerScore() + Rand.Range(50, 100));
         SetPlayerPosition(Math.Max(GetPlayerPosition() - Rand.Range(5, 10), 1));
+
+        // The players jumped over now rank one place lower, below the player.
+        RefillNames(GetPlayerPosition());
         UpdateElements();
     }
 
@@ -151,20 +165,18 @@ public sealed class LeaderboardManager : Component
     /// </summary>
     public void GetOnePosition()
     {
-        var list = fakeLeaderboardElements;
-        for (var i = list.Count - 1; i >= 1; i--)
-        {
-            list[i] = list[i - 1];
-        }
-
-        if (list.Count > 0)
-        {
-            var name = GetRandomName();
-            list[0] = new FakeLeaderboardElement(name, GetRandomFlag());
-        }
-
+        var before = GetPlayerPosition();
+        var after = Math.Max(before - 1, 1);
         SetPlayerScore(GetPlayerScore() + 1);
-        SetPlayerPosition(Math.Max(GetPlayerPosition() - 1, 1));
+        SetPlayerPosition(after);
+
+        // Passing the row above shifts the names down one place: the player passed now shows just below, and the
+        // next simulated player appears at the top. Already first, nobody is passed and nothing moves.
+        if (after != before)
+        {
+            RefillNames(after);
+        }
+
         UpdateElements();
     }
 
@@ -244,6 +256,21 @@ public sealed class LeaderboardManager : Component
         SceneObject.Engine.UI.RunLayout();
         contentPlacer.ShowButton(Half - 5 - hiddenBelow);
         contentPlacer.SceneObject.GetComponentInParent<ScrollView>()?.StopMovement();
+    }
+
+    void RefillNames(int q)
+    {
+        for (var k = 0; k < fakeLeaderboardElements.Count; k++)
+        {
+            fakeLeaderboardElements[k] = RowPlayer(k, q);
+        }
+    }
+
+    /// <summary>Who row k shows with the player ranked q: the others above keep their rank, those below are one down.</summary>
+    FakeLeaderboardElement RowPlayer(int k, int q)
+    {
+        var rank = RowPosition(k, q);
+        return SimulatedPlayer(k < Half ? rank : rank - 1);
     }
 
     int RowScore(int k, int playerScore) => k == Half ? playerScore : playerScore + Half - k;

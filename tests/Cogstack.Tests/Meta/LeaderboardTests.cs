@@ -114,13 +114,20 @@ public sealed class LeaderboardTests : IDisposable
         Restart(start, 40);
         for (var c = 0; c < steps; c++)
         {
-            var passed = Board.fakeLeaderboardElements[Half - 1];
-            var twoAbove = Board.fakeLeaderboardElements[Half - 2];
+            var passed = Row(Half - 1).playerNameText.Value;
+            var twoAbove = Row(Half - 2).playerNameText.Value;
+            var below = Row(Half + 1).playerNameText.Value;
+            var rank = Board.GetPlayerPosition();
             Board.GetOnePosition(c / (float)(steps - 1));
 
-            // The row just above moved into the hidden middle slot; the one above it is now right above you.
-            Assert.Equal(passed.name, Board.fakeLeaderboardElements[Half].name);
-            Assert.Equal(twoAbove.name, Board.fakeLeaderboardElements[Half - 1].name);
+            // The row just above is now just below you; the one above it is now right above you. Already first,
+            // nobody is passed.
+            var climbed = rank > 1;
+            Assert.Equal(climbed ? passed : below, Row(Half + 1).playerNameText.Value);
+            if (Shown(Half - 1))
+            {
+                Assert.Equal(climbed ? twoAbove : passed, Row(Half - 1).playerNameText.Value);
+            }
             var growing = c < steps - 1;
             var scale = Board.leaderboardElementsParent.GetChild(Half).LocalScale.X;
             Assert.Equal(growing ? 1f + (0.005f * (c + 1)) : 1f, scale, 4);
@@ -208,6 +215,64 @@ public sealed class LeaderboardTests : IDisposable
         var y = Board.leaderboardElementsParent.LocalPosition.Y;
         Board.PlaceContent(2);
         Assert.Equal(y, Board.leaderboardElementsParent.LocalPosition.Y);
+    }
+
+    /// <summary>The name shown at each rank, the player's own row left out.</summary>
+    static Dictionary<int, string> NamesByRank()
+    {
+        var names = new Dictionary<int, string>();
+        for (var k = 0; k < Board.leaderboardElementsParent.ChildCount; k++)
+        {
+            if (k != Half && Shown(k))
+            {
+                names[int.Parse(Row(k).positionText.Value!)] = Row(k).playerNameText.Value!;
+            }
+        }
+
+        return names;
+    }
+
+    [Fact]
+    public void Names_stay_with_their_rank_across_visits_launches_and_climbs()
+    {
+        Restart(940, 40);
+        var before = NamesByRank();
+        Assert.Equal(39, before.Count);
+        Assert.True(new HashSet<string>(before.Values).Count > 20);
+        LeaderboardHost.Reload(host);
+        Assert.Equal(before, NamesByRank());
+
+        // Another launch, other random numbers: the same field.
+        host.Dispose();
+        host = LeaderboardHost.Boot(folder, 77);
+        Assert.Equal(before, NamesByRank());
+
+        // Three places up: the three passed now rank one lower, just below the player; the rest keep their ranks.
+        for (var c = 0; c < 3; c++)
+        {
+            Board.GetOnePosition(c / 2f);
+        }
+
+        var after = NamesByRank();
+        Assert.Equal(937, Board.GetPlayerPosition());
+        for (var rank = 920; rank < 937; rank++)
+        {
+            Assert.Equal(before[rank], after[rank]);
+        }
+
+        for (var rank = 938; rank <= 940; rank++)
+        {
+            Assert.Equal(before[rank - 1], after[rank]);
+        }
+
+        for (var rank = 941; rank <= 956; rank++)
+        {
+            Assert.Equal(before[rank], after[rank]);
+        }
+
+        host.Dispose();
+        host = LeaderboardHost.Boot(folder, 5);
+        Assert.Equal(after, NamesByRank());
     }
 
     [Fact]

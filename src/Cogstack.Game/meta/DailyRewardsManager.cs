@@ -101,8 +101,9 @@ public sealed class DailyRewardsManager : Component
             return -1;
         }
 
+        // Up to two days: a stored time up to a day ahead waits for itself and then for the day.
         var left = RewardInterval - (LocalClock.Now - clockTime).TotalSeconds;
-        return left <= 0 ? 0 : (int)Math.Min(Math.Ceiling(left), RewardInterval);
+        return left <= 0 ? 0 : (int)Math.Min(Math.Ceiling(left), 2 * RewardInterval);
     }
 
     public void GenerateRewards()
@@ -176,8 +177,10 @@ public sealed class DailyRewardsManager : Component
 
     /// <summary>
     /// The claim: with the clock 24 hours or more behind, pays the next reward and restarts the clock now. An
-    /// absent clock starts now and pays nothing; so does one that cannot be read, or one in the future (the
-    /// machine's time was turned back), so a broken value never stops the rewards for good.
+    /// absent clock starts now and pays nothing; so does one that cannot be read. A stored time up to a day ahead
+    /// (the machine's time was turned back after a claim, or the player crossed time zones) is kept: the next reward
+    /// comes 24 hours after it, so turning the clock back and forth never pays twice in a day. One further ahead
+    /// (a clock that once ran far ahead) is taken as damaged and restarts now, so rewards are never blocked for good.
     /// </summary>
     public void CheckIfShouldReward()
     {
@@ -186,8 +189,9 @@ public sealed class DailyRewardsManager : Component
         {
             var elapsed = (now - clockTime).TotalSeconds;
             Log.Info("Duration in seconds : " + elapsed.ToString(CultureInfo.InvariantCulture));
-            if (elapsed < 0)
+            if (elapsed < -RewardInterval)
             {
+                Log.Warn("lastConnection is more than a day ahead of the clock: taken as damaged, the clock restarts now");
                 StoreClock(now);
             }
             else if (elapsed >= RewardInterval)

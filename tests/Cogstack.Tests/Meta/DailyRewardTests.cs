@@ -197,6 +197,54 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void TurningTheClockBackAndForthNeverPaysTwiceWithinADayOfRealTime()
+    {
+        f.Visit();
+        var real = DailyRewardsFixture.Start;
+
+        // Real minutes pass while the clock is set a day (and a bit) ahead and back to the real time, again and again.
+        double[] offsets = [Day, 0, Day + 60, 0, Day + 600, 120, Day - 60, Day + 1800, 300];
+        for (var i = 0; i < offsets.Length; i++)
+        {
+            real = real.AddMinutes(2);
+            f.Now = real.AddSeconds(offsets[i]);
+            f.Visit();
+            Assert.False(f.ClickClaim());
+        }
+
+        Assert.Equal(Amounts[0], f.Coins);
+        Assert.Equal(0, f.RewardLevel);
+
+        // A day after the clock the claim was made under, the next reward comes.
+        f.Now = DailyRewardsFixture.Start.AddSeconds(2 * Day + 120);
+        Assert.True(f.VisitPays());
+        Assert.Equal(Amounts[0] + Amounts[1], f.Coins);
+    }
+
+    [Theory]
+    [InlineData(23 * 3600.0, true)]
+    [InlineData(Day, true)]
+    [InlineData(Day + 3600.0, false)]
+    [InlineData(400 * Day, false)]
+    public void AStoredTimeUpToADayAheadBlocksUntilADayAfterItAndOneFurtherAheadRestartsTheClock(double ahead, bool kept)
+    {
+        var stored = LocalClock.Format(DailyRewardsFixture.Start.AddSeconds(ahead));
+        f.Prefs.SetString(DailyRewardsManager.LastConnectionKey, stored);
+        Assert.False(f.VisitPays());
+        Assert.Equal(kept ? stored : LocalClock.Format(f.Now), f.LastConnection);
+        Assert.Equal(kept, f.Log.Lines.TrueForAll(l => !l.Line.Contains("damaged", StringComparison.Ordinal)));
+
+        // Kept: nothing until 24 hours after the stored time. Restarted: 24 hours after now.
+        var due = kept ? ahead + Day : Day;
+        f.Now = DailyRewardsFixture.Start.AddSeconds(due - 60);
+        Assert.False(f.VisitPays());
+        Assert.InRange(f.Manager.SecondsUntilNextReward(), 59, 61);
+        f.Now = DailyRewardsFixture.Start.AddSeconds(due);
+        Assert.True(f.VisitPays());
+        Assert.Equal(Amounts[0], f.Coins);
+    }
+
+    [Fact]
     public void TheCountdownTicksAndTheClaimAppearsWhenItRunsOut()
     {
         f.Visit();

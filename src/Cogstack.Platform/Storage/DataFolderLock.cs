@@ -65,7 +65,7 @@ public sealed class DataFolderLock : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Nothing can be written there, so no second copy can overwrite this one's progress either.
-            Log.Warn($"Could not lock the data folder '{folder}' (it is read-only); nothing will be saved there.");
+            Log.Debug($"Could not lock the data folder '{folder}' (it is read-only); nothing will be saved there.");
             return new DataFolderLock(null, folder);
         }
     }

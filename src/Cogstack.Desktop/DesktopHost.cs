@@ -90,8 +90,8 @@ public sealed class DesktopHost : IDisposable
     int Loop()
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Cogstack");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | WindowSize.OpenHidden);
+        Raylib.InitWindow(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, "Cogstack");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("cogstack: could not open a window (no display? try --headless)");
@@ -100,7 +100,14 @@ public sealed class DesktopHost : IDisposable
 
         WindowIcon.Apply();
         X11Errors.Install(() => session?.Engine.Prefs.Flush());
-        Raylib.SetWindowMinSize(180, 320);
+        if (options.WindowSizeGiven && WindowSize.Problem(options.WindowWidth, options.WindowHeight) is { } sizeProblem)
+        {
+            Console.Error.WriteLine($"cogstack: {sizeProblem} (see --help)");
+            return CommandLine.UsageError;
+        }
+
+        WindowSize.Show(options.WindowWidth, options.WindowHeight);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         audio = OpenAudio();

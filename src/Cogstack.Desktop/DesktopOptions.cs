@@ -6,6 +6,11 @@ public sealed record DesktopOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>The smallest window the game lays out in (the window cannot be made smaller either).</summary>
+    public const int MinWindowWidth = 180;
+
+    public const int MinWindowHeight = 320;
+
     /// <summary>Absolute folder of the player's data.</summary>
     public required string DataDir { get; init; }
 
@@ -34,6 +39,9 @@ public sealed record DesktopOptions
     public int WindowWidth { get; init; } = DefaultWidth;
 
     public int WindowHeight { get; init; } = DefaultHeight;
+
+    /// <summary>The size was asked for with --windowed-size (the window host checks it against the monitors).</summary>
+    public bool WindowSizeGiven { get; init; }
 
     /// <summary>Debug log lines too.</summary>
     public bool Verbose { get; init; }

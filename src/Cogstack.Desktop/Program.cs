@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Cogstack.Platform;
 
 namespace Cogstack.Desktop;
@@ -6,8 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode);
-        if (options == null)
+        if (!Prepare(args, Console.Out, Console.Error, out var exitCode, out var options, out var replay))
         {
             return exitCode;
         }
@@ -28,20 +28,6 @@ public static class Program
                 logFile.Write(level, message);
             });
             AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(e.ExceptionObject as Exception, logFile);
-        }
-
-        InputReplay? replay = null;
-        if (options.ReplayPath != null)
-        {
-            try
-            {
-                replay = InputReplay.Load(options.ReplayPath);
-            }
-            catch (FormatException ex)
-            {
-                Console.Error.WriteLine($"cogstack: {ex.Message}");
-                return CommandLine.UsageError;
-            }
         }
 
         // One copy at a time per data folder, or the last to save would throw away the other's progress.
@@ -75,5 +61,30 @@ public static class Program
 
         logFile.Write(LogLevel.Error, "stopped by an error: " + text);
         Console.Error.WriteLine($"cogstack: stopped by an error: {ex?.Message} (details in {logFile.Path})");
+    }
+
+    /// <summary>
+    /// Everything checked before a window opens or the game starts: the options, then their paths (the replay is read
+    /// here). False with the exit code to stop with (0 after --help, 2 for bad usage with one line on stderr).
+    /// </summary>
+    public static bool Prepare(string[] args, TextWriter output, TextWriter error, out int exitCode, [NotNullWhen(true)] out DesktopOptions? options, out InputReplay? replay)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        replay = null;
+        options = CommandLine.Parse(args, output, error, out exitCode);
+        if (options == null)
+        {
+            return false;
+        }
+
+        if (!options.SelfCheck && PathChecks.Check(options, out replay) is { } problem)
+        {
+            error.WriteLine($"cogstack: {problem}");
+            options = null;
+            exitCode = CommandLine.UsageError;
+            return false;
+        }
+
+        return true;
     }
 }

@@ -315,7 +315,7 @@ public sealed class DailyRewardsManager : Component
 
         if (state == ClockState.Unreadable)
         {
-            Log.Warn("lastConnection '" + Prefs.GetString(LastConnectionKey, "") + "' is not a readable time: treated as a first visit");
+            Log.Warn("lastConnection " + LogText.Quote(Prefs.GetString(LastConnectionKey, "")) + " is not a readable time: treated as a first visit");
         }
 
         StoreClock(now);

@@ -10,6 +10,9 @@ namespace Cogstack.Platform;
 /// </summary>
 public sealed class InputReplay
 {
+    /// <summary>The last frame number a recording may give: a run of more frames than that is not a replay anyone made.</summary>
+    public const long MaxFrame = int.MaxValue;
+
     readonly long[] frameNumbers;
     readonly InputFrame[] frames;
     int cursor;
@@ -106,7 +109,7 @@ public sealed class InputReplay
     {
         if (!header.StartsWith(InputRecorder.HeaderPrefix, StringComparison.Ordinal))
         {
-            throw Error(sourceName, 1, $"not a Cogstack input recording: the first line must start with '{InputRecorder.HeaderPrefix}'");
+            throw Error(sourceName, 1, $"not a Cogstack input recording: the first line must start with '{InputRecorder.HeaderPrefix}', not {LogText.Quote(header)}");
         }
 
         int? seed = null;
@@ -134,7 +137,7 @@ public sealed class InputReplay
             }
             else
             {
-                throw Error(sourceName, 1, $"unknown header field '{field}'");
+                throw Error(sourceName, 1, $"unknown header field {LogText.Quote(field)}");
             }
         }
 
@@ -156,7 +159,7 @@ public sealed class InputReplay
         var value = field[(field.IndexOf('=') + 1)..];
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var result))
         {
-            throw Error(sourceName, 1, $"'{field}' is not a whole number");
+            throw Error(sourceName, 1, $"{LogText.Quote(field)} is not a whole number");
         }
 
         return result;
@@ -167,12 +170,12 @@ public sealed class InputReplay
         var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length is < 4 or > 5)
         {
-            throw Error(sourceName, lineNumber, $"expected '<frame> <x> <y> <flags> [keys]' but found '{line}'");
+            throw Error(sourceName, lineNumber, $"expected '<frame> <x> <y> <flags> [keys]' but found {LogText.Quote(line)}");
         }
 
-        if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out number))
+        if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out number) || number > MaxFrame)
         {
-            throw Error(sourceName, lineNumber, $"frame number '{parts[0]}' is not a whole number");
+            throw Error(sourceName, lineNumber, $"frame number {LogText.Quote(parts[0])} is not a whole number from 0 to {MaxFrame}");
         }
 
         var x = ParseCoordinate(parts[1], sourceName, lineNumber);
@@ -180,7 +183,7 @@ public sealed class InputReplay
         var flags = parts[3];
         if (flags.Length != 3 || (flags[0] != 'D' && flags[0] != '-') || (flags[1] != 'H' && flags[1] != '-') || (flags[2] != 'U' && flags[2] != '-'))
         {
-            throw Error(sourceName, lineNumber, $"flags '{flags}' must be three characters from D/-, H/-, U/- (e.g. 'DH-')");
+            throw Error(sourceName, lineNumber, $"flags {LogText.Quote(flags)} must be three characters from D/-, H/-, U/- (e.g. 'DH-')");
         }
 
         Key[]? keys = null;
@@ -192,7 +195,7 @@ public sealed class InputReplay
             {
                 if (!Enum.TryParse(names[i], false, out keys[i]) || keys[i] == Key.None || !Enum.IsDefined(keys[i]) || char.IsDigit(names[i][0]))
                 {
-                    throw Error(sourceName, lineNumber, $"unknown key '{names[i]}'");
+                    throw Error(sourceName, lineNumber, $"unknown key {LogText.Quote(names[i])}");
                 }
             }
         }
@@ -204,7 +207,7 @@ public sealed class InputReplay
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
         {
-            throw Error(sourceName, lineNumber, $"pointer coordinate '{text}' is not a finite number");
+            throw Error(sourceName, lineNumber, $"pointer coordinate {LogText.Quote(text)} is not a finite number");
         }
 
         return value;

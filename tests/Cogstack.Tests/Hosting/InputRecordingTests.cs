@@ -98,6 +98,9 @@ public sealed class InputRecordingTests
     [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2\n", ":2:", "expected '<frame> <x> <y> <flags> [keys]'")]
     [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 --- A extra\n", ":2:", "expected '<frame>")]
     [InlineData("# cogstack input v1 seed=1 width=540 height=960\n-1 1 2 ---\n", ":2:", "frame number '-1'")]
+    [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 ---\n2147483648 1 2 ---\n", ":3:", "frame number '2147483648' is not a whole number from 0 to 2147483647")]
+    [InlineData("# cogstack input v1 seed=1 width=540 height=960\n99999999999 1 2 ---\n", ":2:", "frame number '99999999999'")]
+    [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 \u001b[2J\u0007\u0000 x\n", ":2:", "'\\x1B[2J\\x07\\x00'")]
     [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 ---\n\n# note\n0 1 2 ---\n", ":5:", "frame 0 does not come after frame 0")]
     public void A_malformed_recording_is_rejected_naming_the_line_and_the_fault(string content, string line, string fault)
     {
@@ -105,6 +108,16 @@ public sealed class InputRecordingTests
         Assert.StartsWith("run.txt:", ex.Message, StringComparison.Ordinal);
         Assert.Contains(line, ex.Message, StringComparison.Ordinal);
         Assert.Contains(fault, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_long_binary_line_is_quoted_cut_and_escaped()
+    {
+        var junk = new string('\u0001', 5000) + " 1 2 ---";
+        var ex = Assert.Throws<FormatException>(() => InputReplay.Read(new StringReader("# cogstack input v1 seed=1 width=540 height=960\n" + junk + "\n"), "run.txt"));
+        Assert.InRange(ex.Message.Length, 1, 400);
+        Assert.Contains("\\x01\\x01", ex.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\u0001', ex.Message);
     }
 
     [Fact]

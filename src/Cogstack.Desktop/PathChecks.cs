@@ -9,8 +9,10 @@ namespace Cogstack.Desktop;
 /// </summary>
 public static class PathChecks
 {
-    // Pseudo-filesystems: whatever is created there is not kept, and some of it is not a file at all.
-    static readonly string[] SystemFolders = ["/proc", "/sys", "/dev"];
+    // Pseudo-filesystems: whatever is created there is not kept, and some of it is not a file at all. A recording or
+    // capture may still go to a device (/dev/stdout, /dev/null); the data folder may not.
+    static readonly string[] SystemFolders = ["/proc", "/sys"];
+    static readonly string[] DataSystemFolders = ["/proc", "/sys", "/dev"];
 
     /// <summary>Null when every path is usable (and the replay is read), else what is wrong.</summary>
     public static string? Check(DesktopOptions options, out InputReplay? replay)
@@ -39,7 +41,7 @@ public static class PathChecks
     static string? DataFolderProblem(string folder)
     {
         var shown = Shown(folder);
-        if (OnSystemFolder(folder) is { } system)
+        if (OnSystemFolder(folder, DataSystemFolders) is { } system)
         {
             return $"--data-dir {shown} is under {system}, a system folder that keeps no files";
         }
@@ -94,7 +96,7 @@ public static class PathChecks
         }
     }
 
-    // Writes a probe beside the file (the file itself is left as it is until the run writes it).
+    // Opens the file for writing as the run will (an existing one is left as it is, a new one is removed again).
     static string? WritableFile(string option, string path)
     {
         var shown = Shown(path);
@@ -111,21 +113,22 @@ public static class PathChecks
                 : $"{option} {shown}: the folder {Shown(folder ?? "")} does not exist";
         }
 
-        if (OnSystemFolder(path) is { } system)
+        if (OnSystemFolder(path, SystemFolders) is { } system)
         {
             return $"{option} {shown} is under {system}, a system folder that keeps no files";
         }
 
-        var probe = Path.Combine(folder, $".cogstack-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-            }
-
             if (File.Exists(path))
             {
                 using (new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+                {
+                }
+            }
+            else
+            {
+                using (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
                 {
                 }
             }
@@ -138,14 +141,14 @@ public static class PathChecks
         }
     }
 
-    static string? OnSystemFolder(string path)
+    static string? OnSystemFolder(string path, string[] folders)
     {
         if (!OperatingSystem.IsLinux())
         {
             return null;
         }
 
-        foreach (var system in SystemFolders)
+        foreach (var system in folders)
         {
             if (path == system || path.StartsWith(system + "/", StringComparison.Ordinal))
             {

@@ -55,6 +55,8 @@ public sealed class CommandLineTests : IDisposable
         { ["--headless", "--frames", "1", "--data-dir", "{dir}/d", "--record", "{file}/run.rec"], "which is a file", null },
         { ["--headless", "--frames", "1", "--data-dir", "{dir}/d", "--record", "{dir}"], "is a folder, not a file", null },
         { ["--headless", "--frames", "1", "--record", " "], "--record needs a file name", null },
+        { ["--headless", "--frames", "1", "--data-dir", "{dir}/d", "--record", "{dir}/" + new string('r', 300)], "cannot be written", null },
+        { ["--headless", "--frames", "1", "--data-dir", "/dev/shm/cogstack"], "is under /dev", null },
         { ["--headless", "--data-dir", "{dir}/d", "--replay", "{dir}"], "--replay '{dir}' is a folder", null },
         { ["--headless", "--data-dir", "{dir}/d", "--replay", "{dir}/none.rec"], "there is no file '{dir}/none.rec'", null },
         { ["--headless", "--data-dir", "{dir}/d", "--replay", "{rec}"], "run.rec:2: frame number '2147483648' is not a whole number from 0 to 2147483647", "# cogstack input v1 seed=1 width=540 height=960\n2147483648 1 2 ---\n" },

@@ -42,8 +42,9 @@ public sealed class LogFileTests : IDisposable
     [Fact]
     public async Task An_unhandled_error_leaves_its_stack_trace_in_the_log_and_one_line_on_stderr()
     {
-        // Recording into a folder that does not exist fails as the run starts, outside the game's own error catching.
-        var (code, stderr) = await Run("--headless", "--frames", "5", "--data-dir", data, "--record", Path.Combine(data, "missing", "deeper", "run.txt"));
+        // A recording onto a full device opens but cannot be written: it fails as the run ends, outside the game's own
+        // error catching. (A path that cannot be opened at all is a usage error, caught before the run.)
+        var (code, stderr) = await Run("--headless", "--frames", "5", "--data-dir", data, "--record", "/dev/full");
         Assert.Equal(1, code);
         var log = Path.Combine(data, "cogstack.log");
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("cogstack: stopped by an error", StringComparison.Ordinal));

@@ -87,6 +87,7 @@ public static class GridPuzzleScene
         wallet.Subscribe();
 
         BuildSounds(root.Transform);
+        SceneObject.Create("GridTester", root.Transform).AddComponent<GridTester>();
         var effect = BuildCellFlights(root.Transform, scale);
         var chips = SceneObject.Create("GridGoalChips", root.Transform).AddComponent<GridGoalChips>();
         chips.matchEffect = effect;

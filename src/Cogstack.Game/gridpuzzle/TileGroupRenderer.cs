@@ -112,6 +112,15 @@ public sealed class TileGroupRenderer : Component
         Transform.LocalRotation *= QuarterClockwise;
     }
 
+    /// <summary>Developer key R (with --dev-keys): every piece of the tray turns.</summary>
+    protected override void OnUpdate()
+    {
+        if (Input.DevKeyDown(Key.R) && UIManager.IsGridMode())
+        {
+            Rotate();
+        }
+    }
+
     public void ValidPositionFound()
     {
         grey = false;

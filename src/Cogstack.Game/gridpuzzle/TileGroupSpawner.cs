@@ -156,6 +156,12 @@ public sealed class TileGroupSpawner : Component
 
     protected override void OnUpdate()
     {
+        // Developer key T (with --dev-keys): test the tray again.
+        if (Input.DevKeyDown(Key.T) && UIManager.IsGridMode())
+        {
+            TestTileGroupsPositionValidity();
+        }
+
         if (UIManager.IsGame() && UIManager.IsGridMode() && tileGroupsParent.ChildCount == 0)
         {
             SpawnNewTileGroups();

@@ -230,6 +230,21 @@ public sealed class GridPuzzleSceneTests : IDisposable
     }
 
     [Fact]
+    public void Without_developer_keys_H_R_and_T_change_nothing()
+    {
+        game.PressBlocks();
+        GridProbe.Fill(true);
+        game.Deal(GridProbe.Bar3, GridProbe.Bar3, GridProbe.Bar3);
+        host.PressKey(Key.H);
+        host.PressKey(Key.R);
+        host.PressKey(Key.T);
+        host.StepSeconds(1f);
+        Assert.Equal(81, GridProbe.Occupied());
+        Assert.Equal(0, GridProbe.Piece(0).tileGroup.currentAngle);
+        Assert.Equal(0, gameoverRequests);
+    }
+
+    [Fact]
     public void A_reloaded_scene_leaves_no_extra_listener()
     {
         game.PressBlocks();

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Cogstack.Platform;
+using Cogstack.Tests.Flow;
+using Korvane;
+using Xunit;
+
+namespace Cogstack.Tests.GridPuzzle;
+
+public sealed class GridWalletTests : IDisposable
+{
+    readonly HeadlessHost host = GameHost.Boot();
+
+    public void Dispose() => host.Dispose();
+
+    static CoinsManager Wallet => CoinsManager.instance!;
+
+    [Theory]
+    [InlineData(5, 7, false, 5)]
+    [InlineData(5, 5, true, 0)]
+    [InlineData(5, 2, true, 3)]
+    [InlineData(0, 1, false, 0)]
+    public void A_purchase_the_balance_cannot_pay_is_refused_and_changes_nothing(int balance, int price, bool paid, int after)
+    {
+        Wallet.AddCoinsDirectly(balance - Wallet.GetCoinsAmount());
+        Assert.Equal(paid, Wallet.DiminishCoins(price));
+        Assert.Equal(after, Wallet.GetCoinsAmount());
+        Assert.Equal(after, Prefs.GetInt("Coins"));
+
+        // The kit's purchase announcement takes the same road.
+        ShopKit.Purchase(price);
+        Assert.True(Wallet.GetCoinsAmount() >= 0);
+    }
+
+    [Fact]
+    public void The_balance_stops_at_the_integer_limit_instead_of_wrapping()
+    {
+        Wallet.AddCoinsDirectly(int.MaxValue - 3);
+        Wallet.AddCoinsDirectly(10);
+        Assert.Equal(int.MaxValue, Wallet.GetCoinsAmount());
+        Wallet.OnCoinAdded();
+        Assert.Equal(int.MaxValue, Prefs.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_clear_whose_coin_flight_finds_every_control_busy_is_paid_directly()
+    {
+        var target = Wallet.gameCoinRectTransform;
+        foreach (var control in Wallet.gameCoinParticles)
+        {
+            control.PlayControlledParticles(new Vector2(10f, 10f), target, 1);
+        }
+
+        var menu = DataManager.instance!.GetCoins();
+        var before = Wallet.GetCoinsAmount();
+        Wallet.PlayGameCoinParticles(18);
+        Assert.Equal(before + 18, Wallet.GetCoinsAmount());
+        Assert.Equal(menu + 18, DataManager.instance.GetCoins());
+
+        // With an idle control the coins fly instead, and are paid as they arrive.
+        host.StepSeconds(3f);
+        var flown = Wallet.GetCoinsAmount();
+        Wallet.PlayGameCoinParticles(9);
+        Assert.Equal(flown, Wallet.GetCoinsAmount());
+        host.StepSeconds(3f);
+        Assert.Equal(flown + 9, Wallet.GetCoinsAmount());
+    }
+
+    [Fact]
+    public void Cells_fly_to_their_chip_only_when_the_effect_is_on_and_a_controller_is_idle()
+    {
+        new GridProbe(host).PressBlocks();
+        var effect = Component.FindAnyObjectByType<MatchCubesEffect>()!;
+        var red = ColorsManager.GetColors()[0];
+        var at = new Vector3(0f, 0f, -0.1f);
+        var coins = DataManager.instance!.GetCoins();
+
+        effect.enableParticles = false;
+        effect.TileMatchedCallback(red, at);
+        Assert.All(effect.matchCubesParticles, c => Assert.False(c.IsPlaying()));
+
+        effect.enableParticles = true;
+        effect.TileMatchedCallback(new Color(0.1f, 0.2f, 0.3f, 1f), at);
+        Assert.All(effect.matchCubesParticles, c => Assert.False(c.IsPlaying()));
+
+        for (var i = 0; i < 6; i++)
+        {
+            effect.TileMatchedCallback(red, at);
+        }
+
+        host.StepSeconds(3f);
+        Assert.Equal(coins + 6, DataManager.instance.GetCoins());
+        Assert.Equal(10 - 6, GoalManager.instance!.goals[0].amount);
+
+        // Every controller busy with another flight: a red cell shows nothing and pays nothing.
+        var blue = ColorsManager.GetColors()[3];
+        foreach (var control in effect.matchCubesParticles)
+        {
+            control.PlayControlledParticles(new Vector2(10f, 10f), GoalManager.instance.GetTargetRect(blue)!, blue, 1);
+        }
+
+        effect.TileMatchedCallback(red, at);
+        host.StepSeconds(3f);
+        Assert.Equal(coins + 6 + effect.matchCubesParticles.Length, DataManager.instance.GetCoins());
+        Assert.Equal(4, GoalManager.instance.goals[0].amount);
+    }
+}

@@ -21,6 +21,9 @@ public sealed class AutoPlayer : IInputDriver
     int menuVisits;
     int tourStep = -1;
 
+    // The block puzzle's own hands; every other visit to the menu chooses it.
+    readonly GridAutoPlayer grid = new();
+
     Phase phase = Phase.Look;
     Vector2 start;
     float dx;
@@ -44,6 +47,12 @@ public sealed class AutoPlayer : IInputDriver
     /// <summary>Launches made so far.</summary>
     public int Launches { get; private set; }
 
+    /// <summary>Whether every other visit to the menu starts the block puzzle (a demo of the cube game alone turns it off).</summary>
+    public bool PlaysBlocks { get; init; } = true;
+
+    /// <summary>Pieces dropped in the block puzzle.</summary>
+    public int BlockDrops => grid.Drops;
+
     /// <summary>Buttons pressed (Play, Retry, Next).</summary>
     public int ButtonPresses { get; private set; }
 
@@ -51,6 +60,12 @@ public sealed class AutoPlayer : IInputDriver
 
     public void BeforeFrame(Engine engine, InputState input)
     {
+        if (phase == Phase.Look && UIManager.IsGame() && UIManager.IsGridMode())
+        {
+            grid.BeforeFrame(input);
+            return;
+        }
+
         switch (phase)
         {
             case Phase.Look:
@@ -117,7 +132,7 @@ public sealed class AutoPlayer : IInputDriver
                 return;
             }
 
-            TapButton(hub.menuPanel.Transform, "PlayButton");
+            TapButton(hub.menuPanel.Transform, PlaysBlocks && menuVisits % 2 == 0 ? "BlocksButton" : "PlayButton");
             tourStep = -1;
             return;
         }
@@ -126,7 +141,8 @@ public sealed class AutoPlayer : IInputDriver
         {
             if (Panels.IsShown(hub.gameoverPanel))
             {
-                TapButton(hub.gameoverPanel.Transform, "RetryButton");
+                // A lost block game goes back to the menu, so the demo keeps visiting both games.
+                TapButton(hub.gameoverPanel.Transform, UIManager.IsGridMode() ? "MenuButton" : "RetryButton");
             }
 
             return;

@@ -141,7 +141,7 @@ public sealed class AudioTests : IDisposable
         // The real game: every won level reloads the scene and its sound sources.
         GameHost.ResetStatics();
         var sound = new RecordingAudioBackend(1f / 60f);
-        using var host = new HeadlessHost(GameApp.Register, GameApp.BootScene, 1, audio: sound) { Driver = new AutoPlayer() };
+        using var host = new HeadlessHost(GameApp.Register, GameApp.BootScene, 1, audio: sound) { Driver = new AutoPlayer { PlaysBlocks = false } };
         var slotsAtLevel = new int[7];
         for (var level = 1; level < slotsAtLevel.Length; level++)
         {

@@ -32,7 +32,7 @@ public sealed class AutoPlayerTests
         var errors = Engine.ErrorCount;
         using (var host = GameHost.Boot(folder))
         {
-            var player = new AutoPlayer();
+            var player = new AutoPlayer { PlaysBlocks = false };
             host.Driver = player;
             Assert.True(host.StepUntil(() => host.Engine.Prefs.GetInt("level") >= 2 && GoalManager.instance != null && GoalManager.instance.IsAlive, 30_000));
             Assert.True(player.ButtonPresses >= 3);

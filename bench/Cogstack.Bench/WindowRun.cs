@@ -15,48 +15,58 @@ internal static class WindowRun
     const int Width = DesktopOptions.DefaultWidth;
     const int Height = DesktopOptions.DefaultHeight;
 
-    /// <summary>Bare frames, the menu idle, then play by the demo player: every frame timed, ratios printed.</summary>
+    /// <summary>
+    /// The menu idle, then play by the demo player, each in blocks of 50 frames taking turns with blocks of 50 bare
+    /// frames (the game waits meanwhile), so both see the same machine load; every frame timed, ratios printed.
+    /// </summary>
     public static int Frames(int frames)
     {
         Open();
-        var bare = new FrameStats("bare window: clear only");
-        for (var i = 0; i < frames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            BareFrame();
-            bare.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
-        }
-
         var game = new WindowGame(1, autoplay: false, fixedStep: true);
         game.RunUntilMenu();
+        var bareMenu = new FrameStats("bare window, beside the menu");
         var menu = new FrameStats("game window: menu idle");
-        game.Run(frames, menu);
+        game.TakeBreakdown();
+        Alternate(game, frames, bareMenu, menu);
+        var menuBreakdown = game.TakeBreakdown();
 
         game.StartAutoplay();
         game.RunUntilPlay();
+        var barePlay = new FrameStats("bare window, beside play");
         var play = new FrameStats("game window: play (demo player)");
-        game.Run(frames, play);
-
-        var bareAgain = new FrameStats("bare window again: clear only");
-        for (var i = 0; i < frames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            BareFrame();
-            bareAgain.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
-        }
+        game.TakeBreakdown();
+        Alternate(game, frames, barePlay, play);
+        var playBreakdown = game.TakeBreakdown();
 
         Console.WriteLine(FrameStats.Header);
-        foreach (var s in new[] { bare, menu, play, bareAgain })
+        foreach (var s in new[] { bareMenu, menu, barePlay, play })
         {
             Console.WriteLine(s);
         }
 
-        var reference = Math.Min(bare.MeanMs, bareAgain.MeanMs);
-        Console.WriteLine($"menu frame / bare frame: {menu.MeanMs / reference:0.00} x (target <= 2)");
-        Console.WriteLine($"play frame / bare frame: {play.MeanMs / reference:0.00} x (target <= 2)");
+        Console.WriteLine($"  menu: {menuBreakdown}");
+        Console.WriteLine($"  play: {playBreakdown}");
+        Console.WriteLine($"menu frame / bare frame: {menu.MeanMs / bareMenu.MeanMs:0.00} x (target <= 2)");
+        Console.WriteLine($"play frame / bare frame: {play.MeanMs / barePlay.MeanMs:0.00} x (target <= 2)");
         game.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    static void Alternate(WindowGame game, int frames, FrameStats bare, FrameStats drawn)
+    {
+        const int Block = 50;
+        for (var done = 0; done < frames; done += Block)
+        {
+            for (var i = 0; i < Block; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                BareFrame();
+                bare.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
+            }
+
+            game.Run(Block, drawn);
+        }
     }
 
     /// <summary>Start-up of a fresh process: prints "ready" once the first frame (bare) or the first menu frame (game) is on screen.</summary>
@@ -133,6 +143,14 @@ internal static class WindowRun
         }
     }
 
+    // BENCH_BREAKDOWN=1 waits for the GPU after drawing the view (which slows the frame a little), so the breakdown
+    // puts the drawing's cost where it is spent rather than at the swap.
+    static readonly bool Breakdown = Environment.GetEnvironmentVariable("BENCH_BREAKDOWN") == "1";
+
+    // Waits for the GPU, so the breakdown puts the drawing's cost where it is spent rather than at the swap.
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    static extern void GlFinish();
+
     static void BareFrame()
     {
         Raylib.BeginDrawing();
@@ -163,6 +181,25 @@ internal static class WindowRun
 
         public Engine Engine => session.Engine;
 
+        public double StepMs { get; private set; }
+
+        public double RenderMs { get; private set; }
+
+        public double PresentMs { get; private set; }
+
+        public int Frames { get; private set; }
+
+        public SceneRenderer Renderer => renderer;
+
+        /// <summary>Where the frames' time went since the last call: step and layout, drawing the view, putting it on screen.</summary>
+        public string TakeBreakdown()
+        {
+            var text = $"step {StepMs / Frames:0.000} ms, draw the view {RenderMs / Frames:0.000} ms, present {PresentMs / Frames:0.000} ms; last frame {renderer.UI.ImagesDrawn} images, {renderer.UI.TextsDrawn} texts, {renderer.UI.ObjectsCulled} objects and {renderer.UI.BranchesCulled} lists not drawn (outside the view), world {(renderer.WorldHidden ? "hidden under the backdrop" : "drawn")}";
+            StepMs = RenderMs = PresentMs = 0;
+            Frames = 0;
+            return text;
+        }
+
         public void StartAutoplay() => driver = new AutoPlayer(session.Seed);
 
         public void Frame()
@@ -180,11 +217,24 @@ internal static class WindowRun
             var now = Stopwatch.GetTimestamp();
             session.Step((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds);
             last = now;
+            var stepped = Stopwatch.GetTimestamp();
             renderer.Render(session.Engine, session.Frame, Width, Height);
+            if (Breakdown)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlFinish();
+            }
+
+            var rendered = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Present(layout);
             Raylib.EndDrawing();
+            var presented = Stopwatch.GetTimestamp();
+            StepMs += Stopwatch.GetElapsedTime(now, stepped).TotalMilliseconds;
+            RenderMs += Stopwatch.GetElapsedTime(stepped, rendered).TotalMilliseconds;
+            PresentMs += Stopwatch.GetElapsedTime(rendered, presented).TotalMilliseconds;
+            Frames++;
         }
 
         public void RunUntilMenu()

@@ -33,9 +33,20 @@ public sealed unsafe class GpuTextureCache : IDisposable
 
     public Texture2D Get(Cogstack.Platform.Sprite sprite, long frame)
     {
+        var entry = Fresh(sprite);
+        entry.LastUsed = frame;
+        return entry.Texture;
+    }
+
+    /// <summary>True when every pixel of the sprite is fully opaque (known from its upload), so nothing shows through it.</summary>
+    public bool IsOpaque(Cogstack.Platform.Sprite sprite) =>
+        entries.TryGetValue(sprite, out var entry) && entry.Version == sprite.Version && entry.Opaque;
+
+    Entry Fresh(Cogstack.Platform.Sprite sprite)
+    {
         if (!entries.TryGetValue(sprite, out var entry))
         {
-            entry = new Entry { Texture = Upload(sprite), Version = sprite.Version };
+            entry = new Entry { Texture = Upload(sprite), Version = sprite.Version, Opaque = AllOpaque(sprite.Pixels) };
             entries[sprite] = entry;
         }
         else if (entry.Version != sprite.Version)
@@ -46,10 +57,23 @@ public sealed unsafe class GpuTextureCache : IDisposable
             }
 
             entry.Version = sprite.Version;
+            entry.Opaque = AllOpaque(sprite.Pixels);
         }
 
-        entry.LastUsed = frame;
-        return entry.Texture;
+        return entry;
+    }
+
+    static bool AllOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public void Evict(long frame)
@@ -101,5 +125,6 @@ public sealed unsafe class GpuTextureCache : IDisposable
         public Texture2D Texture;
         public int Version;
         public long LastUsed;
+        public bool Opaque;
     }
 }

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Cogstack.Desktop;
 
 /// <summary>
-/// Renders a frame of the engine into a texture the size of the game view (so a capture is exactly the view):
-/// world, world text, canvases, then screen particles; <see cref="Present"/> then puts it into the window with bars.
+/// Renders a frame of the engine: world, world text, canvases, then screen particles. Into a texture the size of
+/// the game view, which <see cref="Present"/> puts into the window with bars; or, when the view fills the window
+/// exactly, straight into the window. A capture is always exactly the view.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -27,6 +28,9 @@ public sealed class SceneRenderer : IDisposable
     readonly UIRenderer ui;
     readonly ScreenParticleRenderer screenParticles;
     RenderTexture2D target;
+    Engine? pendingEngine;
+    long pendingFrame;
+    bool drawnToTarget;
 
     public SceneRenderer()
     {
@@ -41,40 +45,42 @@ public sealed class SceneRenderer : IDisposable
 
     public UIRenderer UI => ui;
 
+    /// <summary>Last frame, the world was not drawn because an opaque picture covered the whole view.</summary>
+    public bool WorldHidden { get; private set; }
+
     public WorldRenderer World => world;
 
+    /// <summary>
+    /// Prepares the frame (layout) and draws it into the view texture, unless the view will fill the window pixel for
+    /// pixel: then <see cref="Present"/> draws it straight into the window, which spares a full-view copy per frame.
+    /// </summary>
     public void Render(Engine engine, long frame, int viewWidth, int viewHeight)
     {
         EnsureTarget(viewWidth, viewHeight);
         engine.UI.PrepareForDraw();
-        Raylib.BeginTextureMode(target);
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        var cam = engine.Rendering.MainCamera;
-        var background = cam?.Background ?? NoCameraBackground;
-        Raylib.ClearBackground(RlColors.From(background.WithAlpha(1f)));
-        if (cam != null)
+        pendingEngine = engine;
+        pendingFrame = frame;
+        drawnToTarget = false;
+        if (Raylib.GetScreenWidth() != Width || Raylib.GetScreenHeight() != Height)
         {
-            world.Draw3D(engine, cam, frame, Width, Height);
-            world.DrawLabels(engine, cam, Height);
-        }
-
-        Rlgl.DisableBackfaceCulling();
-        ui.Draw(engine, frame, Height);
-        screenParticles.Draw(engine.Particles, frame, Height);
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        if (frame % EvictEveryFrames == 0)
-        {
-            meshes.Evict(frame);
-            textures.Evict(frame);
+            DrawToTarget();
         }
     }
 
-    /// <summary>Draws the view texture into the window rectangle (render textures are stored bottom-up, hence the negative height).</summary>
+    /// <summary>Puts the frame into the window rectangle (render textures are stored bottom-up, hence the negative height).</summary>
     public void Present(in ViewLayout layout)
     {
+        if (!drawnToTarget && pendingEngine != null && layout.X == 0f && layout.Y == 0f && (int)layout.Width == Width && (int)layout.Height == Height)
+        {
+            DrawScene(pendingEngine, pendingFrame);
+            return;
+        }
+
+        if (!drawnToTarget)
+        {
+            DrawToTarget();
+        }
+
         var source = new Rectangle(0f, 0f, Width, -Height);
         var dest = new Rectangle(layout.X, layout.Y, layout.Width, layout.Height);
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -86,6 +92,12 @@ public sealed class SceneRenderer : IDisposable
         if (Width == 0)
         {
             return false;
+        }
+
+        // A frame drawn straight into the window is drawn again into the view texture, unchanged, to be read.
+        if (!drawnToTarget)
+        {
+            DrawToTarget();
         }
 
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -113,6 +125,47 @@ public sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         fonts.Dispose();
+    }
+
+    void DrawToTarget()
+    {
+        if (pendingEngine == null)
+        {
+            return;
+        }
+
+        Raylib.BeginTextureMode(target);
+        DrawScene(pendingEngine, pendingFrame);
+        Raylib.EndTextureMode();
+        drawnToTarget = true;
+    }
+
+    void DrawScene(Engine engine, long frame)
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var cam = engine.Rendering.MainCamera;
+        var background = cam?.Background ?? NoCameraBackground;
+        Raylib.ClearBackground(RlColors.From(background.WithAlpha(1f)));
+
+        // Under the menu's opaque backdrop the world cannot show: it is not drawn.
+        WorldHidden = ui.ViewStillCovered(Width, Height);
+        if (cam != null && !WorldHidden)
+        {
+            world.Draw3D(engine, cam, frame, Width, Height);
+            world.DrawLabels(engine, cam, Height);
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        ui.Draw(engine, frame, Width, Height);
+        screenParticles.Draw(engine.Particles, frame, Height);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndBlendMode();
+        if (frame % EvictEveryFrames == 0)
+        {
+            meshes.Evict(frame);
+            textures.Evict(frame);
+        }
     }
 
     void EnsureTarget(int width, int height)

@@ -12,7 +12,10 @@ namespace Cogstack.Desktop;
 /// Draws the canvases in the UI system's order, each as a depth-first walk of its hierarchy (a parent before its
 /// children, children in order, inactive branches skipped): images as sprites (stretched, nine-sliced or filled) or
 /// plain rectangles, texts in their rectangles. UI world positions are view pixels from the bottom-left; Raylib's
-/// 2D space starts at the top-left, so y is flipped here.
+/// 2D space starts at the top-left, so y is flipped here. What lies wholly outside the view (or the scroll viewport
+/// clipping it) is not drawn: the menu's other pages and the list rows scrolled away cost no drawing. Children may
+/// lie outside their parent's rectangle, so an unseen rectangle still lets its children be tested, except a clipping
+/// viewport, whose children cannot show outside it.
 /// </summary>
 public sealed class UIRenderer
 {
@@ -23,8 +26,18 @@ public sealed class UIRenderer
     readonly Dictionary<EText, TextLayout> layouts = new();
     readonly List<EText> deadLayouts = new();
     readonly Stack<(int X, int Y, int W, int H)> clips = new();
+
+    // What can show, in view pixels from the bottom-left: the view, narrowed by each clipping viewport.
+    readonly Stack<(float MinX, float MinY, float MaxX, float MaxY)> visible = new();
     float viewHeight;
+    float viewWidth;
     long frame;
+
+    // An opaque picture drawn over the whole view last frame (the menu's backdrop): while it still is, nothing drawn
+    // before the canvases can show, so the world need not be drawn.
+    EImage? cover;
+    Canvas? coverCanvas;
+    Canvas? drawingCanvas;
 
     public UIRenderer(GpuTextureCache textures, FontSet fonts)
     {
@@ -36,18 +49,32 @@ public sealed class UIRenderer
 
     public int TextsDrawn { get; private set; }
 
-    public void Draw(Engine engine, long frameNumber, int viewPixelsHigh)
+    /// <summary>Clipped lists skipped last frame, children and all, because their viewport lay outside what shows.</summary>
+    public int BranchesCulled { get; private set; }
+
+    /// <summary>Objects whose pictures and texts were not drawn last frame because they lay outside what shows.</summary>
+    public int ObjectsCulled { get; private set; }
+
+    public void Draw(Engine engine, long frameNumber, int viewPixelsWide, int viewPixelsHigh)
     {
         frame = frameNumber;
         viewHeight = viewPixelsHigh;
+        viewWidth = viewPixelsWide;
+        cover = null;
+        coverCanvas = null;
         ImagesDrawn = 0;
         TextsDrawn = 0;
+        BranchesCulled = 0;
+        ObjectsCulled = 0;
+        visible.Clear();
+        visible.Push((0f, 0f, viewPixelsWide, viewPixelsHigh));
         var canvases = engine.UI.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled && canvas.IsAlive)
             {
+                drawingCanvas = canvas;
                 DrawBranch(canvas.Transform);
             }
         }
@@ -56,6 +83,47 @@ public sealed class UIRenderer
         {
             PurgeLayouts();
         }
+    }
+
+    /// <summary>
+    /// True when the opaque picture that covered the whole view last frame still does (same view size, still shown,
+    /// fully opaque): what is drawn before the canvases would be hidden by it.
+    /// </summary>
+    public bool ViewStillCovered(int viewPixelsWide, int viewPixelsHigh)
+    {
+        var image = cover;
+        if (image == null || coverCanvas == null || viewPixelsWide != (int)viewWidth || viewPixelsHigh != (int)viewHeight)
+        {
+            return false;
+        }
+
+        return coverCanvas.IsAlive && coverCanvas.IsActiveAndEnabled && image.IsAlive && image.IsActiveAndEnabled && Covers(image);
+    }
+
+    /// <summary>A plain or sliced picture, fully opaque in colour and pixels, whose rectangle (unturned) spans the whole view.</summary>
+    bool Covers(EImage image)
+    {
+        if (image.Rect is not { } rect || image.DrawColor.a < 0.9999f || image.ImageType == ImageType.Filled)
+        {
+            return false;
+        }
+
+        var sprite = image.Sprite;
+        if (sprite != null && !textures.IsOpaque(sprite))
+        {
+            return false;
+        }
+
+        var m = rect.LocalToWorld;
+        if (MathF.Abs(m.M12) > 1e-5f || MathF.Abs(m.M21) > 1e-5f)
+        {
+            return false;
+        }
+
+        var (x, y, w, h, _, _) = image.GetLocalQuad(sprite?.Width ?? 0, sprite?.Height ?? 0);
+        var a = Vector3.Transform(new Vector3(x, y, 0f), m);
+        var b = Vector3.Transform(new Vector3(x + w, y + h, 0f), m);
+        return MathF.Min(a.X, b.X) <= 0f && MathF.Min(a.Y, b.Y) <= 0f && MathF.Max(a.X, b.X) >= viewWidth && MathF.Max(a.Y, b.Y) >= viewHeight;
     }
 
     static void SliceEdges(float start, float size, float lowBorder, float highBorder, Span<float> edges)
@@ -77,7 +145,16 @@ public sealed class UIRenderer
             return;
         }
 
-        for (var i = 0; i < obj.ComponentCount; i++)
+        var rect = t as RectTransform;
+        var unseen = rect != null && OutsideVisible(rect);
+        var viewport = rect != null && IsClippingViewport(rect);
+        if (unseen && viewport)
+        {
+            BranchesCulled++;
+            return;
+        }
+
+        for (var i = 0; i < obj.ComponentCount && !unseen; i++)
         {
             var component = obj.GetComponentAt(i);
             if (!component.Enabled)
@@ -96,7 +173,12 @@ public sealed class UIRenderer
         }
 
         // A scroll view's viewport clips what lies under it, so list rows never spill out of their window.
-        var clipped = t is RectTransform rect && IsClippingViewport(rect) && PushClip(rect);
+        if (unseen)
+        {
+            ObjectsCulled++;
+        }
+
+        var clipped = viewport && PushClip(rect!);
         for (var i = 0; i < t.ChildCount; i++)
         {
             DrawBranch(t.GetChild(i));
@@ -106,6 +188,18 @@ public sealed class UIRenderer
         {
             PopClip();
         }
+    }
+
+    bool OutsideVisible(RectTransform rect)
+    {
+        var (minX, minY, maxX, maxY) = rect.GetWorldBounds();
+        if (!(maxX - minX > 0f) || !(maxY - minY > 0f))
+        {
+            return false;
+        }
+
+        var (vx0, vy0, vx1, vy1) = visible.Peek();
+        return maxX < vx0 || minX > vx1 || maxY < vy0 || minY > vy1;
     }
 
     static bool IsClippingViewport(RectTransform rect)
@@ -138,6 +232,7 @@ public sealed class UIRenderer
 
         var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         clips.Push(clip);
+        visible.Push((x0, viewHeight - y1, x1, viewHeight - y0));
         Raylib.BeginScissorMode(clip.x0, clip.y0, clip.Item3, clip.Item4);
         return true;
     }
@@ -145,6 +240,7 @@ public sealed class UIRenderer
     void PopClip()
     {
         clips.Pop();
+        visible.Pop();
         if (clips.Count == 0)
         {
             Raylib.EndScissorMode();
@@ -193,6 +289,12 @@ public sealed class UIRenderer
         var (x, y, w, h, u0, u1) = image.GetLocalQuad(spriteW, spriteH);
         var m = rect.LocalToWorld;
         ImagesDrawn++;
+        if (cover == null && clips.Count == 0 && Covers(image))
+        {
+            cover = image;
+            coverCanvas = drawingCanvas;
+        }
+
         var border = image.SliceBorder != Vector4.Zero ? image.SliceBorder : sprite?.Border ?? Vector4.Zero;
         if (image.ImageType == ImageType.Sliced && sprite != null && border != Vector4.Zero)
         {

@@ -21,6 +21,8 @@ public sealed class DesktopHost : IDisposable
     SceneRenderer? renderer;
     IAudioBackend? audio;
     GameSession? session;
+    WindowKeeper? keeper;
+    FramePacer? pacer;
     bool fullscreen;
     bool closeRequested;
     bool minimised;
@@ -90,7 +92,10 @@ public sealed class DesktopHost : IDisposable
     int Loop()
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | WindowSize.OpenHidden);
+        // Shown once it is where the player left it (or at the asked size); paced by vsync. The window works in the
+        // monitor's own pixels (the view is drawn at the window's pixel size, so text stays sharp on a high-DPI
+        // monitor) and its first size is scaled by the monitor's pixel scale (see WindowKeeper).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | WindowSize.OpenHidden);
         Raylib.InitWindow(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, "Cogstack");
         if (!Raylib.IsWindowReady())
         {
@@ -106,14 +111,14 @@ public sealed class DesktopHost : IDisposable
             return CommandLine.UsageError;
         }
 
-        WindowSize.Show(options.WindowWidth, options.WindowHeight);
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         audio = OpenAudio();
         renderer = new SceneRenderer();
 
-        var layout = ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The size asked for (or the default): the window takes it, or its remembered one, once the game has started.
+        var layout = ViewLayout.Fit(options.WindowWidth, options.WindowHeight);
 
         // A replay keeps the view size it was recorded at, and so does a recording, so positions mean the same pixels.
         var fixedView = replay != null ? (replay.Width, replay.Height)
@@ -121,10 +126,22 @@ public sealed class DesktopHost : IDisposable
             : ((int, int)?)null;
         var (viewW, viewH) = fixedView ?? ((int)layout.Width, (int)layout.Height);
         session = new GameSession(options, replay, viewW, viewH, audio);
+        keeper = new WindowKeeper(session.Engine.Prefs, DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
+        if (keeper.Restore(options.WindowSizeGiven, options.WindowWidth, options.WindowHeight))
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        else
+        {
+            WindowSize.Show(options.WindowWidth, options.WindowHeight);
+            keeper.Settle();
+        }
+
         Log.Debug($"input: pointer from {live.PointerSource}");
         var engine = session.Engine;
         var frameStart = Raylib.GetTime();
-        var lastStart = frameStart - FramePeriod;
+        pacer = new FramePacer(session.FixedStep, frameStart);
+        var lastStart = frameStart - pacer.Period;
         while (!ShouldStop(engine))
         {
             // F11 flips the display setting; the game may set it too. Full screen is a borderless window over the
@@ -177,6 +194,8 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             NoteCloseRequest();
             live.Collect();
+            keeper.Track(fullscreen, frameStart);
+            pacer.Update(engine, live.TakeActivity(), frameStart);
 
             if (session.RunComplete(options.Frames))
             {
@@ -187,6 +206,7 @@ public sealed class DesktopHost : IDisposable
             frameStart = WaitForNextFrame(frameStart);
         }
 
+        keeper.Save();
         if (X11Errors.WindowGone)
         {
             // Nothing can be drawn or captured any more; what the player earned is saved as the host is disposed.
@@ -205,7 +225,8 @@ public sealed class DesktopHost : IDisposable
 
     double WaitForNextFrame(double frameStart)
     {
-        var due = frameStart + FramePeriod;
+        var period = pacer!.Period;
+        var due = frameStart + period;
         var now = Raylib.GetTime();
         while (now < due)
         {
@@ -214,10 +235,17 @@ public sealed class DesktopHost : IDisposable
             NoteCloseRequest();
             live.Collect();
             now = Raylib.GetTime();
+
+            // The first input of an idle menu starts the next frame now, at the full rate.
+            if (pacer.Idle && live.TakeActivity())
+            {
+                pacer.Wake(now);
+                return now;
+            }
         }
 
         // A slow frame starts the next one now rather than trying to catch up.
-        return now - due > FramePeriod ? now : due;
+        return now - due > period ? now : due;
     }
 
     // Raylib reads the window manager's close request at every poll of events and forgets it at the next, and the

@@ -27,8 +27,9 @@ public sealed class LiveInput : IDisposable
     bool focusedAtLastPoll;
     bool refocusPending;
     bool ignoreRelease;
+    bool activity;
 
-    /// <summary>F11 went down since the last frame (the host toggles full screen).</summary>
+    /// <summary>F11 or Alt+Enter went down since the last frame (the host toggles full screen).</summary>
     public bool FullscreenRequested { get; private set; }
 
     /// <summary>Where the button events come from, for the log.</summary>
@@ -82,21 +83,45 @@ public sealed class LiveInput : IDisposable
         }
 
         focusedAtLastPoll = focused;
+        if (libraryPress || libraryRelease || Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero || Raylib.GetMouseWheelMove() != 0f)
+        {
+            activity = true;
+        }
 
+        // An Alt pressed earlier in this poll counts as held, even if it is already up again (a quick chord).
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         int code;
         while ((code = Raylib.GetKeyPressed()) != 0)
         {
-            var key = KeyMap.ToEngine((KeyboardKey)code);
+            activity = true;
+            var raylibKey = (KeyboardKey)code;
+            alt |= raylibKey is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+
+            // Alt+Enter is the desktop's full-screen key, as F11 is; that Enter is not the game's.
+            var altEnter = alt && raylibKey is KeyboardKey.Enter or KeyboardKey.KpEnter;
+            if (raylibKey == KeyboardKey.F11 || altEnter)
+            {
+                FullscreenRequested = true;
+                if (altEnter)
+                {
+                    continue;
+                }
+            }
+
+            var key = KeyMap.ToEngine(raylibKey);
             if (key != Key.None)
             {
                 pressed[(int)key] = true;
             }
-
-            if ((KeyboardKey)code == KeyboardKey.F11)
-            {
-                FullscreenRequested = true;
-            }
         }
+    }
+
+    /// <summary>Whether the player moved, clicked, scrolled or typed since the last call (the frame pacer wakes on it).</summary>
+    public bool TakeActivity()
+    {
+        var any = activity;
+        activity = false;
+        return any;
     }
 
     /// <summary>Drops this frame's gathered input (a replay is driving the game).</summary>
@@ -149,6 +174,7 @@ public sealed class LiveInput : IDisposable
 
     void Edge(bool press)
     {
+        activity = true;
         if (!press)
         {
             if (ignoreRelease)

@@ -17,6 +17,12 @@ public static class ProgressScene
     const float TopInset = MenuScene.TopHeight + 40f;
     const float BottomInset = MenuScene.BarHeight + 20f;
 
+    /// <summary>
+    /// The strip above the bar where the buttons that start play sit (PLAY, and a second game's button above it):
+    /// the map ends above it, so no cell is ever under a button.
+    /// </summary>
+    public const float MapButtonBand = 450f;
+
     // Map rows: a node every 200 units, swinging 260 units either side so the path winds across the page.
     const float NodeRowHeight = 180f;
     const float NodeSpacing = 20f;
@@ -56,7 +62,8 @@ public static class ProgressScene
     {
         var top = onPage ? TopInset : 60f;
         Backdrop(page, MapBack);
-        var list = BuildList(page, "LevelMap", BottomInset, top, NodeSpacing, new RectPadding(0f, 0f, 120f, 360f), out var placer, out var scroll);
+        var mapBottom = BottomInset + MapButtonBand;
+        var list = BuildList(page, "LevelMap", mapBottom, top, NodeSpacing, new RectPadding(0f, 0f, 120f, 40f), out var placer, out var scroll);
 
         var template = BuildLevelNode(page);
         var manager = page.SceneObject.AddComponent<LevelMapManager>();
@@ -68,7 +75,7 @@ public static class ProgressScene
         manager.pathAmplitude = PathSwing;
         manager.pathStep = PathStep;
         manager.rowPitch = NodeRowHeight + NodeSpacing;
-        Covers(page, top, BottomInset, MapBack);
+        Covers(page, top, mapBottom, MapBack);
         if (onPage)
         {
             // The game's name on its start page, left of the coin counter.

@@ -157,11 +157,14 @@ public static class RewardScene
         return emitter;
     }
 
-    /// <summary>The next-level button: over every panel, so the menu that returns on the leaderboard page cannot cover it.</summary>
+    /// <summary>
+    /// The next-level button: over every panel, so the menu that returns on the leaderboard page cannot cover it. It
+    /// takes the place of the menu bar, which a won level hides, below the leaderboard's rows.
+    /// </summary>
     static SceneObject BuildNextButton(SceneRefs refs, LevelCompleteManager manager, AudioSource click)
     {
         var parent = refs.canvas != null ? (Transform)refs.canvas : refs.gamePanel.Transform;
-        var button = Ui.Button("NextButton", parent, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(640f, 200f), "NEXT", Palette.Play, manager.NextButtonCallback, 90f);
+        var button = Ui.Button("NextButton", parent, new Vector2(0.5f, 0f), new Vector2(0f, MenuScene.BarHeight * 0.5f + 10f), new Vector2(640f, 190f), "NEXT", Palette.Play, manager.NextButtonCallback, 90f);
         button.OnClick.AddListener(click.Play);
         button.SceneObject.SetActive(false);
         return button.SceneObject;

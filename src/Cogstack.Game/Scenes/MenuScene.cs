@@ -64,9 +64,12 @@ public static class MenuScene
         swiper.ease = SnapEase;
         refs.pageSwiper = swiper;
 
-        BuildSettingsPage(refs.pages[1], refs.hub);
+        var rate = BuildSettingsPage(refs.pages[1], refs.hub);
         refs.topContainer = BuildTopContainer(refs, menu);
         refs.menuBar = BuildBar(menu);
+
+        // Last, so it lies over the pages and the bar.
+        rate.OnClick.AddListener(RatePanelScene.Build(menu).Show);
     }
 
     static CanvasGroup BuildTopContainer(SceneRefs refs, Transform menu)
@@ -151,7 +154,7 @@ public static class MenuScene
         menuButton.iconVerticalRange = IconRise;
     }
 
-    static void BuildSettingsPage(RectTransform page, Korvane.UIManager hub)
+    static Button BuildSettingsPage(RectTransform page, Korvane.UIManager hub)
     {
         var header = Ui.Rect("SettingsHeader", page, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(1000f, 150f));
         var gear = Ui.Rect("Gear", header, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(120f, 120f));
@@ -185,6 +188,7 @@ public static class MenuScene
         var rate = Ui.Button("RateButton", rows, Ui.Centre, Vector2.Zero, new Vector2(600f, 150f), "Rate Cogstack", Palette.Warm, hub.RateGame, 56f);
         rate.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 150f;
         rate.SceneObject.AddComponent<GUIBumper>();
+        return rate;
     }
 
     internal static SettingToggle BuildToggleRow(Transform rows, string caption, Sprite iconSprite, Action onClick)

@@ -20,6 +20,9 @@ public static class SocialScene
     static readonly Color PageBackColor = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x8C);
     static readonly Color RowColor = Color.FromBytes(0xFF, 0xFF, 0xFF, 0xF2);
     static readonly Color PlayerRowColor = Color.FromBytes(0xFF, 0xD8, 0x5C);
+
+    // A warm red that reads on the white card: the price is out of reach.
+    static readonly Color NeedColor = Color.FromBytes(0xD6, 0x3B, 0x3B);
     static readonly Color TabSelected = Palette.Cool;
     static readonly Color TabDeselected = Color.FromBytes(0x9A, 0xA8, 0xC4);
 
@@ -253,6 +256,9 @@ public static class SocialScene
         iconImage.PreserveAspect = true;
         var name = Ui.Rect("Name", card, new Vector2(0.5f, 0f), new Vector2(0f, 175f), new Vector2(440f, 80f));
         var nameText = Ui.Label(name, "Skin", 54f, Palette.Ink);
+        var need = Ui.Rect("Need", card, new Vector2(0.5f, 0f), new Vector2(0f, 175f), new Vector2(460f, 80f));
+        var needText = Ui.Label(need, "", 44f, NeedColor);
+        need.SceneObject.SetActive(false);
 
         var purchase = Pill(card, "Purchase", Palette.Warm);
         var coin = Ui.Rect("Coin", purchase, new Vector2(0.5f, 0.5f), new Vector2(-75f, 0f), new Vector2(64f, 64f));
@@ -279,6 +285,8 @@ public static class SocialScene
         container.selectButton = select.SceneObject;
         container.selectedButton = selected.SceneObject;
         container.button = button;
+        container.needText = needText;
+        container.shakeTarget = purchase;
         card.SceneObject.SetActive(false);
         return container;
     }

@@ -130,7 +130,7 @@ public sealed class SkinsManager : Component
         OnSkinSelected?.Invoke(key);
     }
 
-    /// <summary>Buys the skin when the balance covers its price; otherwise nothing at all happens.</summary>
+    /// <summary>Buys the skin when the balance covers its price; otherwise the card shows how many coins are missing.</summary>
     public void TryPurchaseSkin(int index, Transform parent)
     {
         var data = DataManager.instance;
@@ -139,9 +139,14 @@ public sealed class SkinsManager : Component
             return;
         }
 
-        if (data.HasEnoughCoins(GetSkin(index, parent).price))
+        var price = GetSkin(index, parent).price;
+        if (data.HasEnoughCoins(price))
         {
             PurchaseSkin(index, parent);
+        }
+        else
+        {
+            GetSkinContainer(index, parent)?.ShowNotEnough(price - data.GetCoins());
         }
     }
 

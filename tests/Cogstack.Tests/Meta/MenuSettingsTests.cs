@@ -88,4 +88,36 @@ public sealed class MenuSettingsTests : IDisposable
         Assert.False(page.fullscreenToggle.isOn);
         Assert.Equal(0, Prefs.GetInt(SettingsPage.FullscreenKey, -1));
     }
+    [Fact]
+    public void Rate_shows_a_short_thank_you_that_takes_presses_and_goes_by_itself_or_with_ok()
+    {
+        using var host = GameHost.Boot(folder);
+        var bar = Component.FindAnyObjectByType<MenuButtonsManager>()!;
+        host.Click((RectTransform)bar.menuButtons[1].Transform);
+        host.StepSeconds(0.6f);
+        var panel = Component.FindAnyObjectByType<RatePanel>()!;
+        Assert.False(panel.IsShown);
+        var opened = StorePage.OpenCount;
+
+        host.Click(Row("RateButton"));
+        Assert.True(panel.IsShown);
+        Assert.Equal(opened + 1, StorePage.OpenCount);
+
+        // While it shows, a press on the bar behind it does nothing.
+        var page = Component.FindAnyObjectByType<PageSwiper>()!.currentPage;
+        host.Click((RectTransform)bar.menuButtons[3].Transform);
+        host.StepSeconds(0.6f);
+        Assert.Equal(page, Component.FindAnyObjectByType<PageSwiper>()!.currentPage);
+        Assert.True(panel.IsShown);
+        host.StepSeconds(2.6f);
+        Assert.False(panel.IsShown);
+
+        host.Click(Row("RateButton"));
+        Assert.True(panel.IsShown);
+        host.Click((RectTransform)panel.panel.Transform.Find("Card")!.Find("OkButton")!);
+        Assert.False(panel.IsShown);
+        host.Click((RectTransform)bar.menuButtons[3].Transform);
+        host.StepSeconds(0.6f);
+        Assert.Equal(LeaderboardManager.PageIndex + 1, Component.FindAnyObjectByType<PageSwiper>()!.currentPage);
+    }
 }

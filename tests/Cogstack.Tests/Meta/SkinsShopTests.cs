@@ -122,6 +122,47 @@ public sealed class SkinsShopTests : IDisposable
         Assert.Equal("purchase", State(Card(list, 0)));
     }
 
+    [Theory]
+    [InlineData(1, "need 1 more coin")]
+    [InlineData(40, "need 40 more coins")]
+    public void A_card_the_player_cannot_afford_shakes_its_price_and_says_how_many_coins_are_missing(int missing, string message)
+    {
+        var list = Shop.commonSkinsParent;
+        var card = Card(list, 1);
+        SetCoins(Shop.commonSkins[1].price - missing);
+        var pill = (RectTransform)card.purchaseButton.Transform;
+        var rest = pill.AnchoredPosition;
+        Press(card);
+
+        Assert.True(card.needText!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(message, card.needText.Value);
+        Assert.False(card.name.SceneObject.ActiveInHierarchy);
+
+        // The price moves both ways while it shakes, then rests where it was.
+        var least = 0f;
+        var most = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            host.Step();
+            least = MathF.Min(least, pill.AnchoredPosition.X - rest.X);
+            most = MathF.Max(most, pill.AnchoredPosition.X - rest.X);
+        }
+
+        Assert.True(least < -5f && most > 5f);
+        Assert.Equal(rest, pill.AnchoredPosition);
+        Assert.Equal("purchase", State(card));
+
+        // A second press while it shows restarts it; the message goes after a moment and the name returns.
+        Press(card);
+        Assert.True(card.IsShowingNeed);
+        host.StepSeconds(2f);
+        Assert.False(card.IsShowingNeed);
+        Assert.False(card.needText.SceneObject.ActiveInHierarchy);
+        Assert.True(card.name.SceneObject.ActiveInHierarchy);
+        Assert.Equal(rest, pill.AnchoredPosition);
+        Assert.Equal(Shop.commonSkins[1].price - missing, Data.GetCoins());
+    }
+
     [Fact]
     public void Selection_moves_between_unlocked_cards_for_free_and_the_last_choice_survives_a_restart()
     {

@@ -315,6 +315,7 @@ public static class GridPuzzleScene
 
         var cubeUi = new List<SceneObject>();
         AddIfFound(cubeUi, refs.gameHeader.Find("LevelLabel")?.SceneObject);
+        AddIfFound(cubeUi, refs.gameHeader.Find("Words")?.SceneObject);
         AddIfFound(cubeUi, refs.gameoverGoals?.SceneObject);
         var card = refs.gameoverGoals?.Parent;
         AddIfFound(cubeUi, card?.Find("GoalsLeftCaption")?.SceneObject);

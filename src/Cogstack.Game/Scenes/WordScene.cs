@@ -10,7 +10,8 @@ namespace Cogstack.Game;
 /// </summary>
 public static class WordScene
 {
-    const float ElementWidth = 250f;
+    // Three elements fit between the level label and the coin counter of the header.
+    const float ElementWidth = 204f;
     const float ElementHeight = 130f;
     static readonly Color WordInk = Color.FromBytes(0x22, 0x2B, 0x45);
 
@@ -19,13 +20,14 @@ public static class WordScene
         var words = new SceneObject("Words").AddComponent<Words>();
         words.words = GameData.Words;
 
-        var row = Ui.Rect("Words", refs.gameHeader, Ui.Centre, new Vector2(40f, 0f), new Vector2(820f, 170f));
+        var row = Ui.Rect("Words", refs.gameHeader, Ui.Centre, new Vector2(-3f, 0f), new Vector2(650f, 170f));
         PlayfieldScene.GoalRow(row);
 
         var manager = new SceneObject("WordsManager").AddComponent<WordsManager>();
         manager.uiWordsParent = row;
         manager.uiWordTemplate = BuildTemplate(refs.canvas);
         manager.uiGameoverWordsParent = refs.gameoverGoals;
+        manager.gameoverCaption = refs.gameoverGoals.Parent?.Find("GoalsLeftCaption")?.SceneObject.GetComponent<Text>();
     }
 
     /// <summary>A word in large letters; its first child, the found mark, a tick at its top right.</summary>
@@ -36,9 +38,9 @@ public static class WordScene
         var layout = root.SceneObject.AddComponent<LayoutElement>();
         layout.PreferredWidth = ElementWidth;
         layout.PreferredHeight = ElementHeight;
-        var text = Ui.Label(root, "", 76f, WordInk);
+        var text = Ui.Label(root, "", 64f, WordInk);
 
-        var tick = Ui.Rect("Found", root, new Vector2(1f, 1f), new Vector2(-18f, -14f), new Vector2(64f, 64f));
+        var tick = Ui.Rect("Found", root, new Vector2(1f, 1f), new Vector2(-12f, -10f), new Vector2(60f, 60f));
         Ui.Picture(tick, GameArt.Tick, Color.FromBytes(0x2E, 0xB8, 0x6A));
         tick.SceneObject.SetActive(false);
         return text;

@@ -113,13 +113,20 @@ public sealed class LetterCube : Component
             return;
         }
 
+        EndUnpooled();
+    }
+
+    protected override void OnCreate() => initialScale = Transform.LocalScale;
+
+    // On its own, so that the closures it needs are made only for a cube outside a pool (a closure's captures
+    // would otherwise be set up on every shatter).
+    void EndUnpooled()
+    {
         var self = SceneObject;
         var shards = shatterParent.SceneObject;
         SceneObject.Destroy(self, 2.0f);
         Tweens.DelayedCall(self, 2.0f, () => Tweens.Scale(shards, Vector3.Zero, 1.0f).SetOnComplete(() => SceneObject.Destroy(self)));
     }
-
-    protected override void OnCreate() => initialScale = Transform.LocalScale;
 
     /// <summary>Joins a pool: remembers where its shards sit, so it can be made as new after a shatter.</summary>
     internal void Adopt(CubePool owner)

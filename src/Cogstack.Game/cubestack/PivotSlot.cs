@@ -11,7 +11,15 @@ public sealed class PivotSlot : Component
     public Transform lettersParent = null!;
     public float cubeSize;
     public float rendererOffset;
-    public string currentString = "";
+
+    /// <summary>
+    /// The slot's letter string: the letters of its stack, bottom to top (cubes without a letter have no place in
+    /// it). Made when first read after a change; the word check reads <see cref="Letters"/> and makes no string.
+    /// </summary>
+    public string currentString => shownString ??= new string(letters.AsSpan(0, letterCount));
+
+    /// <summary>The letters of <see cref="currentString"/>, without making a string.</summary>
+    public ReadOnlySpan<char> Letters => letters.AsSpan(0, letterCount);
 
     /// <summary>How long the cubes above a found word take to drop into its place.</summary>
     public float closeGapDuration = 0.15f;
@@ -20,6 +28,8 @@ public sealed class PivotSlot : Component
 
     // The letters of the stack, bottom to top, gathered here before they become the string.
     char[] letters = new char[64];
+    int letterCount;
+    string? shownString;
 
     // Cubes on their way in: their landing finishes their placing.
     List<SceneObject> inFlight = new(4);
@@ -73,7 +83,7 @@ public sealed class PivotSlot : Component
     public void WordContainedCallback(string word)
     {
         var k = word.Length;
-        var at = currentString.IndexOf(word, StringComparison.Ordinal);
+        var at = Letters.IndexOf(word.AsSpan());
         if (k == 0 || at < 0)
         {
             return;
@@ -112,7 +122,7 @@ public sealed class PivotSlot : Component
         RefreshString();
     }
 
-    /// <summary>Rebuilds <see cref="currentString"/> from the letters of the stack, bottom to top.</summary>
+    /// <summary>Gathers the letters of the stack, bottom to top, as <see cref="currentString"/> holds them.</summary>
     public void RefreshString()
     {
         var count = lettersParent.ChildCount;
@@ -131,7 +141,8 @@ public sealed class PivotSlot : Component
             }
         }
 
-        currentString = SlotStrings.Get(letters.AsSpan(0, n));
+        letterCount = n;
+        shownString = null;
     }
 
     public void Retry()
@@ -164,6 +175,8 @@ public sealed class PivotSlot : Component
     protected override void OnCopied()
     {
         letters = new char[64];
+        letterCount = 0;
+        shownString = null;
         inFlight = new List<SceneObject>(4);
     }
 

@@ -21,6 +21,9 @@ public sealed class WordsManager : Component
 
     /// <summary>The game-over panel's copy of the word elements, same order (optional).</summary>
     public RectTransform? uiGameoverWordsParent;
+
+    /// <summary>The game-over panel's caption over that copy: it says "words left" in a word level (optional).</summary>
+    public Text? gameoverCaption;
     public readonly List<string> words = new();
     public Color foundColor = new(0.18f, 0.72f, 0.42f);
 
@@ -317,10 +320,10 @@ public sealed class WordsManager : Component
                 continue;
             }
 
-            var s = slot.currentString;
+            var s = slot.Letters;
             for (var k = Math.Min(word.Length - 1, s.Length); k > best; k--)
             {
-                if (s.AsSpan(s.Length - k).SequenceEqual(word.AsSpan(0, k)))
+                if (s[(s.Length - k)..].SequenceEqual(word.AsSpan(0, k)))
                 {
                     best = k;
                     where = slot;
@@ -362,6 +365,10 @@ public sealed class WordsManager : Component
             pivot ??= FindAnyObjectByType<ControllablePivot>();
             ConfigureLevel();
             ConfigureUI();
+            if (gameoverCaption != null)
+            {
+                gameoverCaption.Value = "words left";
+            }
         }
     }
 
@@ -413,7 +420,7 @@ public sealed class WordsManager : Component
     /// <summary>One check of a slot; true when it took cubes away.</summary>
     bool CheckSlot(PivotSlot slot)
     {
-        var s = slot.currentString;
+        var s = slot.Letters;
         if (s.Length == 0)
         {
             OnWordChecked?.Invoke();
@@ -422,7 +429,7 @@ public sealed class WordsManager : Component
 
         for (var i = 0; i < words.Count; i++)
         {
-            if (s.Contains(words[i], StringComparison.Ordinal))
+            if (s.IndexOf(words[i].AsSpan()) >= 0)
             {
                 slot.WordContainedCallback(words[i]);
                 WordFound(i);

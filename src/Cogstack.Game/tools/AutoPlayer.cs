@@ -298,7 +298,7 @@ public sealed class AutoPlayer : IInputDriver
     /// </summary>
     static int StartOn(WordsManager words, PivotSlot slot, char front, out int extends)
     {
-        var s = slot.currentString;
+        var s = slot.Letters;
         var longest = 0;
         extends = -1;
         for (var w = 0; w < words.words.Count; w++)
@@ -311,7 +311,7 @@ public sealed class AutoPlayer : IInputDriver
             var word = words.words[w];
             for (var k = Math.Min(word.Length - 1, s.Length); k >= 0; k--)
             {
-                if (s.AsSpan(s.Length - k).SequenceEqual(word.AsSpan(0, k)))
+                if (s[(s.Length - k)..].SequenceEqual(word.AsSpan(0, k)))
                 {
                     longest = Math.Max(longest, k);
                     if (word[k] == front)

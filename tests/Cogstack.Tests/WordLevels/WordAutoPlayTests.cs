@@ -30,4 +30,61 @@ public sealed class WordAutoPlayTests
             GameManager.OnLevelComplete -= count;
         }
     }
+
+    [Fact]
+    public void Frames_of_a_word_level_with_launches_landings_and_word_checks_allocate_nothing()
+    {
+        using var game = new WordGame(5);
+        var shatters = 0;
+        LetterCube.OnShatterHandler count = _ => shatters++;
+        LetterCube.OnShatter += count;
+        try
+        {
+            var player = new AutoPlayer(3);
+            game.Host.Driver = player;
+            Assert.True(game.Host.StepUntil(Korvane.UIManager.IsGame, 600));
+            var coinFlights = new List<ParticleControl>();
+            var scene = game.Host.Engine.Scenes.Active;
+            for (var i = 0; i < scene.RootCount; i++)
+            {
+                scene.GetRoot(i).GetComponentsInChildren(coinFlights, true);
+            }
+
+            // After two launches have warmed the code paths, every frame counts but those of a shatter and of the
+            // coins it sends flying, as in the colour levels' test.
+            var launches = player.Launches;
+            Assert.True(game.Host.StepUntil(() => player.Launches > launches + 1, 600));
+            game.Host.Step(30);
+            launches = player.Launches;
+            var checks = 0;
+            WordsManager.OnWordCheckedHandler checkCount = () => checks++;
+            WordsManager.OnWordChecked += checkCount;
+            var measured = 0;
+            var worst = 0L;
+            for (var frame = 0; frame < 1200 && Korvane.UIManager.IsGame(); frame++)
+            {
+                var before = shatters;
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
+                game.Host.Step();
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                if (shatters != before || coinFlights.Exists(c => c.IsAlive && c.FlightCount > 0) || !Korvane.UIManager.IsGame())
+                {
+                    continue;
+                }
+
+                measured++;
+                worst = Math.Max(worst, allocated);
+            }
+
+            WordsManager.OnWordChecked -= checkCount;
+            Assert.True(player.Launches - launches >= 8, $"only {player.Launches - launches} launches were measured");
+            Assert.True(checks >= 8, $"only {checks} word checks ran");
+            Assert.True(measured >= 200, $"only {measured} frames were measured");
+            Assert.Equal(0, worst);
+        }
+        finally
+        {
+            LetterCube.OnShatter -= count;
+        }
+    }
 }

@@ -30,6 +30,26 @@ public sealed class WordLevelMapTests : IDisposable
         Assert.Equal(wordLevel, Node(level).wordBadge!.ActiveInHierarchy);
     }
 
+    // The words follow the stored "level" (the sine's c: 0 one of 3, 1 two of 3 or one of 4, 2 three of 3, two of 4
+    // or one of 5); "LEVEL" is never written, and read it would always give one 3-letter word.
+    [Theory]
+    [InlineData(15, "3")]
+    [InlineData(10, "3 3|4")]
+    [InlineData(5, "3 3 3|4 4|5")]
+    [InlineData(20, "3 3 3|4 4|5")]
+    public void A_word_levels_words_follow_its_level_number(int level, string shapes)
+    {
+        Prefs.SetInt(GameManager.LevelKey, level);
+        Scenes.ReloadActive();
+        host.Step(3);
+        var manager = WordsManager.instance!;
+        Assert.True(manager.isWordLevel);
+        Assert.Equal(level, manager.level);
+        var shape = string.Join(' ', manager.words.Select(w => w.Length));
+        Assert.Contains(shape, shapes.Split('|'));
+        Assert.False(Engine.Current.Prefs.HasKey("LEVEL"));
+    }
+
     [Fact]
     public void With_a_refused_dictionary_no_level_is_a_word_level_and_colour_levels_go_on()
     {

@@ -64,6 +64,11 @@ public static class GridPuzzleScene
         dragger.tileGroupMask = LayerMask.Bit(PieceLayer);
         dragger.dragCoefficients = VisibleExtent(refs.camera, PieceDepth);
 
+        var keys = SceneObject.Create("GridKeyboard", root.Transform).AddComponent<GridKeyboard>();
+        keys.gridManager = manager;
+        keys.dragger = dragger;
+        keys.spawner = spawner;
+
         var hud = BuildHud(refs, out var scoreTexts, out var bestTexts, out var coinTexts, out var coinTarget, out var bonus);
         var score = SceneObject.Create("ScoreManager", root.Transform).AddComponent<ScoreManager>();
         score.scoreTexts = scoreTexts;
@@ -101,7 +106,6 @@ public static class GridPuzzleScene
         save.chips = chips;
 
         BuildModeSwitch(refs, hud, out var gameoverScore);
-        refs.retryButton?.OnClick.AddListener(PlayModeSwitch.RememberGridForRetry);
         _ = gameoverScore;
         BuildEntry(refs, save);
     }

@@ -111,7 +111,8 @@ public sealed class PauseManager : Component
             return;
         }
 
-        if (Input.KeyDown(Key.Escape))
+        // Esc on a piece held by the keys puts the piece back instead (the block puzzle's keyboard play).
+        if (Input.KeyDown(Key.Escape) && !Korvane.GridKeyboard.HoldsPiece)
         {
             Back();
         }

@@ -26,6 +26,9 @@ public sealed class UIManager : Component
     /// <summary>Outlives the reload it was made for; the next hub to start takes it.</summary>
     static bool playAfterReload;
 
+    // The game a Retry plays again: the reloaded hub takes it with the request to start play.
+    static GameMode modeAfterReload;
+
     bool subscribed;
     bool startPlay;
 
@@ -96,6 +99,7 @@ public sealed class UIManager : Component
     /// <summary>The same level again, straight into play: a fresh scene whose hub starts the game itself.</summary>
     public void Retry()
     {
+        modeAfterReload = gameMode;
         RequestPlayAfterReload();
         Scenes.ReloadActive();
     }
@@ -147,6 +151,10 @@ public sealed class UIManager : Component
         // Taken now, started on the first frame: by then every component has started and listens to onGameSet.
         startPlay = playAfterReload;
         playAfterReload = false;
+        if (startPlay)
+        {
+            gameMode = modeAfterReload;
+        }
     }
 
     protected override void OnUpdate()

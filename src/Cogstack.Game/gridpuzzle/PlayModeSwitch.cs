@@ -32,18 +32,7 @@ public sealed class PlayModeSwitch : Component
     public Text? gameoverHeading;
     public string gridGameoverHeading = "No room left";
 
-    static bool retryGrid;
-
     bool subscribed;
-
-    /// <summary>Called with the game-over Retry: the reloaded scene then starts the block puzzle again.</summary>
-    public static void RememberGridForRetry()
-    {
-        if (UIManager.IsGridMode())
-        {
-            retryGrid = true;
-        }
-    }
 
     public void Apply()
     {
@@ -92,22 +81,6 @@ public sealed class PlayModeSwitch : Component
     {
         UIManager.onGameSet += Apply;
         subscribed = true;
-    }
-
-    /// <summary>Before the hub's first frame, which starts play again after a Retry.</summary>
-    protected override void OnStart()
-    {
-        if (!retryGrid)
-        {
-            return;
-        }
-
-        retryGrid = false;
-        var hub = UIManager.instance;
-        if (hub != null && hub.IsAlive)
-        {
-            hub.gameMode = UIManager.GameMode.Grid;
-        }
     }
 
     protected override void OnDestroyed()

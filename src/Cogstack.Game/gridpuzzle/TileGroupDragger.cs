@@ -145,24 +145,36 @@ public sealed class TileGroupDragger : Component
             gridManager.ClearHighlightedPositions();
             piece.EndDrag();
         }
-        else if (gridManager.TryPlace(renderer))
-        {
-            SceneObject.Destroy(piece.SceneObject);
-            Spawner()?.TestTileGroupsPositionValidity();
-            try
-            {
-                OnMoveMade?.Invoke();
-            }
-            catch (Exception ex)
-            {
-                Engine.ReportError("A move listener failed", ex);
-            }
-        }
-        else
+        else if (!Place(piece))
         {
             gridManager.ClearHighlightedPositions();
             piece.EndDrag();
         }
+    }
+
+    /// <summary>
+    /// Drops a piece where it is drawn now: on success it leaves the tray, the tray is tested and
+    /// <see cref="OnMoveMade"/> is raised; false when it does not fit (nothing changes).
+    /// </summary>
+    public bool Place(TileGroupMovemement piece)
+    {
+        if (!gridManager.TryPlace(piece.GetTileGroupRenderer()))
+        {
+            return false;
+        }
+
+        SceneObject.Destroy(piece.SceneObject);
+        Spawner()?.TestTileGroupsPositionValidity();
+        try
+        {
+            OnMoveMade?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Engine.ReportError("A move listener failed", ex);
+        }
+
+        return true;
     }
 
     void TileGroupRendererRotatedCallback() => Spawner()?.TestTileGroupsPositionValidity();

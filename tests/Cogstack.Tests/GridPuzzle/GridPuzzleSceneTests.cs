@@ -230,6 +230,51 @@ public sealed class GridPuzzleSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_keys_pick_move_turn_drop_and_put_back_a_piece()
+    {
+        game.PressBlocks();
+        game.Deal(GridProbe.Bar3, GridProbe.Bar3, GridProbe.Single);
+        host.PressKey(Key.Digit1);
+        Assert.True(GridKeyboard.HoldsPiece);
+        host.PressKey(Key.Right);
+        host.PressKey(Key.Right);
+        host.PressKey(Key.Right);
+        host.PressKey(Key.Right);
+        host.PressKey(Key.Right);
+        host.PressKey(Key.Down);
+        Assert.True(GridProbe.Manager.gridRenderer.CellTile(7, 3).IsVisible(), "the landing mark");
+        host.PressKey(Key.Enter);
+        Assert.Equal([1, 1, 1], new[] { GridProbe.Board.GetValue(6, 3), GridProbe.Board.GetValue(7, 3), GridProbe.Board.GetValue(8, 3) });
+        Assert.Equal(3, GridProbe.Score.targetScore);
+        host.Step();
+
+        // The second bar, turned upright, dropped where it starts: the centre column.
+        host.PressKey(Key.Digit2);
+        host.PressKey(Key.R);
+        host.PressKey(Key.Space);
+        Assert.Equal(6, GridProbe.Occupied());
+        var column = 0;
+        for (var y = 0; y < 9; y++)
+        {
+            column += GridProbe.Board.GetValue(4, y);
+        }
+
+        Assert.Equal(3, column);
+        host.Step();
+
+        // Esc puts a held piece back, and does not pause the game.
+        host.PressKey(Key.Digit3);
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.False(GridKeyboard.HoldsPiece);
+        host.StepSeconds(0.5f);
+        Assert.False(Time.Paused);
+        Assert.True(UIManager.IsGame());
+        Assert.Equal(6, GridProbe.Occupied());
+        Assert.True(Vector3.Distance(GridProbe.Piece(0).SceneObject.GetComponent<TileGroupMovemement>()!.dragStartPos, GridProbe.Piece(0).Transform.Position) < 1e-3f);
+    }
+
+    [Fact]
     public void Without_developer_keys_H_R_and_T_change_nothing()
     {
         game.PressBlocks();

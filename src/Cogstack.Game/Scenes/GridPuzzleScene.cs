@@ -105,6 +105,7 @@ public static class GridPuzzleScene
         save.scoreManager = score;
         save.chips = chips;
 
+        BuildShop(refs, hud, spawner);
         BuildModeSwitch(refs, hud, out var gameoverScore);
         _ = gameoverScore;
         BuildEntry(refs, save);
@@ -195,7 +196,7 @@ public static class GridPuzzleScene
 
         // A generous pick area: the slot's width, so a quick click near a small piece still finds it.
         var collider = template.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(SlotSpacing * 0.95f, 1.7f, 1f);
+        collider.Size = new Vector3(SlotSpacing * 0.95f, 1.5f, 1f);
         var piece = template.AddComponent<TileGroupRenderer>();
         piece.threeDTileRendererTemplate = tileTemplate;
         piece.tilesParent = tiles.Transform;
@@ -248,6 +249,48 @@ public static class GridPuzzleScene
         coins = [coinText];
         coinTarget = icon;
         return group;
+    }
+
+    /// <summary>The LOOKS button at the bottom left and its panel of tile looks.</summary>
+    static void BuildShop(SceneRefs refs, CanvasGroup hud, TileGroupSpawner spawner)
+    {
+        var panel = Ui.Panel("TileLookShop", refs.canvas, false);
+        var shade = Ui.Stretched("Shade", panel.Transform);
+        Ui.Picture(shade, GameArt.White, Palette.Shade, true);
+        var card = Ui.Rect("Card", panel.Transform, Ui.Centre, Vector2.Zero, new Vector2(880f, 1240f));
+        Ui.Picture(card, GameArt.RoundedPanel, Palette.Panel);
+        var heading = Ui.Rect("Heading", card, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(800f, 110f));
+        Ui.Label(heading, "Tile looks", 84f, Palette.Ink);
+
+        var shop = panel.SceneObject.AddComponent<TileLookShop>();
+        var looks = GridLooks.Images;
+        shop.looks = looks;
+        shop.names = GridLooks.Names;
+        shop.prices = GridLooks.Prices;
+        shop.panel = panel;
+        shop.tray = spawner.tileGroupsParent;
+        shop.tileTemplate = spawner.tileGroupRendererTemplate.threeDTileRendererTemplate;
+        shop.chosenFrame = Palette.Gold;
+        shop.otherFrame = new Color(1f, 1f, 1f, 0f);
+        var palette = PiecePalette();
+        shop.priceTexts = new Text[looks.Length];
+        shop.frames = new Image[looks.Length];
+        for (var i = 0; i < looks.Length; i++)
+        {
+            var look = i;
+            var y = -250f - (i * 175f);
+            var frame = Ui.Rect("Look" + i, card, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(780f, 160f));
+            shop.frames[i] = Ui.Picture(frame, GameArt.RoundedPanel, shop.otherFrame);
+            var preview = Ui.Rect("Preview", frame, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(120f, 120f));
+            Ui.Picture(preview, looks[i], palette[i % palette.Length]);
+            var name = Ui.Rect("Name", frame, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(260f, 80f));
+            Ui.Label(name, GridLooks.Names[i], 54f, Palette.Ink, BoxAlignment.MiddleLeft);
+            var buy = Ui.Button("Buy", frame, new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(300f, 120f), "", Palette.Play, () => shop.Choose(look), 40f);
+            shop.priceTexts[i] = buy.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
+        }
+
+        Ui.Button("CloseButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(460f, 130f), "Close", Palette.Cool, shop.Close, 56f);
+        Ui.Button("LooksButton", hud.Transform, new Vector2(0f, 0f), new Vector2(120f, 55f), new Vector2(200f, 86f), "LOOKS", BlockButton, shop.Open, 40f);
     }
 
     static void BuildSounds(Transform root)

@@ -71,8 +71,8 @@ public sealed class ThreeDTileRenderer : Component
 
     public bool IsVisible() => meshRenderer.Enabled;
 
-    /// <summary>A mesh tile keeps its look when the shop picks a new shape picture; its look is its mesh.</summary>
-    public void SetShapeSprite(Sprite newShape) => _ = newShape;
+    /// <summary>The shop's tile look: the picture is laid over the tile's face, tinted by its colour.</summary>
+    public void SetShapeSprite(Sprite newShape) => meshRenderer.Material.Texture = newShape;
 
     public void SetMesh(Mesh mesh) => meshRenderer.Mesh = mesh;
 

@@ -57,7 +57,8 @@ public sealed class TileGroupDragger : Component
 
     void ManageInput()
     {
-        if (Input.PointerDown && UIManager.IsGame() && UIManager.IsGridMode())
+        // A press on the UI (a button, a panel over the board) is the UI's, not a pick.
+        if (Input.PointerDown && UIManager.IsGame() && UIManager.IsGridMode() && !Engine.Current.UI.IsPointerOverUI)
         {
             StartDrag();
 

@@ -1,0 +1,52 @@
+using Cogstack.Platform;
+
+namespace Cogstack.Game;
+
+/// <summary>
+/// The tile looks of the block puzzle's shop, drawn once in code as small white pictures that the tile's colour
+/// tints: plain, glossy, studded, striped and framed.
+/// </summary>
+public static class GridLooks
+{
+    const int Size = 64;
+
+    static Sprite[]? images;
+
+    public static readonly string[] Names = ["Classic", "Gloss", "Studs", "Stripes", "Frame"];
+
+    public static readonly int[] Prices = [0, 30, 60, 100, 150];
+
+    public static Sprite[] Images => images ??=
+    [
+        Draw("Classic", (x, y) => 1f),
+        Draw("Gloss", (x, y) => 0.78f + (0.22f * (1f - y)) + (MathF.Abs(x - y - 0.25f) < 0.08f ? 0.25f : 0f)),
+        Draw("Studs", (x, y) => Stud(x, y)),
+        Draw("Stripes", (x, y) => ((int)((x + y) * 5f) & 1) == 0 ? 1f : 0.8f),
+        Draw("Frame", (x, y) => MathF.Min(MathF.Min(x, 1f - x), MathF.Min(y, 1f - y)) < 0.14f ? 0.72f : 1f),
+    ];
+
+    /// <summary>Four round studs, lit from the top left.</summary>
+    static float Stud(float x, float y)
+    {
+        var cx = (x < 0.5f ? 0.25f : 0.75f) - x;
+        var cy = (y < 0.5f ? 0.25f : 0.75f) - y;
+        var r = MathF.Sqrt((cx * cx) + (cy * cy));
+        return r < 0.17f ? 0.95f + (0.3f * (cx + cy)) : 0.82f;
+    }
+
+    static Sprite Draw(string name, Func<float, float, float> shade)
+    {
+        var sprite = Sprite.Blank(Size, Size);
+        for (var py = 0; py < Size; py++)
+        {
+            for (var px = 0; px < Size; px++)
+            {
+                var v = Math.Clamp(shade((px + 0.5f) / Size, (py + 0.5f) / Size), 0f, 1f);
+                sprite.SetPixel(px, py, new Color(v, v, v, 1f));
+            }
+        }
+
+        sprite.Name = "Look" + name;
+        return sprite;
+    }
+}

@@ -1,0 +1,59 @@
+using Cogstack.Game;
+using Cogstack.Platform;
+using Cogstack.Tests.Flow;
+using Cogstack.Tests.Storage;
+using Korvane;
+using Xunit;
+
+namespace Cogstack.Tests.GridPuzzle;
+
+public sealed class TileLookShopTests : IDisposable
+{
+    readonly PrefsTestFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    static TileLookShop Shop => Component.FindAnyObjectByType<TileLookShop>()!;
+
+    [Fact]
+    public void A_look_is_bought_from_the_puzzle_wallet_once_and_kept_across_launches()
+    {
+        using (var host = GameHost.Boot(folder.Path))
+        {
+            new GridProbe(host).PressBlocks();
+            host.Click((RectTransform)UIManager.instance!.gamePanel.Transform.Find("LooksButton")!);
+            Assert.True(TileLookShop.IsOpen);
+
+            // Too dear: refused, nothing changes.
+            CoinsManager.instance!.AddCoinsDirectly(40);
+            Assert.False(Shop.Choose(2));
+            Assert.Equal(40, Prefs.GetInt("Coins"));
+            Assert.Equal(0, Shop.chosen);
+
+            Assert.True(Shop.Choose(1));
+            Assert.Equal(40 - GridLooks.Prices[1], Prefs.GetInt("Coins"));
+            Assert.Same(GridLooks.Images[1], GridProbe.Manager.gridRenderer.CellTile(0, 0).meshRenderer.Material.Texture);
+            Assert.Same(GridLooks.Images[1], GridProbe.Piece(0).tilesParent.GetChild(0).SceneObject.GetComponent<ThreeDTileRenderer>()!.meshRenderer.Material.Texture);
+
+            // Owned: going back and forth costs nothing more.
+            Assert.True(Shop.Choose(0));
+            Assert.True(Shop.Choose(1));
+            Assert.Equal(40 - GridLooks.Prices[1], Prefs.GetInt("Coins"));
+
+            // A press on the open shop is the shop's: it does not pick the piece under it.
+            host.PointerDown(GridProbe.Screen(GridProbe.Piece(0).Transform.Position));
+            host.Step();
+            Assert.False(Component.FindAnyObjectByType<TileGroupDragger>()!.IsDragging);
+            host.PointerUp(GridProbe.Screen(GridProbe.Piece(0).Transform.Position));
+            host.Step();
+        }
+
+        using (var host = GameHost.Boot(folder.Path))
+        {
+            new GridProbe(host).PressBlocks();
+            Assert.Equal(1, Shop.chosen);
+            Assert.True(Shop.Owns(1));
+            Assert.Same(GridLooks.Images[1], GridProbe.Piece(0).tilesParent.GetChild(0).SceneObject.GetComponent<ThreeDTileRenderer>()!.meshRenderer.Material.Texture);
+        }
+    }
+}

@@ -600,6 +600,7 @@ public sealed class PreferencesStore : IDisposable
         UnauthorizedAccessException => $"no permission to write in {Path.GetDirectoryName(filePath)}",
         IOException { HResult: 28 or unchecked((int)0x80070070) } => "the disk is full",
         IOException { HResult: 30 } => "the disk is read-only",
+        IOException { HResult: 21 } => $"a folder named {Path.GetFileName(filePath)} is in the way",
         _ => error.Message,
     };
 

@@ -41,7 +41,10 @@ public sealed class SaveBannerTests : IDisposable
         host.Step();
         Assert.True(Banner().IsShown);
         Assert.StartsWith("progress is not being saved: ", Banner().label!.Value);
-        Assert.True(Banner().label!.Value.Length > "progress is not being saved: ".Length);
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.Equal("progress is not being saved: a folder named prefs.json is in the way", Banner().label!.Value);
+        }
 
         // Play goes on with the banner up.
         host.StepSeconds(1f);

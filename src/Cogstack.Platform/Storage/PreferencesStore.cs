@@ -139,7 +139,7 @@ public sealed class PreferencesStore : IDisposable
             return value.intValue;
         }
 
-        ReportWrongKind(key, value, "a whole number", defaultValue.ToString(CultureInfo.InvariantCulture));
+        ReportWrongKind(key, value, KindName(PreferenceKind.Int), defaultValue.ToString(CultureInfo.InvariantCulture));
         return defaultValue;
     }
 
@@ -161,7 +161,7 @@ public sealed class PreferencesStore : IDisposable
             case PreferenceKind.Int:
                 return value.intValue;
             default:
-                ReportWrongKind(key, value, "a number", defaultValue.ToString("R", CultureInfo.InvariantCulture));
+                ReportWrongKind(key, value, KindName(PreferenceKind.Float), defaultValue.ToString("R", CultureInfo.InvariantCulture));
                 return defaultValue;
         }
     }
@@ -179,7 +179,7 @@ public sealed class PreferencesStore : IDisposable
             return value.text!;
         }
 
-        ReportWrongKind(key, value, "a text", Excerpt(defaultValue, quoted: true));
+        ReportWrongKind(key, value, KindName(PreferenceKind.Text), Excerpt(defaultValue, quoted: true));
         return defaultValue;
     }
 
@@ -312,6 +312,15 @@ public sealed class PreferencesStore : IDisposable
     void Store(string key, PreferenceValue value)
     {
         ThrowIfDisposed();
+
+        // A set that replaces a value of another kind from the file, without a get that reported it first: the file
+        // still gets its copy before the save that would lose the value. A whole number where a float goes is fine.
+        if (values.TryGetValue(key, out var old) && old.fromFile && old.kind != value.kind
+            && !(old.kind == PreferenceKind.Int && value.kind == PreferenceKind.Float))
+        {
+            ReportWrongKind(key, old, KindName(value.kind), "the new value");
+        }
+
         lock (gate)
         {
             values[key] = value;
@@ -593,6 +602,13 @@ public sealed class PreferencesStore : IDisposable
             yield return attempt == 1 ? baseName : string.Create(CultureInfo.InvariantCulture, $"{baseName}-{attempt}");
         }
     }
+
+    static string KindName(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "a whole number",
+        PreferenceKind.Float => "a number",
+        _ => "a text",
+    };
 
     /// <summary>A few words for the player: why the last save failed.</summary>
     string Describe(Exception error) => error switch

@@ -350,6 +350,8 @@ public sealed class PreferencesStoreTests : IDisposable
         { "level", "true", "int", "true" },
         { "BestScore", "\"high\"", "float", "\"high\"" },
         { "lastConnection", "17", "string", "17" },
+        { "COINS", "\"abc\"", "set without a get", "\"abc\"" },
+        { "level", "[1, 2]", "set without a get", "[1, 2]" },
         { "lastConnection", "\"" + new string('9', 5000) + "\\u0007\"", "int", "\"9999999999" },
     };
 
@@ -380,6 +382,9 @@ public sealed class PreferencesStoreTests : IDisposable
                     case "float":
                         Assert.Equal(-1f, store.GetFloat(key, -1f));
                         break;
+                    case "set without a get":
+                        store.SetInt(key, 12);
+                        break;
                     default:
                         Assert.Equal("d", store.GetString(key, "d"));
                         break;
@@ -405,6 +410,20 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(12, reopened.GetInt(key));
         Assert.Equal(6, reopened.GetInt("numTimesPlayed"));
         Assert.Single(folder.Warnings());
+    }
+
+    [Fact]
+    public void AWholeNumberFromTheFileReplacedByAFloatIsNoDamage()
+    {
+        File.WriteAllText(folder.FilePath, "{\"BestScore\": 5}");
+        using (var store = new PreferencesStore(folder.FilePath))
+        {
+            Assert.Equal(5f, store.GetFloat("BestScore"));
+            store.SetFloat("BestScore", 7.5f);
+        }
+
+        Assert.Empty(folder.Warnings());
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
     }
 
     static bool IsRoot => !OperatingSystem.IsWindows() && Environment.UserName == "root";

@@ -24,9 +24,7 @@ public sealed class LiveInput : IDisposable
     X11RawButtons? raw = X11RawButtons.TryOpen();
     int unconfirmedCount;
     double unconfirmedSince;
-    bool focusedAtLastPoll;
-    bool refocusPending;
-    bool ignoreRelease;
+    readonly WindowClickFilter clicks = new();
     bool activity;
 
     /// <summary>F11 or Alt+Enter went down since the last frame (the host toggles full screen).</summary>
@@ -72,17 +70,7 @@ public sealed class LiveInput : IDisposable
             }
         }
 
-        if (focusedAtLastPoll && !focused)
-        {
-            refocusPending = true;
-        }
-        else if (focusedAtLastPoll)
-        {
-            // Focused for a whole poll: the next click is an ordinary one.
-            refocusPending = false;
-        }
-
-        focusedAtLastPoll = focused;
+        clicks.EndPoll(focused);
         if (libraryPress || libraryRelease || Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero || Raylib.GetMouseWheelMove() != 0f)
         {
             activity = true;
@@ -177,30 +165,16 @@ public sealed class LiveInput : IDisposable
         activity = true;
         if (!press)
         {
-            if (ignoreRelease)
-            {
-                ignoreRelease = false;
-            }
-            else
+            if (clicks.Release())
             {
                 pointer.Release();
             }
-
-            return;
         }
-
-        // The first click after the window lost focus only brings it back (with no window manager to give focus,
-        // the next one acts); one outside the window (raw events come from the whole screen) is not ours. Either
-        // way its release goes with it.
-        var refocusing = refocusPending && !focusedAtLastPoll;
-        if (refocusing || (raw != null && !Raylib.IsCursorOnScreen()))
+        else if (clicks.Press(raw == null || Raylib.IsCursorOnScreen()))
         {
-            refocusPending &= !refocusing;
-            ignoreRelease = true;
-            return;
+            // Raw events come from the whole screen: only a press over the window is ours.
+            pointer.Press();
         }
-
-        pointer.Press();
     }
 
     // Until the first raw event arrives it is not known that the server sends them to us: the window's own edges are

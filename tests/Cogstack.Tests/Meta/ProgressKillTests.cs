@@ -64,11 +64,11 @@ public sealed class ProgressKillTests : IDisposable
             child.BeginErrorReadLine();
             try
             {
-                Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the game did not start: " + string.Join(" | ", tail));
+                Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the game did not start: " + Tail(tail));
 
                 // Random moments from the start-up into play; the last round runs long enough to be sure of coins.
                 Thread.Sleep(round == Rounds - 1 ? 6000 : delays.Range(600, 4500));
-                Assert.False(child.HasExited, "the game stopped by itself: " + string.Join(" | ", tail));
+                Assert.False(child.HasExited, "the game stopped by itself: " + Tail(tail));
             }
             finally
             {
@@ -93,6 +93,15 @@ public sealed class ProgressKillTests : IDisposable
         using var store = new PreferencesStore(PrefsPath);
         Assert.Equal(coins, store.GetInt(DataManager.CoinsKey, -1));
         Assert.Equal(level, store.GetInt(LevelMapManager.LevelKey, -1));
+    }
+
+    // The output handlers add to the tail on their own threads while a message is built from it.
+    static string Tail(Queue<string> tail)
+    {
+        lock (tail)
+        {
+            return string.Join(" | ", tail);
+        }
     }
 
     static void Note(string? line, ManualResetEventSlim started, Queue<string> tail)

@@ -19,6 +19,15 @@ public static class Program
             return SelfCheck.Run(Console.Out);
         }
 
+        // One copy at a time per data folder, or the last to save would throw away the other's progress.
+        // Taken before anything in the folder is opened: a refused copy touches nothing, not even the log.
+        using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(lockProblem);
+            return 1;
+        }
+
         using var logFile = LogFile.Open(options.DataDir, Console.Error);
         if (logFile != null)
         {
@@ -28,14 +37,6 @@ public static class Program
                 logFile.Write(level, message);
             });
             AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(e.ExceptionObject as Exception, logFile);
-        }
-
-        // One copy at a time per data folder, or the last to save would throw away the other's progress.
-        using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockProblem);
-        if (folderLock == null)
-        {
-            Console.Error.WriteLine(lockProblem);
-            return 1;
         }
 
         try

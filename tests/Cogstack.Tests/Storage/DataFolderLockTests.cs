@@ -67,7 +67,8 @@ public sealed class DataFolderLockTests : IDisposable
             {
                 Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the first copy did not start");
 
-                // The second copy is refused before it opens anything.
+                // The second copy is refused before it opens anything: no file of the first is moved or replaced.
+                var names = FileNames();
                 using var second = StartGame(game, "600");
                 var stdout = second.StandardOutput.ReadToEndAsync();
                 var stderr = second.StandardError.ReadToEndAsync();
@@ -75,6 +76,13 @@ public sealed class DataFolderLockTests : IDisposable
                 Assert.Equal(1, second.ExitCode);
                 Assert.Equal(string.Empty, await stdout);
                 Assert.Equal($"Cogstack is already running with this data folder ({folder})", (await stderr).TrimEnd());
+                Assert.Equal(names, FileNames());
+                var firstLog = Path.Combine(folder, "cogstack.log");
+                if (File.Exists(firstLog))
+                {
+                    using var reader = new StreamReader(new FileStream(firstLog, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+                    Assert.Contains("session:", await reader.ReadToEndAsync());
+                }
 
                 // Let the first copy play on and earn.
                 Thread.Sleep(3000);
@@ -100,6 +108,14 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Contains("session:", thirdLog);
         Assert.True(ReadCoins() >= coins, "coins went back after the restart");
     }
+
+    /// <summary>The folder's files, leaving out those the running copy may start at any moment (saves in progress, its reports).</summary>
+    string[] FileNames() =>
+        Directory.GetFiles(folder)
+            .Select(p => Path.GetFileName(p))
+            .Where(n => !n.EndsWith(".tmp", StringComparison.Ordinal) && !n.StartsWith(PublisherSdk.AnalyticsFileName, StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal)
+            .ToArray();
 
     int ReadCoins()
     {

@@ -24,9 +24,12 @@ public sealed class SavedGridGame
 
     public readonly record struct Piece(int Slot, int Shape, int Turns, int Color);
 
+    // Reused by every save: only the finished line is a new string.
+    readonly StringBuilder text = new(400);
+
     public string Write()
     {
-        var text = new StringBuilder(400);
+        text.Clear();
         text.Append(Version).Append("|board=");
         for (var x = 0; x < GridManager.Size; x++)
         {
@@ -49,13 +52,14 @@ public sealed class SavedGridGame
         for (var i = 0; i < tray.Count; i++)
         {
             var p = tray[i];
-            text.Append(i > 0 ? "," : "").Append(Inv(p.Slot)).Append(':').Append(Inv(p.Shape)).Append(':').Append(Inv(p.Turns)).Append(':').Append(Inv(p.Color));
+            text.Append(i > 0 ? "," : "").Append(p.Slot).Append(':').Append(p.Shape).Append(':').Append(p.Turns).Append(':').Append(p.Color);
         }
 
-        text.Append("|score=").Append(Inv(score)).Append("|set=").Append(Inv(set)).Append("|chips=");
+        // Whole numbers of zero and up only: their digits are the same in every culture.
+        text.Append("|score=").Append(score).Append("|set=").Append(set).Append("|chips=");
         for (var i = 0; i < chips.Length; i++)
         {
-            text.Append(i > 0 ? "," : "").Append(Inv(chips[i]));
+            text.Append(i > 0 ? "," : "").Append(chips[i]);
         }
 
         return text.ToString();
@@ -179,6 +183,4 @@ public sealed class SavedGridGame
     }
 
     static bool Int(string text, out int value) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
-
-    static string Inv(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -275,6 +275,33 @@ public sealed class GridPuzzleSceneTests : IDisposable
     }
 
     [Fact]
+    public void Dragging_a_piece_over_the_board_allocates_nothing()
+    {
+        game.PressBlocks();
+        game.Deal(GridProbe.T, GridProbe.Bar3, GridProbe.Single);
+        GridProbe.Fill(false, (0, 0), (4, 4), (8, 8));
+        var start = GridProbe.Screen(GridProbe.Piece(0).Transform.Position);
+        host.PointerDown(start);
+        for (var i = 1; i <= 30; i++)
+        {
+            host.PointerMove(start + new Vector2(i * 6f, i * 12f));
+        }
+
+        host.Step(31);
+
+        // The script is queued first, so only the frames are measured.
+        for (var i = 0; i < 120; i++)
+        {
+            host.PointerMove(start + new Vector2(180f - (i * 3f), 360f + (i % 40)));
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Component.FindAnyObjectByType<TileGroupDragger>()!.IsDragging);
+    }
+
+    [Fact]
     public void Without_developer_keys_H_R_and_T_change_nothing()
     {
         game.PressBlocks();

@@ -109,6 +109,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
+    public void SetVoiceVolume(int voice, float volume)
+    {
+        if (IsVoice(voice) && voices[voice].Clip != null)
+        {
+            Raylib.SetSoundVolume(voices[voice].Alias, Math.Clamp(volume, 0f, 1f));
+        }
+    }
+
     public void Stop(int voice)
     {
         if (!IsVoice(voice) || voices[voice].Clip == null)

@@ -35,27 +35,92 @@ public static class ControlsScene
         keys.primaryButtons = [quit, resume, refs.retryButton, refs.playButton];
 
         new SceneObject("ScreenShotManager").AddComponent<Tarrowby.ScreenShotManager>();
-        AddKeysToSettings(refs.pages[1]);
+        AddToSettings(refs.pages[1]);
+        BuildAmbience();
+        new SceneObject("ConfettiMotion").AddComponent<ConfettiMotion>();
     }
 
-    /// <summary>The keys, listed on the settings page under its switches.</summary>
-    static void AddKeysToSettings(RectTransform settingsPage)
+    static readonly Color RowBack = Color.FromBytes(0xEE, 0xF3, 0xFB);
+    static readonly Color TrackBack = Color.FromBytes(0xB8, 0xC0, 0xCE);
+
+    /// <summary>The ambience under everything: a quiet loop on the music volume.</summary>
+    static void BuildAmbience()
     {
+        var source = new SceneObject("Ambience").AddComponent<AudioSource>();
+        source.Clip = SoundBank.Ambience;
+        source.Volume = 0.35f;
+        source.Loop = true;
+        source.Music = true;
+        source.PlayOnStart = true;
+    }
+
+    /// <summary>Reduce motion, the two volumes and the keys, added to the settings page's rows.</summary>
+    static void AddToSettings(RectTransform settingsPage)
+    {
+        var settings = settingsPage.SceneObject.GetComponent<SettingsPage>();
         var rows = settingsPage.Find("Rows");
-        if (rows == null)
+        if (settings == null || rows == null)
         {
             return;
         }
 
-        var keys = SceneObject.CreateUI("Keys", rows).RectTransform!;
-        keys.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 250f;
-        var about = rows.Find("About");
-        if (about != null)
+        // Tighter rows, so the card holds the added ones on a short screen.
+        var column = rows.SceneObject.GetComponent<VerticalLayoutGroup>();
+        if (column != null)
         {
-            keys.SetSiblingIndex(about.GetSiblingIndex());
+            column.Spacing = 16f;
         }
 
-        Ui.Label(Ui.Stretched("KeysText", keys, 20f, 0f, 20f, 0f), KeysText, 36f, Palette.Ink, BoxAlignment.MiddleCenter, false);
+        var at = rows.Find("About")?.GetSiblingIndex() ?? rows.ChildCount;
+        settings.reduceMotionToggle = MenuScene.BuildToggleRow(rows, "Reduce motion", MenuArt.Motion, settings.ToggleReduceMotion);
+        settings.musicSlider = BuildSliderRow(rows, "Music", MenuArt.Note, settings.SetMusicVolume);
+        settings.effectsSlider = BuildSliderRow(rows, "Effects", MenuArt.Speaker, settings.SetEffectsVolume);
+        settings.reduceMotionToggle.Transform.SetSiblingIndex(at);
+        settings.musicSlider.Transform.SetSiblingIndex(at + 1);
+        settings.effectsSlider.Transform.SetSiblingIndex(at + 2);
+        AddKeys(rows, at + 3);
+    }
+
+    static VolumeSlider BuildSliderRow(Transform rows, string caption, Sprite iconSprite, Action<float> onChanged)
+    {
+        var row = SceneObject.CreateUI(caption + "Row", rows).RectTransform!;
+        row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 130f;
+        Ui.Picture(row, GameArt.RoundedButton, RowBack, true);
+        var icon = Ui.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(84f, 84f));
+        Ui.Picture(icon, iconSprite, Palette.Cool).PreserveAspect = true;
+        var label = Ui.Rect("Caption", row, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(230f, 80f), new Vector2(0f, 0.5f));
+        Ui.Label(label, caption, 48f, Palette.Ink, BoxAlignment.MiddleLeft);
+
+        // The track takes the presses over its whole height, so it is easy to grab.
+        var track = Ui.Rect("Track", row, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(360f, 110f), new Vector2(1f, 0.5f));
+        Ui.Picture(track, GameArt.White, Color.Clear, true);
+        var groove = Ui.Rect("Groove", track, Ui.Centre, Vector2.Zero, new Vector2(0f, 24f));
+        groove.SetAnchors(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
+        Ui.Picture(groove, GameArt.RoundedButton, TrackBack);
+        var fill = Ui.Rect("Fill", groove, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        fill.SetAnchors(Vector2.Zero, Vector2.One);
+        Ui.Picture(fill, GameArt.RoundedButton, Palette.Play);
+        var knob = Ui.Rect("Knob", track, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
+        Ui.Picture(knob, MenuArt.Knob, Color.White);
+        var value = Ui.Rect("Value", row, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(110f, 80f), new Vector2(1f, 0.5f));
+        var valueText = Ui.Label(value, "100%", 38f, Palette.Ink, BoxAlignment.MiddleRight, false);
+
+        var slider = row.SceneObject.AddComponent<VolumeSlider>();
+        slider.track = track;
+        slider.fill = fill;
+        slider.knob = knob;
+        slider.valueText = valueText;
+        slider.onChanged = onChanged;
+        return slider;
+    }
+
+    /// <summary>The keys, listed on the settings page under its switches.</summary>
+    static void AddKeys(Transform rows, int at)
+    {
+        var keys = SceneObject.CreateUI("Keys", rows).RectTransform!;
+        keys.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 150f;
+        keys.SetSiblingIndex(at);
+        Ui.Label(Ui.Stretched("KeysText", keys, 20f, 0f, 20f, 0f), KeysText, 32f, Palette.Ink, BoxAlignment.MiddleCenter, false);
     }
 
     public const string KeysText =

@@ -36,6 +36,12 @@ public static class MenuArt
 
     public static Sprite Fullscreen => screen ??= Paint("Fullscreen", FullscreenShape);
 
+    /// <summary>A music note (the music volume).</summary>
+    public static Sprite Note => note ??= Paint("Note", NoteShape);
+
+    /// <summary>A ball with speed lines (reduce motion).</summary>
+    public static Sprite Motion => motion ??= Paint("Motion", MotionShape);
+
     /// <summary>A soft-edged disc for a toggle's knob.</summary>
     public static Sprite Knob => knob ??= Paint("Knob", p => Circle(p, new Vector2(64f, 64f), 60f));
 
@@ -156,6 +162,24 @@ public static class MenuArt
         var waves = Union(Ring(p, new Vector2(66f, 64f), 22f, 8f), Ring(p, new Vector2(66f, 64f), 42f, 8f));
         waves = MathF.Max(waves, Math.Max(76f - p.X, MathF.Abs(p.Y - 64f) - 38f));
         return Union(Union(body, cone), waves);
+    }
+
+    static Sprite? note;
+    static Sprite? motion;
+
+    static float NoteShape(Vector2 p)
+    {
+        var head = Circle(p, new Vector2(50f, 92f), 18f);
+        var stem = Box(p, new Vector2(63f, 60f), new Vector2(5f, 34f), 2f);
+        var flag = Box(p, new Vector2(80f, 30f), new Vector2(18f, 7f), 3f);
+        return Union(Union(head, stem), flag);
+    }
+
+    static float MotionShape(Vector2 p)
+    {
+        var ball = Circle(p, new Vector2(84f, 64f), 24f);
+        var lines = Union(Box(p, new Vector2(40f, 44f), new Vector2(16f, 5f), 3f), Box(p, new Vector2(32f, 64f), new Vector2(20f, 5f), 3f));
+        return Union(ball, Union(lines, Box(p, new Vector2(40f, 84f), new Vector2(16f, 5f), 3f)));
     }
 
     static float FullscreenShape(Vector2 p)

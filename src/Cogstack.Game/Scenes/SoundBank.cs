@@ -18,6 +18,7 @@ public static class SoundBank
     static AudioClip? leaderboardPop;
     static AudioClip? leaderboardComplete;
     static AudioClip? buttonPress;
+    static AudioClip? ambience;
 
     /// <summary>Three short crunches of stone, each a little different so a run of shatters does not drone.</summary>
     public static AudioClip[] Rocks => rocks ??= new[] { Crunch("rocks0", 11, 0.2f, 95f), Crunch("rocks1", 23, 0.24f, 80f), Crunch("rocks2", 37, 0.18f, 110f) };
@@ -39,6 +40,12 @@ public static class SoundBank
 
     /// <summary>A soft click.</summary>
     public static AudioClip ButtonPress => buttonPress ??= MakeClick();
+
+    /// <summary>
+    /// A soft, slowly breathing chord under play and menu alike, made to loop: every partial and every swell
+    /// completes whole cycles in the clip's twelve seconds, so the seam is silent.
+    /// </summary>
+    public static AudioClip Ambience => ambience ??= MakeAmbience();
 
     /// <summary>Largest absolute sample of a clip.</summary>
     public static float Peak(AudioClip clip)
@@ -184,6 +191,32 @@ public static class SoundBank
 
         FadeEdges(samples, 0.001f, 0.1f);
         return Finish("leaderboardComplete", samples, 0.48f);
+    }
+
+    static AudioClip MakeAmbience()
+    {
+        const int Seconds = 12;
+        var samples = new float[Seconds * Rate];
+
+        // C3, G3, E4 and G4, each rounded to whole cycles per loop, with a twin one cycle a loop higher for a slow shimmer.
+        float[] cycles = { 1570f, 2352f, 3956f, 4704f };
+        float[] weights = { 1f, 0.7f, 0.45f, 0.25f };
+        float[] swells = { 1f, 2f, 3f, 2f };
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)samples.Length;
+            var v = 0f;
+            for (var n = 0; n < cycles.Length; n++)
+            {
+                var swell = 0.6f + (0.4f * MathF.Sin((2f * MathF.PI * swells[n] * t) + n));
+                var tone = MathF.Sin(2f * MathF.PI * cycles[n] * t) + (0.6f * MathF.Sin(2f * MathF.PI * (cycles[n] + 1f) * t));
+                v += weights[n] * swell * tone;
+            }
+
+            samples[i] = v;
+        }
+
+        return Finish("ambience", samples, 0.3f);
     }
 
     static AudioClip MakeClick()

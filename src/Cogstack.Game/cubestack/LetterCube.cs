@@ -100,7 +100,7 @@ public sealed class LetterCube : Component
 
             // Bounds given high-to-low on purpose: with the engine's reversed-bounds rule this draws 1..5.
             var c = Rand.Range(5, 0);
-            body.AddForce(new Vector3(a, b, c), ForceMode.Impulse);
+            body.AddForce(new Vector3(a, b, c) * MotionSettings.ShatterStrength, ForceMode.Impulse);
             var delay = Rand.Range(0.1f, 0.4f);
             Tweens.Scale(fragment, Vector3.Zero, 0.3f).SetDelay(delay).SetOnComplete(pool != null ? HideFragment : DestroyFragment);
         }

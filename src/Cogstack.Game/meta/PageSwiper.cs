@@ -197,7 +197,8 @@ public sealed class PageSwiper : Component, IDragHandler
     {
         if (IsReady && CanMove())
         {
-            if (Input.PointerDown)
+            // A press on a volume slider moves the slider, not the pages.
+            if (Input.PointerDown && !VolumeSlider.Grabbed)
             {
                 MouseDownCallback();
             }

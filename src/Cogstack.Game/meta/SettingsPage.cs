@@ -13,8 +13,17 @@ public sealed class SettingsPage : Component
     /// <summary>1 fullscreen, 0 windowed (the default).</summary>
     public const string FullscreenKey = "settingFullscreen";
 
+    /// <summary>Music and ambience volume, 0..1 (1 when absent).</summary>
+    public const string MusicVolumeKey = "settingMusicVolume";
+
+    /// <summary>Sound-effects volume, 0..1 (1 when absent).</summary>
+    public const string EffectsVolumeKey = "settingEffectsVolume";
+
     public SettingToggle soundToggle = null!;
     public SettingToggle fullscreenToggle = null!;
+    public SettingToggle? reduceMotionToggle;
+    public VolumeSlider? musicSlider;
+    public VolumeSlider? effectsSlider;
 
     bool subscribed;
 
@@ -27,6 +36,31 @@ public sealed class SettingsPage : Component
     {
         Audio.Muted = !StoredSound;
         DisplaySettings.Fullscreen = StoredFullscreen;
+        Audio.MusicVolume = Prefs.GetFloat(MusicVolumeKey, 1f);
+        Audio.EffectsVolume = Prefs.GetFloat(EffectsVolumeKey, 1f);
+        MotionSettings.Reduced = Prefs.GetInt(MotionSettings.Key, 0) != 0;
+    }
+
+    /// <summary>Bound to the reduce-motion switch.</summary>
+    public void ToggleReduceMotion()
+    {
+        MotionSettings.Reduced = !MotionSettings.Reduced;
+        Prefs.SetInt(MotionSettings.Key, MotionSettings.Reduced ? 1 : 0);
+        Show(reduceMotionToggle, MotionSettings.Reduced, true);
+    }
+
+    /// <summary>Bound to the music slider.</summary>
+    public void SetMusicVolume(float volume)
+    {
+        Audio.MusicVolume = volume;
+        Prefs.SetFloat(MusicVolumeKey, Audio.MusicVolume);
+    }
+
+    /// <summary>Bound to the effects slider.</summary>
+    public void SetEffectsVolume(float volume)
+    {
+        Audio.EffectsVolume = volume;
+        Prefs.SetFloat(EffectsVolumeKey, Audio.EffectsVolume);
     }
 
     /// <summary>Bound to the sound switch.</summary>
@@ -66,6 +100,9 @@ public sealed class SettingsPage : Component
     {
         Show(soundToggle, StoredSound, false);
         Show(fullscreenToggle, StoredFullscreen, false);
+        Show(reduceMotionToggle, MotionSettings.Reduced, false);
+        musicSlider?.SetValue(Audio.MusicVolume);
+        effectsSlider?.SetValue(Audio.EffectsVolume);
     }
 
     // The sound may be switched elsewhere (the M key, the pause panel): the switch follows.

@@ -17,6 +17,20 @@ public static class Audio
         set => S.Muted = value;
     }
 
+    /// <summary>The player's music and ambience volume, 0..1.</summary>
+    public static float MusicVolume
+    {
+        get => S.MusicVolume;
+        set => S.MusicVolume = value;
+    }
+
+    /// <summary>The player's sound-effects volume, 0..1.</summary>
+    public static float EffectsVolume
+    {
+        get => S.EffectsVolume;
+        set => S.EffectsVolume = value;
+    }
+
     public static int PlayCount => S.PlayCount;
 
     public static void SetPaused(bool paused) => S.SetPaused(paused);

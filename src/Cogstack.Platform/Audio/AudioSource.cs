@@ -21,6 +21,9 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>Music or ambience (the music volume applies), not a sound effect (the effects volume).</summary>
+    public bool Music { get; set; }
+
     public bool PlayOnStart { get; set; }
 
     public bool IsPlaying => voice >= 0 && Engine.Audio.IsPlaying(voice);
@@ -37,7 +40,7 @@ public sealed class AudioSource : Component
             voice = Engine.Audio.CreateVoice();
         }
 
-        Engine.Audio.Play(voice, Clip, volume, Pitch, Loop);
+        Engine.Audio.Play(voice, Clip, volume, Pitch, Loop, Music);
     }
 
     /// <summary>Another clip on a shared voice, leaving this source's own sound alone.</summary>

@@ -17,8 +17,11 @@ public sealed class AudioSystem : IDisposable
     readonly int[] oneShotVoices = new int[OneShotVoiceCount];
     int oneShotVoicesMade;
     int nextOneShot;
+    readonly List<(int Voice, float Volume)> musicVoices = new();
     bool paused;
     bool muted;
+    float musicVolume = 1f;
+    float effectsVolume = 1f;
 
     internal AudioSystem(IAudioBackend? backend)
     {
@@ -47,6 +50,39 @@ public sealed class AudioSystem : IDisposable
             Log.Debug(value ? "audio: muted" : "audio: unmuted");
             Guard(static (b, m) => b.SetMasterVolume(m ? 0f : 1f), value);
         }
+    }
+
+    /// <summary>The player's music and ambience volume, 0..1; music already playing follows at once.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = Math.Clamp(value, 0f, 1f);
+            if (backend == null)
+            {
+                return;
+            }
+
+            for (var i = 0; i < musicVoices.Count; i++)
+            {
+                try
+                {
+                    backend.SetVoiceVolume(musicVoices[i].Voice, musicVoices[i].Volume * musicVolume);
+                }
+                catch (Exception ex)
+                {
+                    Engine.ReportError("Audio volume", ex);
+                }
+            }
+        }
+    }
+
+    /// <summary>The player's sound-effects volume, 0..1, for plays from now on (effects are short).</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Plays accepted since start (not those dropped while paused).</summary>
@@ -129,6 +165,14 @@ public sealed class AudioSystem : IDisposable
 
     internal void ReleaseVoice(int voice)
     {
+        for (var i = musicVoices.Count - 1; i >= 0; i--)
+        {
+            if (musicVoices[i].Voice == voice)
+            {
+                musicVoices.RemoveAt(i);
+            }
+        }
+
         if (backend == null || voice < 0)
         {
             return;
@@ -145,13 +189,20 @@ public sealed class AudioSystem : IDisposable
     }
 
     /// <summary>False when the play was dropped (paused).</summary>
-    internal bool Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
+    internal bool Play(int voice, AudioClip clip, float volume, float pitch, bool loop, bool music = false)
     {
         if (paused)
         {
             DroppedWhilePaused++;
             return false;
         }
+
+        if (music)
+        {
+            KeepMusicVoice(voice, volume);
+        }
+
+        volume *= music ? musicVolume : effectsVolume;
 
         PlayCount++;
         if (recent.Count == RecentCapacity)
@@ -174,6 +225,20 @@ public sealed class AudioSystem : IDisposable
         }
 
         return true;
+    }
+
+    void KeepMusicVoice(int voice, float volume)
+    {
+        for (var i = 0; i < musicVoices.Count; i++)
+        {
+            if (musicVoices[i].Voice == voice)
+            {
+                musicVoices[i] = (voice, volume);
+                return;
+            }
+        }
+
+        musicVoices.Add((voice, volume));
     }
 
     internal void Stop(int voice)

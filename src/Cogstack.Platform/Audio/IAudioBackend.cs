@@ -25,6 +25,9 @@ public interface IAudioBackend : IDisposable
     /// <summary>Volume of everything, 0..1 (0 while the player has muted the game).</summary>
     void SetMasterVolume(float volume);
 
+    /// <summary>A playing voice's own volume, 0..1 (the player moved a volume slider under a looping sound).</summary>
+    void SetVoiceVolume(int voice, float volume);
+
     /// <summary>Once a frame: streaming, finished voices.</summary>
     void Update();
 }

@@ -103,6 +103,17 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void SetMasterVolume(float volume) => MasterVolume = volume;
 
+    public void SetVoiceVolume(int voice, float volume)
+    {
+        if (IsVoice(voice))
+        {
+            VoiceVolumes[voice] = volume;
+        }
+    }
+
+    /// <summary>Volumes set on playing voices after their play, by voice.</summary>
+    public Dictionary<int, float> VoiceVolumes { get; } = new();
+
     public void Update()
     {
         if (IsPaused)

@@ -58,10 +58,14 @@ internal static class Program
 
         Console.WriteLine();
         Console.WriteLine("First scene load, fresh process, headless (ms): since process start, engine + boot scene, game scene load frame (bytes), next frame, total");
-        for (var i = 0; i < 3; i++)
+        var kept = Path.Combine(Path.GetTempPath(), "cogstack-bench-" + Guid.NewGuid().ToString("N"));
+        for (var i = 0; i < 4; i++)
         {
-            Console.WriteLine("  " + ChildLine("cold", "cold"));
+            // The first start paints the pictures and keeps them; the later ones load them.
+            Console.WriteLine($"  {(i == 0 ? "new data folder " : "pictures kept   ")} " + ChildLine("cold", "cold", kept));
         }
+
+        Directory.Delete(kept, true);
 
         if (!window)
         {
@@ -99,7 +103,7 @@ internal static class Program
 
     static int Child(string[] args) => args[1] switch
     {
-        "cold" => ColdStart.Run(),
+        "cold" => ColdStart.Run(args.Length > 2 ? args[2] : null),
         "window" => WindowRun.Frames(int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture)),
         "first-frame" => WindowRun.FirstFrame(args[2] == "game"),
         "memory" => WindowRun.Memory(args[2] == "game", int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture)),

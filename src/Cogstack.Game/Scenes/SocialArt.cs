@@ -18,7 +18,8 @@ public static class SocialArt
     const int FlagHeight = 48;
     const int SkinSize = 192;
 
-    // Width over height of the picture being painted (painting happens on the main loop only).
+    // Width over height of the picture being painted (one picture at a time, from the main loop; its rows are painted
+    // in parallel and only read this).
     static float aspect = 1f;
 
     static Sprite[]? flags;
@@ -52,19 +53,19 @@ public static class SocialArt
     }
 
     /// <summary>The flag of a device language without a country of its own: a globe.</summary>
-    public static Sprite WorldFlag => worldFlag ??= Flag(WorldShader);
+    public static Sprite WorldFlag => worldFlag ??= PictureCache.GetOrPaint("Flag world", static () => Flag(WorldShader));
 
     /// <summary>A white crown with grey shading, tinted gold, silver or bronze by the row.</summary>
-    public static Sprite Crown => crown ??= Paint(96, 80, CrownShader, 3);
+    public static Sprite Crown => crown ??= PictureCache.GetOrPaint("Crown", static () => Paint(96, 80, CrownShader, 3));
 
     /// <summary>A gold coin with a rim and a shine.</summary>
-    public static Sprite Coin => coin ??= Paint(96, 96, CoinShader, 3);
+    public static Sprite Coin => coin ??= PictureCache.GetOrPaint("Coin", static () => Paint(96, 96, CoinShader, 3));
 
     /// <summary>A white five-pointed star, tinted by its user.</summary>
-    public static Sprite Star => star ??= Paint(96, 96, (u, v) => InStar(u, v, 0.5f, 0.53f, 0.48f, 0.2f) ? Color.White : Color.Clear, 4);
+    public static Sprite Star => star ??= PictureCache.GetOrPaint("Star", static () => Paint(96, 96, (u, v) => InStar(u, v, 0.5f, 0.53f, 0.48f, 0.2f) ? Color.White : Color.Clear, 4));
 
     /// <summary>A white trophy cup (the leaderboard's bar icon and header).</summary>
-    public static Sprite Trophy => trophy ??= Paint(96, 96, TrophyShader, 3);
+    public static Sprite Trophy => trophy ??= PictureCache.GetOrPaint("Trophy", static () => Paint(96, 96, TrophyShader, 3));
 
     /// <summary>Index of a country in <see cref="Flags"/>; -1 when there is none.</summary>
     public static int FlagIndex(string country) => Array.IndexOf(FlagNames, country);
@@ -76,7 +77,7 @@ public static class SocialArt
     }
 
     /// <summary>A white rounded outline, nine-sliced: the frame of the selected shop card.</summary>
-    public static Sprite CardFrame => cardFrame ??= Frame(96, 32f, 9f);
+    public static Sprite CardFrame => cardFrame ??= PictureCache.GetOrPaint("CardFrame", static () => Frame(96, 32f, 9f));
 
     /// <summary>
     /// The picture of a skin by its name: a cube wearing the skin's pattern on a soft disc of the tab's colour.
@@ -86,7 +87,7 @@ public static class SocialArt
     {
         if (!SkinPictures.TryGetValue(skinName, out var sprite))
         {
-            sprite = Cube(PatternOf(skinName), backdrop);
+            sprite = PictureCache.GetOrPaint($"Skin {skinName} {backdrop.r:R} {backdrop.g:R} {backdrop.b:R} {backdrop.a:R}", () => Cube(PatternOf(skinName), backdrop));
             sprite.Name = "Skin " + skinName;
             SkinPictures[skinName] = sprite;
         }
@@ -144,7 +145,8 @@ public static class SocialArt
         for (var i = 0; i < designs.Length; i++)
         {
             names[i] = designs[i].Country;
-            sprites[i] = Flag(designs[i].Shader);
+            var design = designs[i].Shader;
+            sprites[i] = PictureCache.GetOrPaint("Flag " + designs[i].Country, () => Flag(design));
             sprites[i].Name = "Flag " + designs[i].Country;
         }
 
@@ -530,43 +532,47 @@ public static class SocialArt
 
     // ---- painting ----------------------------------------------------------------------------------------------
 
-    /// <summary>Paints a sprite from a shader, averaging samples × samples points per pixel for smooth edges.</summary>
+    /// <summary>
+    /// Paints a sprite from a shader, averaging samples × samples points per pixel for smooth edges. Rows are painted
+    /// side by side on the machine's cores: every pixel depends on the shader alone, so the picture is the same.
+    /// </summary>
     static Sprite Paint(int width, int height, Shader shader, int samples)
     {
         aspect = width / (float)height;
         var pixels = new byte[width * height * 4];
-        var inv = 1f / (samples * samples);
-        for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                float r = 0f, g = 0f, b = 0f, a = 0f;
-                for (var sy = 0; sy < samples; sy++)
-                {
-                    for (var sx = 0; sx < samples; sx++)
-                    {
-                        var u = (x + ((sx + 0.5f) / samples)) / width;
-                        var v = (y + ((sy + 0.5f) / samples)) / height;
-                        var c = shader(u, v);
-
-                        // Average premultiplied so transparent samples do not darken the edge.
-                        r += c.r * c.a;
-                        g += c.g * c.a;
-                        b += c.b * c.a;
-                        a += c.a;
-                    }
-                }
-
-                var i = ((y * width) + x) * 4;
-                var alpha = a * inv;
-                pixels[i] = ToByte(a > 0f ? r / a : 0f);
-                pixels[i + 1] = ToByte(a > 0f ? g / a : 0f);
-                pixels[i + 2] = ToByte(a > 0f ? b / a : 0f);
-                pixels[i + 3] = ToByte(alpha);
-            }
-        }
-
+        Parallel.For(0, height, y => PaintRow(pixels, y, width, height, shader, samples));
         return Sprite.FromPixels(width, height, pixels);
+    }
+
+    static void PaintRow(byte[] pixels, int y, int width, int height, Shader shader, int samples)
+    {
+        var inv = 1f / (samples * samples);
+        for (var x = 0; x < width; x++)
+        {
+            float r = 0f, g = 0f, b = 0f, a = 0f;
+            for (var sy = 0; sy < samples; sy++)
+            {
+                for (var sx = 0; sx < samples; sx++)
+                {
+                    var u = (x + ((sx + 0.5f) / samples)) / width;
+                    var v = (y + ((sy + 0.5f) / samples)) / height;
+                    var c = shader(u, v);
+
+                    // Average premultiplied so transparent samples do not darken the edge.
+                    r += c.r * c.a;
+                    g += c.g * c.a;
+                    b += c.b * c.a;
+                    a += c.a;
+                }
+            }
+
+            var i = ((y * width) + x) * 4;
+            var alpha = a * inv;
+            pixels[i] = ToByte(a > 0f ? r / a : 0f);
+            pixels[i + 1] = ToByte(a > 0f ? g / a : 0f);
+            pixels[i + 2] = ToByte(a > 0f ? b / a : 0f);
+            pixels[i + 3] = ToByte(alpha);
+        }
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

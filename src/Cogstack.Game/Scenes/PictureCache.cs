@@ -1,0 +1,160 @@
+using System.Text;
+using Cogstack.Platform;
+
+namespace Cogstack.Game;
+
+/// <summary>
+/// Pictures painted in code, kept on disk so that later starts load them instead of painting them again: one file
+/// in the data folder, named after the version of the code that paints them (a new build paints afresh). A loaded
+/// picture is the painted one byte for byte. The file is written off the frame loop, atomically; a damaged or
+/// missing file only means painting again.
+/// </summary>
+internal static class PictureCache
+{
+    const string Folder = "pictures";
+    const uint Magic = 0x43505343; // "CSPC"
+
+    static readonly object Gate = new();
+    static readonly string Version = typeof(PictureCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+    static readonly Dictionary<string, Sprite> Known = new(StringComparer.Ordinal);
+    static string? loadedFrom;
+    static Dictionary<string, (int Width, int Height, byte[] Pixels)> stored = new(StringComparer.Ordinal);
+    static bool saveScheduled;
+    static Task pendingSave = Task.CompletedTask;
+
+    /// <summary>The picture under this key: from the file when it holds it, else painted now (and kept for next time).</summary>
+    public static Sprite GetOrPaint(string key, Func<Sprite> paint)
+    {
+        var folder = Engine.Current?.Options.DataFolder;
+        lock (Gate)
+        {
+            if (folder != null && loadedFrom != folder)
+            {
+                loadedFrom = folder;
+                stored = Load(FilePath(folder));
+            }
+
+            if (stored.TryGetValue(key, out var entry))
+            {
+                var sprite = Sprite.FromPixels(entry.Width, entry.Height, entry.Pixels);
+                Known[key] = sprite;
+                return sprite;
+            }
+        }
+
+        var painted = paint();
+        lock (Gate)
+        {
+            Known[key] = painted;
+            if (folder != null && !saveScheduled)
+            {
+                // Once the burst of painting of a start is over.
+                saveScheduled = true;
+                pendingSave = Task.Delay(1000).ContinueWith(_ => Save(folder), TaskScheduler.Default);
+            }
+        }
+
+        return painted;
+    }
+
+    /// <summary>Waits until newly painted pictures are on disk (a short run that wants them kept, before it exits).</summary>
+    internal static void WaitUntilKept() => pendingSave.Wait();
+
+    static string FilePath(string folder) => Path.Combine(folder, Folder, Version + ".bin");
+
+    static Dictionary<string, (int, int, byte[])> Load(string path)
+    {
+        var result = new Dictionary<string, (int, int, byte[])>(StringComparer.Ordinal);
+        if (!File.Exists(path))
+        {
+            return result;
+        }
+
+        try
+        {
+            using var reader = new BinaryReader(File.OpenRead(path), Encoding.UTF8);
+            if (reader.ReadUInt32() != Magic)
+            {
+                return result;
+            }
+
+            var count = reader.ReadInt32();
+            for (var i = 0; i < count; i++)
+            {
+                var key = reader.ReadString();
+                var width = reader.ReadInt32();
+                var height = reader.ReadInt32();
+                if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
+                {
+                    throw new InvalidDataException("bad picture size");
+                }
+
+                var pixels = reader.ReadBytes(width * height * 4);
+                if (pixels.Length != width * height * 4)
+                {
+                    throw new InvalidDataException("short picture");
+                }
+
+                result[key] = (width, height, pixels);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warn($"pictures: the kept pictures could not be read ({ex.Message}); painting them again");
+            result.Clear();
+        }
+
+        return result;
+    }
+
+    static void Save(string folder)
+    {
+        List<(string Key, int Width, int Height, byte[] Pixels)> all;
+        lock (Gate)
+        {
+            saveScheduled = false;
+            all = new List<(string, int, int, byte[])>(Known.Count);
+            foreach (var (key, sprite) in Known)
+            {
+                all.Add((key, sprite.Width, sprite.Height, (byte[])sprite.Pixels.Clone()));
+            }
+        }
+
+        try
+        {
+            var path = FilePath(folder);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var temp = path + ".tmp";
+            using (var writer = new BinaryWriter(File.Create(temp), Encoding.UTF8))
+            {
+                writer.Write(Magic);
+                writer.Write(all.Count);
+                foreach (var (key, width, height, pixels) in all)
+                {
+                    writer.Write(key);
+                    writer.Write(width);
+                    writer.Write(height);
+                    writer.Write(pixels);
+                }
+
+                writer.Flush();
+                ((FileStream)writer.BaseStream).Flush(true);
+            }
+
+            File.Move(temp, path, true);
+
+            // Pictures of other versions of the game are of no more use.
+            foreach (var old in Directory.GetFiles(Path.GetDirectoryName(path)!, "*.bin"))
+            {
+                if (!string.Equals(old, path, StringComparison.Ordinal))
+                {
+                    File.Delete(old);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"pictures: could not keep the painted pictures ({ex.Message})");
+        }
+    }
+}

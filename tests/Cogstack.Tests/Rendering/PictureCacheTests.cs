@@ -1,0 +1,58 @@
+using Cogstack.Game;
+using Cogstack.Platform;
+using Xunit;
+
+namespace Cogstack.Tests.Rendering;
+
+/// <summary>Painted pictures kept in the data folder: a later start loads the very same pixels, a damaged file paints again.</summary>
+public sealed class PictureCacheTests
+{
+    static int paints;
+
+    static Sprite Painted()
+    {
+        paints++;
+        var sprite = Sprite.Blank(7, 5);
+        for (var i = 0; i < sprite.Pixels.Length; i++)
+        {
+            sprite.Pixels[i] = (byte)((i * 37) + 11);
+        }
+
+        return sprite;
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_later_start_loads_the_kept_picture_and_a_damaged_file_paints_it_again(bool damage, int paintsOnSecondStart)
+    {
+        var key = "test picture " + Guid.NewGuid().ToString("N");
+        byte[] first;
+        string kept;
+        using (var t = new TestEngine())
+        {
+            paints = 0;
+            first = (byte[])PictureCache.GetOrPaint(key, Painted).Pixels.Clone();
+            Assert.Equal(1, paints);
+            PictureCache.WaitUntilKept();
+            kept = Directory.GetFiles(Path.Combine(t.DataFolder, "pictures"), "*.bin").Single();
+            using var later = new TestEngine();
+            Directory.CreateDirectory(Path.Combine(later.DataFolder, "pictures"));
+            var copy = Path.Combine(later.DataFolder, "pictures", Path.GetFileName(kept));
+            File.Copy(kept, copy);
+            if (damage)
+            {
+                var bytes = File.ReadAllBytes(copy);
+                File.WriteAllBytes(copy, bytes[..(bytes.Length / 2)]);
+            }
+
+            // A start on the second folder: the kept file is read afresh.
+            paints = 0;
+            var second = PictureCache.GetOrPaint(key, Painted);
+            Assert.Equal(paintsOnSecondStart, paints);
+            Assert.Equal(first, second.Pixels);
+            Assert.Equal((7, 5), (second.Width, second.Height));
+            PictureCache.WaitUntilKept();
+        }
+    }
+}

@@ -24,6 +24,11 @@ public sealed class AutoPlayer : IInputDriver
     // The block puzzle's own hands; every other visit to the menu chooses it.
     readonly GridAutoPlayer grid = new();
 
+    // Frames of the current visit to the block puzzle, and whether the demo is on its way out through the pause menu.
+    int blockFrames;
+    bool leavingBlocks;
+    int leaveWait;
+
     Phase phase = Phase.Look;
     Vector2 start;
     float dx;
@@ -50,6 +55,12 @@ public sealed class AutoPlayer : IInputDriver
     /// <summary>Whether every other visit to the menu starts the block puzzle (a demo of the cube game alone turns it off).</summary>
     public bool PlaysBlocks { get; init; } = true;
 
+    /// <summary>
+    /// Frames a visit to the block puzzle lasts at most: then the demo leaves it as a player would, with Escape and
+    /// the pause menu's Menu button (played well, the puzzle could otherwise last the whole run).
+    /// </summary>
+    public int BlockVisitFrames { get; init; } = 4000;
+
     /// <summary>Pieces dropped in the block puzzle.</summary>
     public int BlockDrops => grid.Drops;
 
@@ -60,11 +71,29 @@ public sealed class AutoPlayer : IInputDriver
 
     public void BeforeFrame(Engine engine, InputState input)
     {
+        input.ReleaseKey(Key.Escape);
+        if (leavingBlocks && phase == Phase.Look && LeaveBlocks(input))
+        {
+            return;
+        }
+
         if (phase == Phase.Look && UIManager.IsGame() && UIManager.IsGridMode())
         {
+            if (++blockFrames >= BlockVisitFrames && grid.IsIdle)
+            {
+                input.SetPointer(input.PointerPosition, false, false, false);
+                input.PressKey(Key.Escape);
+                leavingBlocks = true;
+                leaveWait = 0;
+                blockFrames = 0;
+                return;
+            }
+
             grid.BeforeFrame(input);
             return;
         }
+
+        blockFrames = 0;
 
         switch (phase)
         {
@@ -180,6 +209,28 @@ public sealed class AutoPlayer : IInputDriver
         dx = turn / pivot.controllableRotationSpeed * input.ScreenWidth;
         start = new Vector2(input.ScreenWidth * (0.5f - (dx / input.ScreenWidth * 0.5f)), input.ScreenHeight * 0.4f);
         phase = Phase.Press;
+    }
+
+    /// <summary>On the way out of the block puzzle: Menu on the pause card once it shows. True while that takes this frame.</summary>
+    bool LeaveBlocks(InputState input)
+    {
+        var pause = Component.FindAnyObjectByType<PauseManager>();
+
+        // No pause card within half a second: play on, and try again after the next stretch.
+        if (pause == null || !UIManager.IsGame() || ++leaveWait > 30)
+        {
+            leavingBlocks = false;
+            return false;
+        }
+
+        input.SetPointer(input.PointerPosition, false, false, false);
+        if (Panels.IsShown(pause.pausePanel))
+        {
+            TapButton(pause.pausePanel.Transform, "MenuButton");
+            leavingBlocks = false;
+        }
+
+        return true;
     }
 
     void TourStep(UIManager hub)

@@ -33,6 +33,9 @@ public sealed class GridAutoPlayer
         Drag,
     }
 
+    /// <summary>Between two pieces: no press or drag under way.</summary>
+    public bool IsIdle => phase == Phase.Idle;
+
     /// <summary>Pieces dropped so far.</summary>
     public int Drops { get; private set; }
 

@@ -32,6 +32,18 @@ public sealed class WordAutoPlayTests
     }
 
     [Fact]
+    public void A_demo_session_plays_both_games_leaves_the_block_puzzle_and_passes_the_first_word_level()
+    {
+        using var host = Cogstack.Tests.Flow.GameHost.Boot();
+        var errors = Engine.ErrorCount;
+        var player = new AutoPlayer { BlockVisitFrames = 1200 };
+        host.Driver = player;
+        Assert.True(host.StepUntil(() => host.Engine.Prefs.GetInt(GameManager.LevelKey, 0) > 5, 60_000), $"stopped at level {host.Engine.Prefs.GetInt(GameManager.LevelKey, 0)}");
+        Assert.True(player.BlockDrops > 0, "the block puzzle was never played");
+        Assert.Equal(errors, Engine.ErrorCount);
+    }
+
+    [Fact]
     public void Frames_of_a_word_level_with_launches_landings_and_word_checks_allocate_nothing()
     {
         using var game = new WordGame(5);

@@ -35,7 +35,7 @@ public sealed class TutorialHand : Component
     bool firstLevel;
     float time;
 
-    /// <summary>Whether the first level is being taught now (in play, not yet learnt); the hand itself hides while the pointer is down.</summary>
+    /// <summary>Whether the first level is being taught now (the cube game in play, not yet learnt); the hand itself hides while the pointer is down.</summary>
     public bool IsTeaching => firstLevel && UIManager.IsGame() && !UIManager.IsGridMode() && !Learnt;
 
     public static bool Learnt => Prefs.GetInt(LaunchesKey, 0) >= LaunchesToLearn;

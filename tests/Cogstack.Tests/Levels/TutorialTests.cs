@@ -129,6 +129,17 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void The_block_puzzle_gets_no_hand()
+    {
+        var blocks = (RectTransform)Component.FindAnyObjectByType<PageSwiper>()!.Transform.GetChild(2).Find("BlocksButton")!;
+        host.Click(blocks);
+        host.Step();
+        Assert.True(Korvane.UIManager.IsGame() && Korvane.UIManager.IsGridMode());
+        Assert.False(Hand.IsTeaching);
+        Assert.Equal(0f, WatchHand().Alpha);
+    }
+
+    [Fact]
     public void Each_menu_page_shows_its_hint_on_the_first_visit_only()
     {
         // The start page (the level map) greets a new player at once; the others wait for their first visit.

@@ -366,6 +366,7 @@ public static class PlayfieldScene
         // The header is 240 of the canvas's 1920 units tall; a little more keeps the hub's top clear of it.
         manager.topInset = 0.135f;
         manager.margin = 0.25f;
+        manager.readable = [refs.movesLabel.Transform];
     }
 
     /// <summary>The slide input turns the hub, during play only, so a swipe through the menu leaves it still.</summary>

@@ -31,12 +31,20 @@ public sealed class CameraManager : Component
     /// <summary>Free space kept around the content, in world units.</summary>
     public float margin;
 
+    /// <summary>
+    /// World labels beside the launcher (the moves left) kept at their size and place on screen as the camera backs
+    /// away: they grow, and their offset from their parent grows with them.
+    /// </summary>
+    public Transform[] readable = Array.Empty<Transform>();
+
     public Vector3 initialPosition;
     public Vector3 targetPosition;
     public int maxCubes;
 
     Camera? view;
     Vector3 launcherRest;
+    float baseDistance;
+    Vector3[] readableRest = Array.Empty<Vector3>();
     bool subscribed;
 
     public void CubePlacedCallback(PivotSlot pivotSlot)
@@ -70,24 +78,39 @@ public sealed class CameraManager : Component
             return here;
         }
 
+        // The labels by the launcher grow as the camera backs away, so they need a little more room: a second pass.
+        var distance = FramingDistance(camera, cubes, 1f, out var y);
+        if (baseDistance > 0f && readable.Length > 0)
+        {
+            distance = FramingDistance(camera, cubes, MathF.Max(1f, distance / baseDistance), out y);
+        }
+
+        return new Vector3(here.X, y, pivot.Position.Z - distance);
+    }
+
+    /// <summary>How much larger the readable labels are drawn at a camera distance: enough to keep their screen size.</summary>
+    public float LabelScale(float distance) => baseDistance > 0f ? MathF.Max(1f, distance / baseDistance) : 1f;
+
+    float FramingDistance(Camera camera, int cubes, float labelScale, out float y)
+    {
+        var here = Transform.Position;
         var hub = pivot.Position;
         var reach = baseReach + (reachPerCube * cubes);
         var launcherAt = launcherRest - (Vector3.UnitY * launcher.offsetPerCube * cubes);
-        var left = MathF.Min(hub.X - reach, launcherAt.X + launcherBoxMin.X) - margin;
-        var right = MathF.Max(hub.X + reach, launcherAt.X + launcherBoxMax.X) + margin;
-        var top = MathF.Max(hub.Y + reach, launcherAt.Y + launcherBoxMax.Y) + margin;
-        var bottom = MathF.Min(hub.Y - reach, launcherAt.Y + launcherBoxMin.Y) - margin;
+        var left = MathF.Min(hub.X - reach, launcherAt.X + (launcherBoxMin.X * labelScale)) - margin;
+        var right = MathF.Max(hub.X + reach, launcherAt.X + (launcherBoxMax.X * labelScale)) + margin;
+        var top = MathF.Max(hub.Y + reach, launcherAt.Y + (launcherBoxMax.Y * labelScale)) + margin;
+        var bottom = MathF.Min(hub.Y - reach, launcherAt.Y + (launcherBoxMin.Y * labelScale)) - margin;
 
         // Half the view's height at distance 1, and what is left of the height once the header is taken off.
         var tan = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
         var usable = 1f - topInset;
         var halfWidthNeeded = MathF.Max(right - here.X, here.X - left);
         var distance = MathF.Max(halfWidthNeeded / (tan * camera.Aspect), (top - bottom) / (2f * tan * usable));
-        var halfHeight = distance * tan;
 
         // The usable band runs from the view's bottom up to the header: put the content's middle at its middle.
-        var y = ((top + bottom) * 0.5f) + (topInset * halfHeight);
-        return new Vector3(here.X, y, hub.Z - distance);
+        y = ((top + bottom) * 0.5f) + (topInset * distance * tan);
+        return distance;
     }
 
     /// <summary>The cube game starts framed for its stacks; the block puzzle keeps the scene's view it is laid out for.</summary>
@@ -98,8 +121,20 @@ public sealed class CameraManager : Component
             return;
         }
 
+        baseDistance = 0f;
+        baseDistance = pivot != null ? pivot.Position.Z - Framing(0).Z : 0f;
+        if (readableRest.Length != readable.Length)
+        {
+            readableRest = new Vector3[readable.Length];
+            for (var i = 0; i < readable.Length; i++)
+            {
+                readableRest[i] = readable[i] != null ? readable[i].LocalPosition : Vector3.Zero;
+            }
+        }
+
         targetPosition = Framing(maxCubes);
         Transform.Position = targetPosition;
+        KeepLabelsReadable();
     }
 
     protected override void OnStart()
@@ -120,6 +155,25 @@ public sealed class CameraManager : Component
         if (position != targetPosition)
         {
             Transform.Position = position + ((targetPosition - position) * Follow);
+            KeepLabelsReadable();
+        }
+    }
+
+    void KeepLabelsReadable()
+    {
+        if (pivot == null || baseDistance <= 0f)
+        {
+            return;
+        }
+
+        var s = LabelScale(pivot.Position.Z - Transform.Position.Z);
+        for (var i = 0; i < readable.Length; i++)
+        {
+            if (readable[i] != null && i < readableRest.Length)
+            {
+                readable[i].LocalScale = new Vector3(s, s, s);
+                readable[i].LocalPosition = readableRest[i] * s;
+            }
         }
     }
 

@@ -144,7 +144,8 @@ public sealed class Launcher : Component
     PivotSlot? AimedSlot(out ControllablePivot? pivot)
     {
         pivot = null;
-        if (Physics.Raycast(Transform.Position, Vector3.UnitY, 20f, pivotMask, out var hit))
+        // 20 units reach the hub from where the launcher starts; it backs away from tall stacks, and the ray with it.
+        if (Physics.Raycast(Transform.Position, Vector3.UnitY, 20f + (offsetPerCube * maxCubes), pivotMask, out var hit))
         {
             pivot = hit.Collider.SceneObject.GetComponent<ControllablePivot>();
         }

@@ -16,6 +16,9 @@ public sealed class LeaderboardManager : Component
     /// <summary>The page index of the leaderboard in the menu strip.</summary>
     public const int PageIndex = 3;
 
+    /// <summary>Step through the sample names from one simulated player to the next; shares no factor with 122.</summary>
+    const long NameStride = 37;
+
     /// <summary>How much the player's row grows with each step of a climb.</summary>
     public const float ClimbGrowth = 0.005f;
 
@@ -62,16 +65,17 @@ public sealed class LeaderboardManager : Component
 
     /// <summary>
     /// The simulated player who is <paramref name="order"/>-th among the others (1 = the best), drawn from the names
-    /// and flags by a fixed mix of the number, so nothing about them depends on the random numbers of a session.
+    /// and flags by a fixed rule of the number, so nothing about them depends on the random numbers of a session. The
+    /// names step through the table by a stride prime to its length, so a whole table's worth of neighbours differ.
     /// </summary>
     public FakeLeaderboardElement SimulatedPlayer(int order)
     {
+        var name = sampleNames.Length == 0 ? "" : sampleNames[Wrap((NameStride * (long)order) + 11, sampleNames.Length)];
         var h = unchecked((uint)order * 2654435761u);
         h ^= h >> 15;
         h = unchecked(h * 2246822519u);
         h ^= h >> 13;
-        var name = sampleNames.Length == 0 ? "" : sampleNames[h % (uint)sampleNames.Length];
-        var flag = flags.Length == 0 ? defaultFlag : flags[(h >> 7) % (uint)flags.Length];
+        var flag = flags.Length == 0 ? defaultFlag : flags[h % (uint)flags.Length];
         return new FakeLeaderboardElement(name, flag);
     }
 
@@ -271,6 +275,12 @@ public sealed class LeaderboardManager : Component
     {
         var rank = RowPosition(k, q);
         return SimulatedPlayer(k < Half ? rank : rank - 1);
+    }
+
+    static int Wrap(long value, int length)
+    {
+        var r = (int)(value % length);
+        return r < 0 ? r + length : r;
     }
 
     int RowScore(int k, int playerScore) => k == Half ? playerScore : playerScore + Half - k;

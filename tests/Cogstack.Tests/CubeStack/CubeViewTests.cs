@@ -65,10 +65,11 @@ public sealed class CubeViewTests : IDisposable
 
         AssertBoxInView(launcher.Transform.Find("Pad")!, 0.5f, "launcher pad");
 
-        // The moves number and its caption, by their anchors and a glyph's height either way.
+        // The moves number and its caption, by their anchors and a glyph's height either way, at their drawn scale.
         var moves = MovesManager.instance!.movesText.Transform;
-        AssertInView(moves.Position + new Vector3(-0.45f, 0.4f, 0f), "moves label");
-        AssertInView(moves.Position + new Vector3(0.45f, -0.7f, 0f), "moves caption");
+        var scale = moves.LossyScale.X;
+        AssertInView(moves.Position + (new Vector3(-0.45f, 0.4f, 0f) * scale), "moves label");
+        AssertInView(moves.Position + (new Vector3(0.45f, -0.7f, 0f) * scale), "moves caption");
     }
 
     void FillFacingSlot(int cubes)
@@ -84,8 +85,11 @@ public sealed class CubeViewTests : IDisposable
                 target = 1 + ((target + 2) % 6);
             }
 
+            // Every launch lands: the ray still reaches the hub however far the launcher has backed away.
+            var moves = MovesManager.instance!.GetMovesLeft();
             game.AimAndLaunch(target);
             Assert.True(game.WaitForIdle());
+            Assert.Equal(moves - 1, MovesManager.instance.GetMovesLeft());
         }
     }
 
@@ -107,6 +111,13 @@ public sealed class CubeViewTests : IDisposable
         var frontTop = CubeGameProbe.Launcher.blocksParent.GetChild(0).Position.Y + (Cogstack.Game.PlayfieldScene.CubeEdge * 0.5f);
         Assert.True(tip - frontTop > 1f, $"stack tip {tip} against the front cube's top {frontTop}");
 
+        // Backed far away, the moves left are drawn larger so they read as they did at the start.
+        var camera = Component.FindAnyObjectByType<CameraManager>()!;
+        var label = MovesManager.instance!.movesText.Transform;
+        var distance = CubeGameProbe.Pivot.Transform.Position.Z - camera.Transform.Position.Z;
+        Assert.True(label.LossyScale.X > 2f);
+        Assert.Equal(camera.LabelScale(distance), label.LossyScale.X, 3);
+
         // The tall stack turned to every side in turn.
         for (var k = 1; k < CubeGameProbe.Slots.Length; k++)
         {
@@ -115,5 +126,10 @@ public sealed class CubeViewTests : IDisposable
             host.StepSeconds(2f);
             AssertPlayFieldInView();
         }
+
+        // Taller still, as far as a level's moves allow a player to pile up one stack.
+        FillFacingSlot(45);
+        host.StepSeconds(4f);
+        AssertPlayFieldInView();
     }
 }

@@ -238,7 +238,7 @@ public sealed class LeaderboardTests : IDisposable
         Restart(940, 40);
         var before = NamesByRank();
         Assert.Equal(39, before.Count);
-        Assert.True(new HashSet<string>(before.Values).Count > 20);
+        Assert.Equal(before.Count, new HashSet<string>(before.Values).Count);
         LeaderboardHost.Reload(host);
         Assert.Equal(before, NamesByRank());
 

@@ -165,13 +165,15 @@ public sealed class DesktopHost : IDisposable
             layout = ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             (viewW, viewH) = fixedView ?? ((int)layout.Width, (int)layout.Height);
             engine.Input.SetScreenSize(viewW, viewH);
-            if (session.IsReplaying)
+            // A replay run longer than its recording (--frames) hands the game to the player after the last recorded frame.
+            var replaying = session.IsReplaying && !session.ReplayFinished;
+            if (replaying)
             {
                 session.FeedReplay();
             }
 
             // While replaying or playing the demo, live input only serves the host (F11, closing).
-            if (session.IsReplaying)
+            if (replaying)
             {
                 live.Discard();
             }

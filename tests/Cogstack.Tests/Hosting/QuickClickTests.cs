@@ -95,6 +95,23 @@ public sealed class QuickClickTests : IDisposable
     }
 
     [Fact]
+    public void A_quick_click_on_next_after_a_won_level_goes_on_to_the_next_level()
+    {
+        host.QuickClick(Button(Hub.menuPanel.SceneObject, "PlayButton"));
+        var level = host.Engine.Prefs.GetInt("level", 0);
+        Cogstack.Tests.Levels.LevelCompleteProbe.Win(3);
+        var manager = Cogstack.Tests.Levels.LevelCompleteProbe.Manager;
+        Assert.True(host.StepUntil(() => manager.nextButton.ActiveSelf, 8 * 60));
+        var loads = host.Engine.Scenes.LoadCount;
+
+        host.QuickClick((RectTransform)manager.nextButton.Transform);
+        host.Step(2);
+        Assert.Equal(loads + 1, host.Engine.Scenes.LoadCount);
+        Assert.Equal(level + 1, host.Engine.Prefs.GetInt("level", 0));
+        Assert.False(Cogstack.Tests.Levels.LevelCompleteProbe.Manager.nextButton.ActiveSelf);
+    }
+
+    [Fact]
     public void A_quick_tap_while_the_menu_glides_to_a_page_lets_it_arrive()
     {
         var swiper = Component.FindAnyObjectByType<PageSwiper>()!;

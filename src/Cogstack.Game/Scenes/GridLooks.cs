@@ -18,7 +18,7 @@ public static class GridLooks
 
     public static Sprite[] Images => images ??=
     [
-        Draw("Classic", (x, y) => 1f),
+        Draw("Classic", (x, y) => 1f, true),
         Draw("Gloss", (x, y) => 0.78f + (0.22f * (1f - y)) + (MathF.Abs(x - y - 0.25f) < 0.08f ? 0.25f : 0f)),
         Draw("Studs", (x, y) => Stud(x, y)),
         Draw("Stripes", (x, y) => ((int)((x + y) * 5f) & 1) == 0 ? 1f : 0.8f),
@@ -34,7 +34,16 @@ public static class GridLooks
         return r < 0.17f ? 0.95f + (0.3f * (cx + cy)) : 0.82f;
     }
 
-    static Sprite Draw(string name, Func<float, float, float> shade)
+    /// <summary>Opacity of a square with round corners (a fifth of its side), soft at the edge.</summary>
+    static float Corner(float x, float y)
+    {
+        const float r = 0.2f;
+        var dx = MathF.Max(0f, MathF.Abs(x - 0.5f) - (0.5f - r));
+        var dy = MathF.Max(0f, MathF.Abs(y - 0.5f) - (0.5f - r));
+        return Math.Clamp((r - MathF.Sqrt((dx * dx) + (dy * dy))) * Size, 0f, 1f);
+    }
+
+    static Sprite Draw(string name, Func<float, float, float> shade, bool rounded = false)
     {
         var sprite = Sprite.Blank(Size, Size);
         for (var py = 0; py < Size; py++)
@@ -42,7 +51,7 @@ public static class GridLooks
             for (var px = 0; px < Size; px++)
             {
                 var v = Math.Clamp(shade((px + 0.5f) / Size, (py + 0.5f) / Size), 0f, 1f);
-                sprite.SetPixel(px, py, new Color(v, v, v, 1f));
+                sprite.SetPixel(px, py, new Color(v, v, v, rounded ? Corner((px + 0.5f) / Size, (py + 0.5f) / Size) : 1f));
             }
         }
 

@@ -402,6 +402,13 @@ public static class GridPuzzleScene
 
         var bestRect = Ui.Rect("BlocksBest", button.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(560f, 50f));
         entry.bestText = Ui.Label(bestRect, "BEST 0", 38f, Palette.ButtonText);
+        // The map's first levels scroll up above the extra button, as they do above PLAY.
+        if (page.Find("LevelMap")?.Find("Content")?.SceneObject.GetComponent<VerticalLayoutGroup>() is { } mapList)
+        {
+            var p = mapList.Padding;
+            mapList.Padding = p with { Bottom = p.Bottom + 180f };
+        }
+
         var fresh = Ui.Button("BlocksNewButton", page, new Vector2(0.5f, 0f), new Vector2(420f, y), new Vector2(170f, 150f), "NEW", BlockButton, entry.NewGame, 48f);
         entry.newGameButton = fresh.SceneObject;
         entry.hud = refs.hud;

@@ -227,6 +227,18 @@ public sealed class WordLevelSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_retried_slot_is_emptied_and_its_string_with_it()
+    {
+        game.PressPlay();
+        WordGame.UseWords("CAT");
+        game.Spell("QZ", 2);
+        Assert.Equal("QZ", WordGame.Slot(2).currentString);
+        WordGame.Slot(2).Retry();
+        Assert.Equal(0, WordGame.Slot(2).GetCubesCount());
+        Assert.Equal("", WordGame.Slot(2).currentString);
+    }
+
+    [Fact]
     public void Out_of_moves_a_word_level_is_lost_and_the_game_over_panel_lists_its_words()
     {
         game.PressPlay();

@@ -28,6 +28,19 @@ public static class WordScene
         manager.uiWordTemplate = BuildTemplate(refs.canvas);
         manager.uiGameoverWordsParent = refs.gameoverGoals;
         manager.gameoverCaption = refs.gameoverGoals.Parent?.Find("GoalsLeftCaption")?.SceneObject.GetComponent<Text>();
+        BuildHint(refs);
+    }
+
+    /// <summary>The first word level's card over the lower play field, between the hub and the launcher.</summary>
+    static void BuildHint(SceneRefs refs)
+    {
+        var card = Ui.Rect("WordHint", refs.gamePanel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(880f, 190f));
+        var group = card.SceneObject.AddComponent<CanvasGroup>();
+        Ui.Picture(card, GameArt.RoundedPanel, Palette.Panel);
+        var text = Ui.Stretched("Text", card, 30f, 10f, 30f, 10f);
+        Ui.Label(text, "Spell each word on one stack,\nreading from the cog outward", 56f, WordInk);
+        var hint = card.SceneObject.AddComponent<WordHint>();
+        hint.group = group;
     }
 
     /// <summary>A word in large letters; its first child, the found mark, a tick at its top right.</summary>

@@ -227,6 +227,34 @@ public sealed class WordLevelSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_card_explains_the_first_word_level_until_a_word_is_found_and_lets_presses_through()
+    {
+        var hint = Component.FindAnyObjectByType<WordHint>()!;
+        Assert.False(hint.IsShowing);
+        game.PressPlay();
+        game.Host.StepSeconds(0.5f);
+        Assert.True(hint.IsShowing);
+
+        // A press over the card still launches.
+        WordGame.UseWords("CAT");
+        game.Spell("CA", 0);
+        Assert.Equal("CA", WordGame.Slot(0).currentString);
+        game.Launch('T', 0);
+        game.Host.StepSeconds(0.5f);
+        Assert.False(hint.IsShowing);
+        Assert.Equal(1, Prefs.GetInt(WordHint.LearntKey, 0));
+
+        // Learnt for good: the next scene of a word level shows no card.
+        Prefs.SetInt(GameManager.LevelKey, 10);
+        Scenes.ReloadActive();
+        game.Host.Step(2);
+        game.PressPlay();
+        game.Host.StepSeconds(0.5f);
+        Assert.True(WordsManager.IsWordLevelRunning);
+        Assert.False(Component.FindAnyObjectByType<WordHint>()!.IsShowing);
+    }
+
+    [Fact]
     public void A_retried_slot_is_emptied_and_its_string_with_it()
     {
         game.PressPlay();

@@ -5,9 +5,9 @@ namespace Cogstack.Desktop;
 
 /// <summary>
 /// How long a frame of the window lasts: the monitor's refresh period (the swap also waits for the monitor, with
-/// vsync), and no shorter than 1/30 s while the menu sits idle (nothing animating, no input for two seconds), which
-/// saves most of the processor a still menu would burn; the first input brings the full rate back at once. Fixed-step
-/// runs keep 60 frames a second, so that a frame is always 1/60 s of game time.
+/// vsync), and no shorter than 1/30 s while the menu or paused play sits idle (nothing animating, no input for two
+/// seconds), which saves half the processor a still screen would burn; the first input brings the full rate back at
+/// once. Fixed-step runs keep 60 frames a second, so that a frame is always 1/60 s of game time.
 /// </summary>
 public sealed class FramePacer
 {

@@ -4,8 +4,8 @@ namespace Cogstack.Game;
 
 /// <summary>
 /// Whether the game shows a still menu: the menu is up and nothing animates (no tween, particle, timed routine or
-/// pending delayed call, no page snap, no bar button on the move). A host may draw such a menu at a lower frame rate
-/// once the player has been idle a while.
+/// pending delayed call, no page snap, no bar button on the move), or play is paused (its clock stands still behind
+/// the pause panel). A host may draw such a screen at a lower frame rate once the player has been idle a while.
 /// </summary>
 public static class MenuIdle
 {
@@ -15,6 +15,11 @@ public static class MenuIdle
 
     public static bool IsQuiet(Engine engine)
     {
+        if (engine.Clock.Paused)
+        {
+            return true;
+        }
+
         if (!Korvane.UIManager.IsMenu()
             || engine.Tweens.RunningCount != 0
             || engine.Particles.TotalParticleCount != 0

@@ -45,4 +45,18 @@ public sealed class MenuIdleTests : IDisposable
             Assert.False(MenuIdle.IsQuiet(host.Engine));
         }
     }
+
+    [Fact]
+    public void Paused_play_is_still_and_resumed_play_is_not()
+    {
+        new CubeGameProbe(host).PressPlay();
+        host.Step(10);
+        Assert.False(MenuIdle.IsQuiet(host.Engine));
+        PauseManager.instance!.Pause();
+        host.Step(3);
+        Assert.True(MenuIdle.IsQuiet(host.Engine));
+        PauseManager.instance!.Resume();
+        host.Step();
+        Assert.False(MenuIdle.IsQuiet(host.Engine));
+    }
 }

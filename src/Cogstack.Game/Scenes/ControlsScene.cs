@@ -126,7 +126,7 @@ public static class ControlsScene
     public const string KeysText =
         "Left/Right or A/D turn   Space launch\n" +
         "Enter Play/Next/Retry   Esc back   P pause\n" +
-        "M sound   F11 full screen   C or F12 picture";
+        "M sound   F11 or Alt+Enter full screen   C or F12 picture";
 
     /// <summary>A shaded full-screen panel with a centred card and its heading.</summary>
     static RectTransform Card(CanvasGroup panel, string heading, float height)

@@ -10,10 +10,10 @@ public static class TutorialScene
     static readonly string[] Hints =
     {
         "Spend coins on a skin: your cubes wear it",
-        "Sound and full screen are set here",
+        "Sound, volumes and the keys are here",
         "Press PLAY for your next level",
         "Win levels to climb the board",
-        "Come back every day for a coin gift",
+        "A new reward unlocks every 24 hours",
     };
 
     public static void Build(SceneRefs refs)
@@ -51,7 +51,7 @@ public static class TutorialScene
     {
         // Just under the title and coin bar, clear of the buttons at the bottom; a dark bubble with light text reads
         // over every page.
-        var rect = Ui.Rect("Hint", refs.pages[page], new Vector2(0.5f, 1f), new Vector2(0f, -205f), new Vector2(900f, 110f));
+        var rect = Ui.Rect("Hint", refs.pages[page], new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(900f, 100f));
         var group = rect.SceneObject.AddComponent<CanvasGroup>();
         Ui.Picture(rect, GameArt.RoundedButton, Palette.Ink.WithAlpha(0.9f));
         Ui.Label(Ui.Stretched("Text", rect, 30f, 10f, 30f, 10f), Hints[page], 46f, Palette.ButtonText);

@@ -33,9 +33,6 @@ internal static class ColdStart
         var after = Stopwatch.GetElapsedTime(next).TotalMilliseconds;
         var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Console.WriteLine($"cold {sinceProcess:0.0} {boot:0.0} {load:0.0} {loadBytes} {after:0.0} {total:0.0}");
-
-        // Untimed: the pictures painted by a first start are kept for the next.
-        PictureCache.WaitUntilKept();
         return 0;
     }
 }

@@ -80,18 +80,26 @@ internal static class Program
         Console.WriteLine();
         Console.WriteLine("Start-up in a fresh process (ms from process start; median of 5):");
         var bare = Median(5, () => Number(ChildLine("first-frame", "first frame", "bare")));
-        var gameLines = new List<(double First, double Menu)>();
-        for (var i = 0; i < 5; i++)
+        Console.WriteLine($"  bare window, first frame: {bare:0.0}");
+        var keptWindow = Path.Combine(Path.GetTempPath(), "cogstack-bench-" + Guid.NewGuid().ToString("N"));
+        for (var round = 0; round < 2; round++)
         {
-            var output = RunChild("first-frame", "game");
-            gameLines.Add((Number(Find(output, "first frame")), Number(Find(output, "first menu frame"))));
+            // A new data folder each time (a first start), then one that kept the pictures of an earlier start.
+            var gameLines = new List<(double First, double Menu)>();
+            for (var i = 0; i < 5; i++)
+            {
+                var output = round == 0 ? RunChild("first-frame", "game") : RunChild("first-frame", "game", keptWindow);
+                gameLines.Add((Number(Find(output, "first frame")), Number(Find(output, "first menu frame"))));
+            }
+
+            var gameFirst = gameLines.Select(g => g.First).Order().ElementAt(2);
+            var gameMenu = gameLines.Select(g => g.Menu).Order().ElementAt(2);
+            var label = round == 0 ? "first start" : "later starts";
+            Console.WriteLine($"  game, {label}, first frame: {gameFirst:0.0} ({gameFirst / bare:0.00} x)");
+            Console.WriteLine($"  game, {label}, first menu frame: {gameMenu:0.0} ({gameMenu / bare:0.00} x, target <= 1.5)");
         }
 
-        var gameFirst = gameLines.Select(g => g.First).Order().ElementAt(2);
-        var gameMenu = gameLines.Select(g => g.Menu).Order().ElementAt(2);
-        Console.WriteLine($"  bare window, first frame: {bare:0.0}");
-        Console.WriteLine($"  game, first frame: {gameFirst:0.0} ({gameFirst / bare:0.00} x)");
-        Console.WriteLine($"  game, first menu frame: {gameMenu:0.0} ({gameMenu / bare:0.00} x, target <= 1.5)");
+        Directory.Delete(keptWindow, true);
 
         Console.WriteLine();
         Console.WriteLine("Peak memory (working set) over 600 frames, fresh processes:");
@@ -105,7 +113,7 @@ internal static class Program
     {
         "cold" => ColdStart.Run(args.Length > 2 ? args[2] : null),
         "window" => WindowRun.Frames(int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture)),
-        "first-frame" => WindowRun.FirstFrame(args[2] == "game"),
+        "first-frame" => WindowRun.FirstFrame(args[2] == "game", args.Length > 3 ? args[3] : null),
         "memory" => WindowRun.Memory(args[2] == "game", int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture)),
         _ => 2,
     };

@@ -70,7 +70,7 @@ internal static class WindowRun
     }
 
     /// <summary>Start-up of a fresh process: prints "ready" once the first frame (bare) or the first menu frame (game) is on screen.</summary>
-    public static int FirstFrame(bool gameToo)
+    public static int FirstFrame(bool gameToo, string? dataFolder)
     {
         Open();
         if (!gameToo)
@@ -82,7 +82,9 @@ internal static class WindowRun
         }
 
         // Real frame times, as a player's start-up runs.
-        var game = new WindowGame(1, autoplay: false, fixedStep: false);
+        Ready("window open");
+        var game = new WindowGame(1, autoplay: false, fixedStep: false, dataFolder);
+        Ready("game and renderer made");
         var first = true;
         while (game.Engine.Scenes.ActiveName != GameApp.GameScene)
         {
@@ -96,6 +98,7 @@ internal static class WindowRun
 
         game.Frame();
         Ready("first menu frame");
+
         game.Dispose();
         Raylib.CloseWindow();
         return 0;
@@ -110,6 +113,7 @@ internal static class WindowRun
             using var game = new WindowGame(1, autoplay: true, fixedStep: true);
             game.RunUntilPlay();
             game.Run(frames, null);
+            Console.WriteLine("renderer: " + game.Renderer.MemoryReport);
         }
         else
         {
@@ -121,6 +125,8 @@ internal static class WindowRun
 
         using var self = Process.GetCurrentProcess();
         self.Refresh();
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine($"managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MB, committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB, working set now {self.WorkingSet64 / 1048576.0:0.0} MB");
         Console.WriteLine($"peak {self.PeakWorkingSet64}");
         Raylib.CloseWindow();
         return 0;
@@ -161,15 +167,18 @@ internal static class WindowRun
     /// <summary>The game as the desktop host runs it: a session stepped with the real frame time, drawn by the host's renderer.</summary>
     sealed class WindowGame : IDisposable
     {
-        readonly string folder = Path.Combine(Path.GetTempPath(), "cogstack-bench-" + Guid.NewGuid().ToString("N"));
+        readonly string folder;
+        readonly bool ownsFolder;
         readonly GameSession session;
         readonly SceneRenderer renderer = new();
         readonly ViewLayout layout = ViewLayout.Fit(Width, Height);
         IInputDriver? driver;
         long last = Stopwatch.GetTimestamp();
 
-        public WindowGame(int seed, bool autoplay, bool fixedStep)
+        public WindowGame(int seed, bool autoplay, bool fixedStep, string? dataFolder = null)
         {
+            ownsFolder = dataFolder == null;
+            folder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cogstack-bench-" + Guid.NewGuid().ToString("N"));
             Log.MinimumLevel = LogLevel.Warning;
             var options = new DesktopOptions { DataDir = folder, Seed = seed, FixedStep = fixedStep };
             session = new GameSession(options, null, Width, Height, new RecordingAudioBackend(GameSession.FixedFrameTime));
@@ -273,6 +282,11 @@ internal static class WindowRun
         {
             renderer.Dispose();
             session.Dispose();
+            if (!ownsFolder)
+            {
+                return;
+            }
+
             try
             {
                 Directory.Delete(folder, true);

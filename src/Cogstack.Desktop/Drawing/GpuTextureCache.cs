@@ -31,6 +31,21 @@ public sealed unsafe class GpuTextureCache : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>Bytes of the sprites held on the GPU (RGBA8, no mipmaps).</summary>
+    public long Bytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var entry in entries.Values)
+            {
+                total += (long)entry.Texture.Width * entry.Texture.Height * 4;
+            }
+
+            return total;
+        }
+    }
+
     public Texture2D Get(Cogstack.Platform.Sprite sprite, long frame)
     {
         var entry = Fresh(sprite);

@@ -45,6 +45,12 @@ public sealed class SceneRenderer : IDisposable
 
     public UIRenderer UI => ui;
 
+    /// <summary>What the renderer holds on the GPU: sprite textures, and the font atlases (with their mipmaps).</summary>
+    public string MemoryReport =>
+        $"{textures.Count} sprite textures {textures.Bytes / 1048576.0:0.0} MB, font atlases {FontBytes(fonts.Regular) / 1048576.0:0.0} + {FontBytes(fonts.Bold) / 1048576.0:0.0} MB, {meshes.Count} meshes";
+
+    static long FontBytes(FontFace face) => face.IsBuiltIn ? 0 : (long)(face.Font.Texture.Width * face.Font.Texture.Height * 4 * 4 / 3);
+
     /// <summary>Last frame, the world was not drawn because an opaque picture covered the whole view.</summary>
     public bool WorldHidden { get; private set; }
 

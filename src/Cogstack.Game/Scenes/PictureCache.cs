@@ -6,8 +6,8 @@ namespace Cogstack.Game;
 /// <summary>
 /// Pictures painted in code, kept on disk so that later starts load them instead of painting them again: one file
 /// in the data folder, named after the version of the code that paints them (a new build paints afresh). A loaded
-/// picture is the painted one byte for byte. The file is written off the frame loop, atomically; a damaged or
-/// missing file only means painting again.
+/// picture is the painted one byte for byte. The file is written atomically at the end of the scene build that
+/// painted something new (a first start only); a damaged or missing file only means painting again.
 /// </summary>
 internal static class PictureCache
 {
@@ -19,8 +19,7 @@ internal static class PictureCache
     static readonly Dictionary<string, Sprite> Known = new(StringComparer.Ordinal);
     static string? loadedFrom;
     static Dictionary<string, (int Width, int Height, byte[] Pixels)> stored = new(StringComparer.Ordinal);
-    static bool saveScheduled;
-    static Task pendingSave = Task.CompletedTask;
+    static string? unsavedFolder;
 
     /// <summary>The picture under this key: from the file when it holds it, else painted now (and kept for next time).</summary>
     public static Sprite GetOrPaint(string key, Func<Sprite> paint)
@@ -46,19 +45,27 @@ internal static class PictureCache
         lock (Gate)
         {
             Known[key] = painted;
-            if (folder != null && !saveScheduled)
-            {
-                // Once the burst of painting of a start is over.
-                saveScheduled = true;
-                pendingSave = Task.Delay(1000).ContinueWith(_ => Save(folder), TaskScheduler.Default);
-            }
+            unsavedFolder = folder ?? unsavedFolder;
         }
 
         return painted;
     }
 
-    /// <summary>Waits until newly painted pictures are on disk (a short run that wants them kept, before it exits).</summary>
-    internal static void WaitUntilKept() => pendingSave.Wait();
+    /// <summary>Writes the file when pictures were painted since it was read (called once a scene is built).</summary>
+    public static void KeepNew()
+    {
+        string? folder;
+        lock (Gate)
+        {
+            folder = unsavedFolder;
+            unsavedFolder = null;
+        }
+
+        if (folder != null && Directory.Exists(folder))
+        {
+            Save(folder);
+        }
+    }
 
     static string FilePath(string folder) => Path.Combine(folder, Folder, Version + ".bin");
 
@@ -112,7 +119,6 @@ internal static class PictureCache
         List<(string Key, int Width, int Height, byte[] Pixels)> all;
         lock (Gate)
         {
-            saveScheduled = false;
             all = new List<(string, int, int, byte[])>(Known.Count);
             foreach (var (key, sprite) in Known)
             {

@@ -28,5 +28,8 @@ public static class SampleSceneBuilder
         hud.pageSwiper = refs.pageSwiper;
         hud.leaderboardManager = refs.leaderboard;
         hud.topCanvasGroup = refs.topContainer;
+
+        // Pictures painted by this first build are kept for the next start.
+        PictureCache.KeepNew();
     }
 }

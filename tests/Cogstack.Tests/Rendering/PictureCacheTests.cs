@@ -34,7 +34,7 @@ public sealed class PictureCacheTests
             paints = 0;
             first = (byte[])PictureCache.GetOrPaint(key, Painted).Pixels.Clone();
             Assert.Equal(1, paints);
-            PictureCache.WaitUntilKept();
+            PictureCache.KeepNew();
             kept = Directory.GetFiles(Path.Combine(t.DataFolder, "pictures"), "*.bin").Single();
             using var later = new TestEngine();
             Directory.CreateDirectory(Path.Combine(later.DataFolder, "pictures"));
@@ -52,7 +52,7 @@ public sealed class PictureCacheTests
             Assert.Equal(paintsOnSecondStart, paints);
             Assert.Equal(first, second.Pixels);
             Assert.Equal((7, 5), (second.Width, second.Height));
-            PictureCache.WaitUntilKept();
+            PictureCache.KeepNew();
         }
     }
 }

@@ -170,7 +170,7 @@ public sealed class LiveInput : IDisposable
                 pointer.Release();
             }
         }
-        else if (clicks.Press(raw == null || Raylib.IsCursorOnScreen()))
+        else if (clicks.Press(raw == null || Raylib.IsCursorOnScreen(), raw?.ClickGivesFocus() ?? true))
         {
             // Raw events come from the whole screen: only a press over the window is ours.
             pointer.Press();

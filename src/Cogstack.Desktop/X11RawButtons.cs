@@ -17,6 +17,7 @@ public sealed unsafe class X11RawButtons : IDisposable
     const int XIRawButtonRelease = 16;
     const int XIAllMasterDevices = 1;
     const int XEventSize = 192;
+    const nuint PointerRoot = 1;
 
     // Offsets on 64-bit Linux: XGenericEventCookie.extension/evtype/data, XIRawEvent.detail.
     const int CookieExtension = 32;
@@ -111,6 +112,12 @@ public sealed unsafe class X11RawButtons : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// False when the keyboard focus follows the pointer (no window manager gives focus on a click): the window got its
+    /// focus by the pointer coming in, and a click then is an ordinary click. Asked once per press.
+    /// </summary>
+    public bool ClickGivesFocus() => XGetInputFocus(display, out var focus, out _) == 0 || focus != PointerRoot;
+
     public void Dispose()
     {
         XCloseDisplay(display);
@@ -157,6 +164,9 @@ public sealed unsafe class X11RawButtons : IDisposable
 
     [DllImport("libX11.so.6")]
     static extern int XGetPointerMapping(IntPtr display, byte[] map, int count);
+
+    [DllImport("libX11.so.6")]
+    static extern int XGetInputFocus(IntPtr display, out nuint focus, out int revertTo);
 
     [DllImport("libXi.so.6")]
     static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);

@@ -11,10 +11,13 @@ public sealed class WindowClickFilter
     bool refocusPending;
     bool ignoreRelease;
 
-    /// <summary>A press: true when the game gets it.</summary>
-    public bool Press(bool overWindow)
+    /// <summary>
+    /// A press: true when the game gets it. <paramref name="clickGivesFocus"/> is false where focus follows the
+    /// pointer (an X server with no window manager): a click there never only focuses.
+    /// </summary>
+    public bool Press(bool overWindow, bool clickGivesFocus = true)
     {
-        var refocusing = refocusPending && !focusedAtLastPoll;
+        var refocusing = clickGivesFocus && refocusPending && !focusedAtLastPoll;
         if (refocusing || !overWindow)
         {
             refocusPending &= !refocusing;

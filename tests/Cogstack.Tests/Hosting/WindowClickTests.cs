@@ -53,6 +53,24 @@ public sealed class WindowClickTests : IDisposable
     }
 
     [Fact]
+    public void Where_focus_follows_the_pointer_the_first_click_back_acts()
+    {
+        pointer = HeadlessHost.CentreOf((RectTransform)UIManager.instance!.menuPanel.Transform.Find("PlayButton")!);
+        Click();
+        pointer = new Vector2(270f, 300f);
+        var moves = MovesManager.instance!.GetMovesLeft();
+
+        // The pointer left the window and came back with a click (no window manager: nothing to bring to the front).
+        Poll(false);
+        Event(true, clickGivesFocus: false);
+        Event(false);
+        Poll(true);
+        Frames(2);
+        Assert.True(new CubeGameProbe(host).WaitForIdle());
+        Assert.Equal(moves - 1, MovesManager.instance!.GetMovesLeft());
+    }
+
+    [Fact]
     public void A_press_outside_the_window_and_its_release_are_not_the_games()
     {
         pointer = HeadlessHost.CentreOf((RectTransform)UIManager.instance!.menuPanel.Transform.Find("PlayButton")!);
@@ -97,11 +115,11 @@ public sealed class WindowClickTests : IDisposable
         Frames(2);
     }
 
-    void Event(bool press, bool overWindow = true)
+    void Event(bool press, bool overWindow = true, bool clickGivesFocus = true)
     {
         if (press)
         {
-            if (clicks.Press(overWindow))
+            if (clicks.Press(overWindow, clickGivesFocus))
             {
                 queue.Press();
             }

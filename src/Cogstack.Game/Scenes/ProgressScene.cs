@@ -134,10 +134,10 @@ public static class ProgressScene
         Ui.Picture(lockMark, ProgressArt.Padlock, Color.White);
 
         // A word level's badge: a letter tile at the shape's lower left.
-        var wordBadge = Ui.Rect("WordBadge", hex, Ui.Centre, new Vector2(-58f, -52f), new Vector2(76f, 62f));
+        var wordBadge = Ui.Rect("WordBadge", hex, Ui.Centre, new Vector2(-60f, -54f), new Vector2(92f, 66f));
         Ui.Picture(wordBadge, GameArt.RoundedButton, Color.FromBytes(0xFF, 0xF1, 0xC9));
-        var wordLetters = Ui.Rect("Letters", wordBadge, Ui.Centre, Vector2.Zero, new Vector2(76f, 62f));
-        Ui.Label(wordLetters, "ABC", 26f, Palette.Ink);
+        var wordLetters = Ui.Rect("Letters", wordBadge, Ui.Centre, Vector2.Zero, new Vector2(92f, 66f));
+        Ui.Label(wordLetters, "ABC", 32f, Palette.Ink);
         wordBadge.SceneObject.SetActive(false);
 
         var node = row.SceneObject.AddComponent<LevelImageContainer>();

@@ -170,7 +170,8 @@ public sealed class LevelMapManager : Component
         }
 
         labelledLevel = level;
-        currentLevelText.Value = "LEVEL " + IntText.Of(level < int.MaxValue ? level + 1 : level);
+        // A word level says so on the button that starts it.
+        currentLevelText.Value = (WordsManager.IsWordLevel(level) ? "WORD LEVEL " : "LEVEL ") + IntText.Of(level < int.MaxValue ? level + 1 : level);
     }
 
     void ReconfigureLevelImage(int index, int level)

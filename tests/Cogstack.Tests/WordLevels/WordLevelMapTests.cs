@@ -28,6 +28,11 @@ public sealed class WordLevelMapTests : IDisposable
         Assert.Equal(wordLevel, WordsManager.IsWordLevel(level));
         Assert.Equal(wordLevel, Node(level).isWordLevel);
         Assert.Equal(wordLevel, Node(level).wordBadge!.ActiveInHierarchy);
+
+        // The Play button names the level it starts.
+        Prefs.SetInt(GameManager.LevelKey, level);
+        Map.Reconfigure();
+        Assert.Equal((wordLevel ? "WORD LEVEL " : "LEVEL ") + (level + 1), Map.currentLevelText!.Value);
     }
 
     // The words follow the stored "level" (the sine's c: 0 one of 3, 1 two of 3 or one of 4, 2 three of 3, two of 4

@@ -130,6 +130,35 @@ public sealed class GridRulesTests : IDisposable
     }
 
     [Fact]
+    public void Emptied_cells_shrink_and_turn_for_three_quarters_of_a_second_before_they_go()
+    {
+        GridProbe.Fill(false, (0, 1), (1, 1), (2, 1), (3, 1), (4, 1), (5, 1), (6, 1), (7, 1));
+        var taps = Haptics.Instance.LightCount;
+        game.Deal(GridProbe.Single, -1, -1);
+        game.DragTo(0, 8, 1);
+        Assert.Equal(taps + 1, Haptics.Instance.LightCount);
+        var tile = GridProbe.Manager.gridRenderer.CellTile(3, 1);
+        host.StepSeconds(0.4f);
+        Assert.True(tile.IsVisible());
+        Assert.InRange(tile.Transform.LocalScale.X, 0.05f, 0.95f);
+        Assert.InRange(tile.Transform.LocalEulerZ, 20f, 179f);
+        host.StepSeconds(0.45f);
+        Assert.False(tile.IsVisible());
+    }
+
+    [Theory]
+    [InlineData(12.2f, "13")]
+    [InlineData(12f, "12")]
+    [InlineData(0.01f, "1")]
+    public void The_shown_score_rounds_up_while_it_counts(float shown, string text)
+    {
+        var score = GridProbe.Score;
+        score.currentScore = shown;
+        score.UpdateScoreTexts();
+        Assert.Equal(text, score.scoreTexts[0].Value);
+    }
+
+    [Fact]
     public void Nine_filled_cells_off_the_box_borders_do_not_clear()
     {
         GridProbe.Fill(false, (1, 1), (2, 1), (3, 1), (1, 2), (2, 2), (3, 2), (1, 3), (2, 3));

@@ -377,6 +377,10 @@ public static class GridPuzzleScene
         Ui.Label(caption, "score", 50f, Palette.Ink, BoxAlignment.MiddleCenter, false);
         var value = Ui.Rect("ScoreValue", result, Ui.Centre, new Vector2(0f, -10f), new Vector2(700f, 120f));
         gameoverScore = Ui.Label(value, "0", 110f, Palette.Ink);
+        var bestRect = Ui.Rect("BestCaption", result, new Vector2(0.5f, 0f), new Vector2(-160f, 10f), new Vector2(300f, 60f));
+        Ui.Label(bestRect, "best", 44f, Palette.Ink, BoxAlignment.MiddleRight, false);
+        var bestValue = Ui.Rect("Best", result, new Vector2(0.5f, 0f), new Vector2(170f, 10f), new Vector2(300f, 60f));
+        var gameoverBest = Ui.Label(bestValue, "0", 50f, Palette.Ink, BoxAlignment.MiddleLeft);
         result.SceneObject.SetActive(false);
         modes.gridOnlyUi = [result.SceneObject];
 
@@ -384,6 +388,7 @@ public static class GridPuzzleScene
         if (score != null)
         {
             score.scoreTexts = [.. score.scoreTexts, gameoverScore];
+            score.bestScoreTexts = [.. score.bestScoreTexts, gameoverBest];
         }
     }
 

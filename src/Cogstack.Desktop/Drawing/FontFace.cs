@@ -8,7 +8,7 @@ namespace Cogstack.Desktop;
 /// </summary>
 public sealed unsafe class FontFace : IDisposable
 {
-    /// <summary>Size the glyphs are rasterised at; drawing scales them down.</summary>
+    /// <summary>Size the glyphs are rasterised at on an ordinary monitor; drawing scales them down.</summary>
     public const int BaseSize = 72;
 
     readonly Dictionary<int, float> advances = new();
@@ -54,11 +54,14 @@ public sealed unsafe class FontFace : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Loads a TrueType font held in memory (a face built into the program); null when Raylib cannot read it.</summary>
-    public static FontFace? Load(string name, byte[] data)
+    /// <summary>
+    /// Loads a TrueType font held in memory (a face built into the program) with its glyphs rasterised at
+    /// <paramref name="baseSize"/> pixels; null when Raylib cannot read it.
+    /// </summary>
+    public static FontFace? Load(string name, byte[] data, int baseSize = BaseSize)
     {
         var codepoints = Codepoints();
-        var font = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontFromMemory(".ttf", data, baseSize, codepoints, codepoints.Length);
         return Prepare(font, name);
     }
 

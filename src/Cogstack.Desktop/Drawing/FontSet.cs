@@ -1,4 +1,5 @@
 using Cogstack.Platform;
+using Raylib_cs;
 
 namespace Cogstack.Desktop;
 
@@ -11,8 +12,9 @@ public sealed class FontSet : IDisposable
 {
     public FontSet()
     {
-        Regular = Load(ShippedFonts.RegularResource, ShippedFonts.Family + " Regular") ?? FontFace.BuiltIn();
-        Bold = Load(ShippedFonts.BoldResource, ShippedFonts.Family + " Bold") ?? Regular;
+        var size = GlyphSize(Raylib.IsWindowReady() ? Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) : 0);
+        Regular = Load(ShippedFonts.RegularResource, ShippedFonts.Family + " Regular", size) ?? FontFace.BuiltIn();
+        Bold = Load(ShippedFonts.BoldResource, ShippedFonts.Family + " Bold", size) ?? Regular;
         if (Regular.IsBuiltIn)
         {
             Log.Error("fonts: the game's own font could not be loaded; using Raylib's built-in font");
@@ -20,6 +22,7 @@ public sealed class FontSet : IDisposable
         else
         {
             Log.Info($"fonts: {Regular.Name} / {Bold.Name} (shipped with the game)");
+            Log.Debug($"fonts: glyphs rasterised at {size} px");
         }
     }
 
@@ -37,6 +40,12 @@ public sealed class FontSet : IDisposable
         Regular.Dispose();
     }
 
-    static FontFace? Load(string resource, string name) =>
-        ShippedFonts.Read(resource) is { } data ? FontFace.Load(name, data) : null;
+    /// <summary>
+    /// The glyphs' rasterised size for a monitor's height in pixels: large enough that the biggest titles of a
+    /// full-screen view are scaled down, not up (so they stay sharp on a high-DPI monitor), and no larger.
+    /// </summary>
+    public static int GlyphSize(int monitorHeight) => Math.Clamp((int)MathF.Round(FontFace.BaseSize * monitorHeight / 1080f), FontFace.BaseSize, 160);
+
+    static FontFace? Load(string resource, string name, int size) =>
+        ShippedFonts.Read(resource) is { } data ? FontFace.Load(name, data, size) : null;
 }

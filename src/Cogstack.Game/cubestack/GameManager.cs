@@ -22,8 +22,6 @@ public sealed class GameManager : Component
 
     public static event OnLevelCompleteHandler? OnLevelComplete;
 
-    public static int ListenerCount => (OnColorCheckDone?.GetInvocationList().Length ?? 0) + (OnLevelComplete?.GetInvocationList().Length ?? 0);
-
     public int GetLevel() => level;
 
     public void SetLevelComplete()

@@ -29,8 +29,6 @@ public sealed class LetterCube : Component
 
     public static event OnShatterHandler? OnShatter;
 
-    public static int OnShatterListeners => OnShatter?.GetInvocationList().Length ?? 0;
-
     /// <summary>Puts a letter on the cube's face, dark or light to stand out from the body colour.</summary>
     public void SetLetter(char c)
     {

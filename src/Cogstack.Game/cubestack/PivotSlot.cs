@@ -53,11 +53,10 @@ public sealed class PivotSlot : Component
 
     public static event OnMatchHandler? OnMatch;
 
+#pragma warning disable CS0067 // listened to, never raised: see the summary
     /// <summary>Declared for an overfull slot; nothing raises it (the stacks have no height limit).</summary>
     public static event OnTooManyCubesHandler? OnTooManyCubes;
-
-    public static int ListenerCount =>
-        (OnStringUpdated?.GetInvocationList().Length ?? 0) + (OnMatch?.GetInvocationList().Length ?? 0) + (OnTooManyCubes?.GetInvocationList().Length ?? 0);
+#pragma warning restore CS0067
 
     public int GetCubesCount() => lettersParent.ChildCount;
 
@@ -236,6 +235,4 @@ public sealed class PivotSlot : Component
     }
 
     LetterCube? CubeAt(int index) => lettersParent.GetChild(index).SceneObject.GetComponent<LetterCube>();
-
-    internal static void RaiseTooManyCubesForTests() => OnTooManyCubes?.Invoke();
 }

@@ -24,7 +24,7 @@ public sealed class UIManager : Component
     public SceneObject shop = null!;
 
     /// <summary>Outlives the reload it was made for; the next hub to start takes it.</summary>
-    static bool playAfterReload;
+    internal static bool playAfterReload;
 
     // The game a Retry plays again: the reloaded hub takes it with the request to start play.
     static GameMode modeAfterReload;
@@ -57,6 +57,7 @@ public sealed class UIManager : Component
         Grid = 1,
     }
 
+#pragma warning disable CS0067 // listened to, never raised: see the summaries
     /// <summary>Declared for entering the menu; never raised (the menu reloads the scene).</summary>
     public static event OnMenuSet? onMenuSet;
 
@@ -66,10 +67,7 @@ public sealed class UIManager : Component
 
     /// <summary>Declared for retrying; never raised (retry reloads the scene).</summary>
     public static event OnRetryButtonPressed? onRetryButtonPressed;
-
-    /// <summary>For diagnostics and tests: listeners of the static events.</summary>
-    public static int ListenerCount =>
-        Count(onMenuSet) + Count(onGameSet) + Count(onGameoverSet) + Count(onRetryButtonPressed) + Count(setGameoverDelegate);
+#pragma warning restore CS0067
 
     public static bool IsGame() => instance != null && instance.gameState == GameState.Game;
 
@@ -77,9 +75,6 @@ public sealed class UIManager : Component
 
     /// <summary>True when the registered hub plays (or is set to play) the block puzzle.</summary>
     public static bool IsGridMode() => instance != null && instance.gameMode == GameMode.Grid;
-
-    /// <summary>True while a request to start the next loaded scene straight in play is waiting for its hub.</summary>
-    public static bool PlayAfterReloadRequested => playAfterReload;
 
     /// <summary>
     /// Asks the hub of the next loaded scene to start play on its first frame, through <see cref="SetGame"/> as the
@@ -177,8 +172,6 @@ public sealed class UIManager : Component
         GoalManager.OnGoalReached -= SetLevelComplete;
         subscribed = false;
     }
-
-    static int Count(Delegate? d) => d?.GetInvocationList().Length ?? 0;
 
     void SetGameover()
     {

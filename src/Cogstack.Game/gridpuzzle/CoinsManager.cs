@@ -27,9 +27,6 @@ public sealed class CoinsManager : Component
     /// <summary>Raised after every change of the balance.</summary>
     public static event OnWalletChangedHandler? OnWalletChanged;
 
-    public static int ListenerCount =>
-        (OnWalletChanged?.GetInvocationList().Length ?? 0);
-
     public void PlayGameCoinParticles(int tilesAmount)
     {
         if (tilesAmount < 9)

@@ -26,8 +26,6 @@ public sealed class GridManager : Component
 
     public static event OnTileGroupPlaced? onTileGroupPlaced;
 
-    public static int OnTileGroupPlacedListeners => onTileGroupPlaced?.GetInvocationList().Length ?? 0;
-
     public bool TryPlace(TileGroupRenderer tileGroupRenderer)
     {
         var positions = tileGroupRenderer.GetCurrentTilesGridPositions();

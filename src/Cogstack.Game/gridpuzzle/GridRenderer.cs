@@ -31,8 +31,6 @@ public sealed class GridRenderer : Component
 
     public static event OnTileMatchedHandler? OnTileMatched;
 
-    public static int OnTileMatchedListeners => OnTileMatched?.GetInvocationList().Length ?? 0;
-
     public static int IX(int x, int y, int height) => y + (x * height);
 
     public static string GetTileName(int x, int y) =>

@@ -30,8 +30,6 @@ public sealed class TileGroupDragger : Component
 
     public static event OnMoveMadeHandler? OnMoveMade;
 
-    public static int OnMoveMadeListeners => OnMoveMade?.GetInvocationList().Length ?? 0;
-
     /// <summary>True while a piece is held by the pointer.</summary>
     public bool IsDragging => dragging;
 

@@ -26,16 +26,12 @@ public sealed class TileGroupRenderer : Component
     // One buffer per piece: the cells are asked for every frame of a drag.
     Vector2[] positions = Array.Empty<Vector2>();
     ThreeDTileRenderer[] drawn = Array.Empty<ThreeDTileRenderer>();
-    bool grey;
+    /// <summary>True while the piece shows that it fits nowhere.</summary>
+    internal bool grey;
 
     public delegate void OnRotatedHandler();
 
     public static event OnRotatedHandler? OnRotated;
-
-    public static int OnRotatedListeners => OnRotated?.GetInvocationList().Length ?? 0;
-
-    /// <summary>True while the piece shows that it fits nowhere.</summary>
-    public bool IsGrey => grey;
 
     public void Setup(TileGroup group)
     {

@@ -32,9 +32,6 @@ public sealed class TileLookShop : Component
 
     bool subscribed;
 
-    /// <summary>True while the shop is over the board.</summary>
-    public static bool IsOpen => open != null && open.IsAlive && Panels.IsShown(open.panel);
-
     public void Open()
     {
         Refresh();

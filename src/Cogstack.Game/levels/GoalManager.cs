@@ -25,8 +25,6 @@ public sealed class GoalManager : Component
 
     public static event OnGoalReachedHandler? OnGoalReached;
 
-    public static int OnGoalReachedListeners => OnGoalReached?.GetInvocationList().Length ?? 0;
-
     /// <summary>The difficulty of a level before the A/B tests: 2·sin((level − 2π)·0.25) + 2, in single precision.</summary>
     public static float Difficulty(int level) => (2f * MathF.Sin((level - 6.2831855f) * 0.25f)) + 2f;
 

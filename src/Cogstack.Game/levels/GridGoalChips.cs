@@ -32,8 +32,6 @@ public sealed class GridGoalChips : Component
 
     public static event OnSetCompletedHandler? OnSetCompleted;
 
-    public static int ListenerCount => OnSetCompleted?.GetInvocationList().Length ?? 0;
-
     /// <summary>Deals the chips of set number <paramref name="set"/> (0 first) with the given amounts left (null: full).</summary>
     public void DealSet(int set, int[]? left = null)
     {

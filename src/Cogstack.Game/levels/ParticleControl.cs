@@ -43,7 +43,7 @@ public sealed class ParticleControl : Component
     public int coinsPaid;
 
     // Room for a few flights at once up front, so ending a flight never grows a list mid-play.
-    readonly List<ParticleFlight> flights = new(4);
+    internal readonly List<ParticleFlight> flights = new(4);
     readonly Stack<ParticleFlight> spare = new(4);
 
     [NotCopied]
@@ -56,13 +56,6 @@ public sealed class ParticleControl : Component
     public event OnCoinAdded? onCoinAdded;
 
     public event OnControlledParticlesEnded? onControlledParticlesEnded;
-
-    public int OnCoinAddedListeners => onCoinAdded?.GetInvocationList().Length ?? 0;
-
-    public int OnControlledParticlesEndedListeners => onControlledParticlesEnded?.GetInvocationList().Length ?? 0;
-
-    /// <summary>Flights running now.</summary>
-    public int FlightCount => flights.Count;
 
     public ParticleEmitter? Emitter => emitter != null ? emitter : emitter = GetComponent<ParticleEmitter>();
 

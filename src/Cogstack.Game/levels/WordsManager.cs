@@ -51,8 +51,6 @@ public sealed class WordsManager : Component
 
     public static event OnWordFoundHandler? OnWordFound;
 
-    public static int ListenerCount => (OnWordChecked?.GetInvocationList().Length ?? 0) + (OnWordFound?.GetInvocationList().Length ?? 0);
-
     /// <summary>Whether a stored level (0-based) is a word level: every fifth from the sixth, while a usable dictionary is loaded.</summary>
     public static bool IsWordLevel(int level) => level > 0 && level % WordLevelEvery == 0 && Words.Available;
 

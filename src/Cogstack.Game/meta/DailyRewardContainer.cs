@@ -101,8 +101,6 @@ public sealed class DailyRewardContainer : Component
         (outer ?? linkToPreviousInside.Transform).SceneObject.SetActive(false);
     }
 
-    public bool IsRewardShown => rewardAmountText.SceneObject.ActiveSelf && rewardImage.SceneObject.ActiveSelf;
-
     void ShowReward(bool shown)
     {
         rewardAmountText.SceneObject.SetActive(shown);

@@ -50,8 +50,6 @@ public sealed class DailyRewardsManager : Component
 
     public static event OnPlayerRewardedHandler? OnPlayerRewarded;
 
-    public static int OnPlayerRewardedListeners => OnPlayerRewarded?.GetInvocationList().Length ?? 0;
-
     /// <summary>What the stored clock holds.</summary>
     public enum ClockState
     {

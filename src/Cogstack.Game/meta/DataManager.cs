@@ -15,8 +15,6 @@ public sealed class DataManager : Component
 
     public static event OnCoinsUpdatedHandler? OnCoinsUpdated;
 
-    public static int OnCoinsUpdatedListeners => OnCoinsUpdated?.GetInvocationList().Length ?? 0;
-
     public void LoadData() => coins = Prefs.GetInt(CoinsKey, 0);
 
     public void SaveData() => Prefs.SetInt(CoinsKey, coins);

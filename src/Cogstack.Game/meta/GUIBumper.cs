@@ -11,11 +11,9 @@ public sealed class GUIBumper : Component, IPointerDownHandler
     public const float PressedScale = 0.85f;
 
     // 0 idle, 1 shrinking, 2 growing back. Stepped by hand rather than as a routine so a press allocates nothing.
-    int phase;
+    internal int phase;
     float t;
     long stepFrame = -1;
-
-    public bool IsBumping => phase != 0;
 
     /// <summary>(end − start) × (v² × ((s + 1) × v + s) + 1) + start with v = value − 1 and s = overshoot × 1.70158.</summary>
     public static float easeOutBack(float start, float end, float value, float overshoot)

@@ -32,7 +32,8 @@ public sealed class LevelMapManager : Component
     public float ringPulse = 0.08f;
     public float ringSpeed = 4f;
 
-    LevelImageContainer? currentNode;
+    /// <summary>The node the player is on, or null when every level on the map is completed.</summary>
+    internal LevelImageContainer? currentNode;
     int labelledLevel = -1;
     float pulseTime;
     bool subscribed;
@@ -116,9 +117,6 @@ public sealed class LevelMapManager : Component
     /// <summary>The node at a child index of the list, or null.</summary>
     public LevelImageContainer? Node(int index) =>
         index >= 0 && index < levelImagesParent.ChildCount ? levelImagesParent.GetChild(index).SceneObject.GetComponent<LevelImageContainer>() : null;
-
-    /// <summary>The node the player is on, or null when every level on the map is completed.</summary>
-    public LevelImageContainer? CurrentNode => currentNode;
 
     protected override void OnStart()
     {

@@ -15,8 +15,6 @@ public sealed class MenuButtonsManager : Component
 
     bool subscribed;
 
-    public static int OnMenuButtonSelectedListeners => OnMenuButtonSelected?.GetInvocationList().Length ?? 0;
-
     /// <summary>Bound to the press of each bar button, with its index.</summary>
     public void OnMenuButtonClicked(int buttonIndex)
     {

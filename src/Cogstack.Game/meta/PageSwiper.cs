@@ -58,8 +58,6 @@ public sealed class PageSwiper : Component, IDragHandler
     float snapTime;
     long snapFrame = -1;
 
-    public static int OnPageSetListeners => OnPageSet?.GetInvocationList().Length ?? 0;
-
     public bool IsSnapping => snapping;
 
     /// <summary>Whether the start-up set-up has measured the pages, so swipes can be read.</summary>

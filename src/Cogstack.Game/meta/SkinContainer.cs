@@ -32,10 +32,8 @@ public sealed class SkinContainer : Component
     public float needDuration = 1.6f;
 
     Vector2 shakeRest;
-    Routine? notEnough;
-
-    /// <summary>True while the card shows that the player is short of coins.</summary>
-    public bool IsShowingNeed => notEnough != null;
+    /// <summary>Set while the card shows that the player is short of coins.</summary>
+    internal Routine? notEnough;
 
     /// <summary>The answer to a press the balance does not cover: the price shakes and the card says what is missing.</summary>
     public void ShowNotEnough(int missing)

@@ -26,8 +26,6 @@ public sealed class SkinsManager : Component
     /// <summary>Raised with the skin's unlock key when a card is selected (bought or pressed).</summary>
     public static event OnSkinSelectedHandler? OnSkinSelected;
 
-    public static int OnSkinSelectedListeners => OnSkinSelected?.GetInvocationList().Length ?? 0;
-
     /// <summary>The stored choice when it names a skin that is unlocked; null otherwise.</summary>
     public static string? SelectedKey()
     {

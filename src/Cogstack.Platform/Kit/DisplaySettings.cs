@@ -12,8 +12,6 @@ public static class DisplaySettings
     /// <summary>Raised after <see cref="Fullscreen"/> took a new value.</summary>
     public static event Action? Changed;
 
-    public static int ChangedListeners => Changed?.GetInvocationList().Length ?? 0;
-
     public static bool Fullscreen
     {
         get => fullscreen;

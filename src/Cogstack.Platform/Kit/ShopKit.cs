@@ -14,10 +14,6 @@ public static class ShopKit
 
     public static event OnItemPurchased? onItemPurchased;
 
-    /// <summary>For tests: listeners of both announcements.</summary>
-    public static int ListenerCount =>
-        (onShapeChanged?.GetInvocationList().Length ?? 0) + (onItemPurchased?.GetInvocationList().Length ?? 0);
-
     public static void SelectShape(Sprite shape)
     {
         try

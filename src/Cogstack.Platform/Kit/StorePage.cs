@@ -48,7 +48,7 @@ public static class StorePage
     public static string Address(string dataFolder) => StoreBase(dataFolder) + ApplicationId;
 
     /// <summary>Tests: forget counts and put back the logging opener.</summary>
-    public static void Reset()
+    internal static void Reset()
     {
         OpenCount = 0;
         LastAddress = null;

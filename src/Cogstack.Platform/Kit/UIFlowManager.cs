@@ -51,7 +51,7 @@ public sealed class UIFlowManager : Component
     }
 
     /// <summary>Tests: forget the manager and every subscription (a disposed engine never destroys its objects).</summary>
-    public static void Reset()
+    internal static void Reset()
     {
         current = null;
         OnPlayStarted = null;

@@ -65,7 +65,7 @@ public sealed class PublisherSdk
     }
 
     /// <summary>Tests: no SDK.</summary>
-    public static void Reset()
+    internal static void Reset()
     {
         Instance?.Flush();
         Instance = null;

@@ -40,7 +40,7 @@ public static class SocialSdk
     }
 
     /// <summary>Tests: back to not initialised, counts at zero.</summary>
-    public static void Reset()
+    internal static void Reset()
     {
         IsInitialized = false;
         InitCount = 0;

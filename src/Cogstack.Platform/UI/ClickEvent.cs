@@ -7,8 +7,6 @@ public sealed class ClickEvent
     Action[] snapshot = new Action[4];
     bool invoking;
 
-    public int ListenerCount => listeners.Count;
-
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);

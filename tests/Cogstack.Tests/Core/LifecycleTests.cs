@@ -119,14 +119,14 @@ public sealed class LifecycleTests : IDisposable
         t.Engine.Scenes.Register("two", BuildTwo);
         t.Engine.Scenes.LoadNow("two");
         t.Step();
-        Assert.Equal(2, Probe.PingListeners);
+        Assert.Equal(2, Listeners.Of(typeof(Probe), nameof(Probe.Ping)));
         for (var i = 0; i < 3; i++)
         {
             t.Engine.Scenes.ReloadActive();
             t.Step(2);
         }
 
-        Assert.Equal(2, Probe.PingListeners);
+        Assert.Equal(2, Listeners.Of(typeof(Probe), nameof(Probe.Ping)));
         Probe.Journal.Clear();
         Probe.RaisePing();
         Assert.Equal(new[] { "ping a", "ping b" }, Probe.Journal);

@@ -13,8 +13,6 @@ internal sealed class Probe : Component
 
     public static event Action? Ping;
 
-    public static int PingListeners => Ping?.GetInvocationList().Length ?? 0;
-
     public static void RaisePing() => Ping?.Invoke();
 
     protected override void OnCreate() => Journal.Add($"create {label}");

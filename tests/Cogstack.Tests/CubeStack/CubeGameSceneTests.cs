@@ -163,7 +163,7 @@ public sealed class CubeGameSceneTests : IDisposable
         game.PressPlay();
         game.AimAndLaunch(0);
         game.WaitForIdle();
-        var counts = (PivotSlot.ListenerCount, GameManager.ListenerCount, GoalManager.OnGoalReachedListeners, UIManager.ListenerCount, LetterCube.OnShatterListeners);
+        var counts = (Listeners.OfAll(typeof(PivotSlot)), Listeners.OfAll(typeof(GameManager)), Listeners.Of(typeof(GoalManager), nameof(GoalManager.OnGoalReached)), Listeners.OfAll(typeof(UIManager)), Listeners.Of(typeof(LetterCube), nameof(LetterCube.OnShatter)));
         for (var i = 0; i < 3; i++)
         {
             UIManager.instance!.Retry();
@@ -171,6 +171,6 @@ public sealed class CubeGameSceneTests : IDisposable
             game.PressPlay();
         }
 
-        Assert.Equal(counts, (PivotSlot.ListenerCount, GameManager.ListenerCount, GoalManager.OnGoalReachedListeners, UIManager.ListenerCount, LetterCube.OnShatterListeners));
+        Assert.Equal(counts, (Listeners.OfAll(typeof(PivotSlot)), Listeners.OfAll(typeof(GameManager)), Listeners.Of(typeof(GoalManager), nameof(GoalManager.OnGoalReached)), Listeners.OfAll(typeof(UIManager)), Listeners.Of(typeof(LetterCube), nameof(LetterCube.OnShatter))));
     }
 }

@@ -70,7 +70,7 @@ public sealed class PlayAllocationTests
     {
         foreach (var control in controls)
         {
-            if (control.IsAlive && control.FlightCount > 0)
+            if (control.IsAlive && control.flights.Count > 0)
             {
                 return true;
             }

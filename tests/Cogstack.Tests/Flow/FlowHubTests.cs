@@ -98,8 +98,8 @@ public sealed class FlowHubTests : IDisposable
     public void Retry_on_the_gameover_panel_starts_the_same_level_in_play_and_menu_goes_back_to_the_map()
     {
         var errors = Engine.ErrorCount;
-        var listeners = UIManager.ListenerCount;
-        var goalListeners = GoalManager.OnGoalReachedListeners;
+        var listeners = Listeners.OfAll(typeof(UIManager));
+        var goalListeners = Listeners.Of(typeof(GoalManager), nameof(GoalManager.OnGoalReached));
         host.Engine.Prefs.SetInt("level", 5);
         Hub.SetMenu();
         host.StepSeconds(0.5f);
@@ -139,10 +139,10 @@ public sealed class FlowHubTests : IDisposable
         Assert.False(Panels.IsShown(Hub.gameoverPanel));
         Assert.Equal(0, Cogstack.Tests.CubeStack.CubeGameProbe.Launcher.blocksParent.ChildCount);
         Assert.Equal(2, gameSets);
-        Assert.False(UIManager.PlayAfterReloadRequested);
+        Assert.False(UIManager.playAfterReload);
 
-        Assert.Equal(listeners, UIManager.ListenerCount);
-        Assert.Equal(goalListeners, GoalManager.OnGoalReachedListeners);
+        Assert.Equal(listeners, Listeners.OfAll(typeof(UIManager)));
+        Assert.Equal(goalListeners, Listeners.Of(typeof(GoalManager), nameof(GoalManager.OnGoalReached)));
         Assert.Equal(errors, Engine.ErrorCount);
     }
 

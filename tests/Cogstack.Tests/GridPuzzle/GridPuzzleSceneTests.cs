@@ -178,7 +178,7 @@ public sealed class GridPuzzleSceneTests : IDisposable
         Assert.True(gameoverRequests >= 1);
         for (var i = 0; i < 3; i++)
         {
-            Assert.True(GridProbe.Piece(i).IsGrey);
+            Assert.True(GridProbe.Piece(i).grey);
         }
 
         Assert.False(Panels.IsShown(UIManager.instance.gameoverPanel));
@@ -207,7 +207,7 @@ public sealed class GridPuzzleSceneTests : IDisposable
         var fits = 0;
         for (var i = 0; i < 3; i++)
         {
-            fits += GridProbe.Piece(i).IsGrey ? 0 : 1;
+            fits += GridProbe.Piece(i).grey ? 0 : 1;
         }
 
         Assert.True(fits >= 1, "the refill holds a piece that fits");
@@ -226,7 +226,7 @@ public sealed class GridPuzzleSceneTests : IDisposable
         game.Tap(0);
         host.StepSeconds(1f);
         Assert.Equal(0, gameoverRequests);
-        Assert.False(GridProbe.Piece(0).IsGrey);
+        Assert.False(GridProbe.Piece(0).grey);
     }
 
     [Fact]
@@ -320,13 +320,13 @@ public sealed class GridPuzzleSceneTests : IDisposable
     public void A_reloaded_scene_leaves_no_extra_listener()
     {
         game.PressBlocks();
-        var before = (GridManager.OnTileGroupPlacedListeners, GridRenderer.OnTileMatchedListeners, TileGroupRenderer.OnRotatedListeners,
-            TileGroupDragger.OnMoveMadeListeners, ShopKit.ListenerCount, UIManager.ListenerCount, GridGoalChips.ListenerCount);
+        var before = (Listeners.Of(typeof(GridManager), nameof(GridManager.onTileGroupPlaced)), Listeners.Of(typeof(GridRenderer), nameof(GridRenderer.OnTileMatched)), Listeners.Of(typeof(TileGroupRenderer), nameof(TileGroupRenderer.OnRotated)),
+            Listeners.Of(typeof(TileGroupDragger), nameof(TileGroupDragger.OnMoveMade)), Listeners.OfAll(typeof(ShopKit)), Listeners.OfAll(typeof(UIManager)), Listeners.OfAll(typeof(GridGoalChips)));
         UIManager.instance!.SetMenu();
         host.Step(3);
         game.PressBlocks();
-        var after = (GridManager.OnTileGroupPlacedListeners, GridRenderer.OnTileMatchedListeners, TileGroupRenderer.OnRotatedListeners,
-            TileGroupDragger.OnMoveMadeListeners, ShopKit.ListenerCount, UIManager.ListenerCount, GridGoalChips.ListenerCount);
+        var after = (Listeners.Of(typeof(GridManager), nameof(GridManager.onTileGroupPlaced)), Listeners.Of(typeof(GridRenderer), nameof(GridRenderer.OnTileMatched)), Listeners.Of(typeof(TileGroupRenderer), nameof(TileGroupRenderer.OnRotated)),
+            Listeners.Of(typeof(TileGroupDragger), nameof(TileGroupDragger.OnMoveMade)), Listeners.OfAll(typeof(ShopKit)), Listeners.OfAll(typeof(UIManager)), Listeners.OfAll(typeof(GridGoalChips)));
         Assert.Equal(before, after);
         Assert.True(before.Item1 >= 4);
     }

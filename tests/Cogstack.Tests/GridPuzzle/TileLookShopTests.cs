@@ -22,7 +22,7 @@ public sealed class TileLookShopTests : IDisposable
         {
             new GridProbe(host).PressBlocks();
             host.Click((RectTransform)UIManager.instance!.gamePanel.Transform.Find("LooksButton")!);
-            Assert.True(TileLookShop.IsOpen);
+            Assert.True(Panels.IsShown(Shop.panel));
 
             // Too dear: refused, nothing changes.
             CoinsManager.instance!.AddCoinsDirectly(40);

@@ -62,12 +62,12 @@ public sealed class HudTests : IDisposable
     [Fact]
     public void A_reload_leaves_one_hud_and_no_extra_coin_listener()
     {
-        var listeners = DataManager.OnCoinsUpdatedListeners;
+        var listeners = Listeners.Of(typeof(DataManager), nameof(DataManager.OnCoinsUpdated));
         var old = Hud;
         Engine.Current.Scenes.ReloadActive();
         host.Step(2);
         Assert.NotSame(old, Hud);
         Assert.True(Hud.IsAlive);
-        Assert.Equal(listeners, DataManager.OnCoinsUpdatedListeners);
+        Assert.Equal(listeners, Listeners.Of(typeof(DataManager), nameof(DataManager.OnCoinsUpdated)));
     }
 }

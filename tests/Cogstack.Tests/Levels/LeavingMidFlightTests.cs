@@ -57,7 +57,7 @@ public sealed class LeavingMidFlightTests : IDisposable
         using (var host = GameHost.Boot(NewFolder()))
         {
             WinLevelZero(host);
-            Assert.True(host.StepUntil(() => LevelCompleteFlight().FlightCount == 0 && host.Engine.Clock.TimeSinceStart > 0f, 900));
+            Assert.True(host.StepUntil(() => LevelCompleteFlight().flights.Count == 0 && host.Engine.Clock.TimeSinceStart > 0f, 900));
             host.StepSeconds(6f);
             full = DataManager.instance!.GetCoins();
         }

@@ -113,7 +113,7 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Equal(coins, LevelCompleteProbe.Coins);
         Assert.False(LevelCompleteProbe.Manager.nextButton.ActiveSelf);
         Assert.Equal(counts, ListenerCounts());
-        Assert.Equal(1, LevelCompleteProbe.Manager.coinParticles.OnCoinAddedListeners);
+        Assert.Equal(1, Listeners.Of(LevelCompleteProbe.Manager.coinParticles, nameof(ParticleControl.onCoinAdded)));
     }
 
     [Fact]
@@ -148,11 +148,11 @@ public sealed class LevelCompleteTests : IDisposable
 
     static string ListenerCounts() => string.Join(
         ",",
-        GoalManager.OnGoalReachedListeners,
-        DataManager.OnCoinsUpdatedListeners,
-        PivotSlot.ListenerCount,
-        LetterCube.OnShatterListeners,
-        GameManager.ListenerCount,
-        UIManager.ListenerCount,
-        PageSwiper.OnPageSetListeners);
+        Listeners.Of(typeof(GoalManager), nameof(GoalManager.OnGoalReached)),
+        Listeners.Of(typeof(DataManager), nameof(DataManager.OnCoinsUpdated)),
+        Listeners.OfAll(typeof(PivotSlot)),
+        Listeners.Of(typeof(LetterCube), nameof(LetterCube.OnShatter)),
+        Listeners.OfAll(typeof(GameManager)),
+        Listeners.OfAll(typeof(UIManager)),
+        Listeners.Of(typeof(PageSwiper), nameof(PageSwiper.OnPageSet)));
 }

@@ -56,7 +56,7 @@ public sealed class ParticleControlTests : IDisposable
         Assert.Equal(1, ended);
         Assert.False(control.IsPlaying());
         Assert.Equal(0f, control.timer);
-        Assert.Equal(0, control.FlightCount);
+        Assert.Empty(control.flights);
     }
 
     [Fact]

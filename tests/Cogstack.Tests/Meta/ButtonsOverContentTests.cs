@@ -95,7 +95,7 @@ public sealed class ButtonsOverContentTests : IDisposable
         }
 
         Assert.True(seen >= 3);
-        var (_, currentMin, _, currentMax) = ((RectTransform)map.CurrentNode!.hex.Transform).GetWorldBounds();
+        var (_, currentMin, _, currentMax) = ((RectTransform)map.currentNode!.hex.Transform).GetWorldBounds();
         var (_, windowMin, _, windowMax) = window.GetWorldBounds();
         Assert.True(currentMin >= windowMin && currentMax <= windowMax, $"current {currentMin}..{currentMax} window {windowMin}..{windowMax}");
     }

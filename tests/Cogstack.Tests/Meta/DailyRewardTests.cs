@@ -29,7 +29,7 @@ public sealed class DailyRewardTests : IDisposable
         for (var day = 1; day <= f.RowCount; day++)
         {
             Assert.Equal(DailyRewardState.Locked, f.Day(day).state);
-            Assert.False(f.Day(day).IsRewardShown);
+            Assert.False(DailyRewardsFixture.RewardShown(f.Day(day)));
         }
 
         Assert.False(f.Manager.claimButton!.SceneObject.ActiveSelf);
@@ -81,7 +81,7 @@ public sealed class DailyRewardTests : IDisposable
             if (k + 2 <= f.RowCount)
             {
                 // Rows above the claimed one keep their reward hidden.
-                Assert.False(f.Day(k + 2).IsRewardShown);
+                Assert.False(DailyRewardsFixture.RewardShown(f.Day(k + 2)));
             }
 
             Assert.Equal(k, f.RewardLevel);
@@ -280,7 +280,7 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal(Amounts[0], f.Data.GetCoins());
         Assert.Equal(DailyRewardState.Completed, f.Day(1).state);
         Assert.Equal(DailyRewardState.Locked, f.Day(2).state);
-        Assert.Equal(1, DailyRewardsManager.OnPlayerRewardedListeners);
+        Assert.Equal(1, Listeners.Of(typeof(DailyRewardsManager), nameof(DailyRewardsManager.OnPlayerRewarded)));
     }
 
     [Fact]

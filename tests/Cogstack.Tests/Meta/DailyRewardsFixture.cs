@@ -85,6 +85,9 @@ internal sealed class DailyRewardsFixture : IDisposable
     /// <summary>Row state by day number (1 = bottom row).</summary>
     public DailyRewardContainer Day(int day) => Manager.Row(RowCount - day)!;
 
+    /// <summary>True while a day's card shows its reward (amount and picture).</summary>
+    public static bool RewardShown(DailyRewardContainer day) => day.rewardAmountText.SceneObject.ActiveSelf && day.rewardImage.SceneObject.ActiveSelf;
+
     public void Reload()
     {
         Host.Engine.Scenes.ReloadActive();

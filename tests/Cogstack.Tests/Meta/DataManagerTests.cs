@@ -52,7 +52,7 @@ public sealed class DataManagerTests : IDisposable
     public void WithoutListenersAddCoinsStillSaves()
     {
         var data = Create();
-        Assert.Equal(0, DataManager.OnCoinsUpdatedListeners);
+        Assert.Equal(0, Listeners.Of(typeof(DataManager), nameof(DataManager.OnCoinsUpdated)));
         data.AddCoins(3);
         Assert.Equal(3, t.Engine.Prefs.GetInt(DataManager.CoinsKey, -1));
     }
@@ -91,7 +91,7 @@ public sealed class DataManagerTests : IDisposable
         Assert.True(first.IsAlive);
 
         // Only the registered one takes rewards: a duplicate would save its own stale copy over the balance.
-        Assert.Equal(1, DailyRewardsManager.OnPlayerRewardedListeners);
+        Assert.Equal(1, Listeners.Of(typeof(DailyRewardsManager), nameof(DailyRewardsManager.OnPlayerRewarded)));
     }
 
     DataManager Create()

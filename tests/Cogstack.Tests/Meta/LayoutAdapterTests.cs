@@ -50,7 +50,7 @@ public sealed class LayoutAdapterTests
         var scale = image.Transform.LocalScale;
         Assert.Equal(expectedScale, scale.X, 5);
         Assert.Equal(scale.X, scale.Y);
-        Assert.Equal(frame < 18, bumper.IsBumping);
+        Assert.Equal(frame < 18, bumper.phase != 0);
         if (frame == 8 || frame == 17)
         {
             Assert.Equal(expectedScale, scale.X);

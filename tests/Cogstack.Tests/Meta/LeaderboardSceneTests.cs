@@ -46,16 +46,16 @@ public sealed class LeaderboardSceneTests : IDisposable
     public void A_scene_reload_leaves_no_extra_page_or_coin_listener()
     {
         host.Step(5);
-        var pages = PageSwiper.OnPageSetListeners;
-        var coins = DataManager.OnCoinsUpdatedListeners;
+        var pages = Listeners.Of(typeof(PageSwiper), nameof(PageSwiper.OnPageSet));
+        var coins = Listeners.Of(typeof(DataManager), nameof(DataManager.OnCoinsUpdated));
         for (var i = 0; i < 2; i++)
         {
             host.Engine.Scenes.ReloadActive();
             host.Step(5);
         }
 
-        Assert.Equal(pages, PageSwiper.OnPageSetListeners);
-        Assert.Equal(coins, DataManager.OnCoinsUpdatedListeners);
+        Assert.Equal(pages, Listeners.Of(typeof(PageSwiper), nameof(PageSwiper.OnPageSet)));
+        Assert.Equal(coins, Listeners.Of(typeof(DataManager), nameof(DataManager.OnCoinsUpdated)));
         Assert.Equal(Board.length, Board.leaderboardElementsParent.ChildCount);
     }
 }

@@ -278,10 +278,10 @@ public sealed class LeaderboardTests : IDisposable
     [Fact]
     public void A_reload_leaves_one_page_listener_and_fresh_names()
     {
-        var listeners = PageSwiper.OnPageSetListeners;
+        var listeners = Listeners.Of(typeof(PageSwiper), nameof(PageSwiper.OnPageSet));
         LeaderboardHost.Reload(host);
         LeaderboardHost.Reload(host);
-        Assert.Equal(listeners, PageSwiper.OnPageSetListeners);
+        Assert.Equal(listeners, Listeners.Of(typeof(PageSwiper), nameof(PageSwiper.OnPageSet)));
         Assert.Equal(40, Board.fakeLeaderboardElements.Count);
         Assert.Equal(40, Board.leaderboardElementsParent.ChildCount);
     }

@@ -118,7 +118,7 @@ public sealed class LevelMapTests : IDisposable
             Assert.Equal(LevelState.Completed, map.Node(i)!.state);
         }
 
-        Assert.Null(map.CurrentNode);
+        Assert.Null(map.currentNode);
     }
 
     [Theory]
@@ -141,7 +141,7 @@ public sealed class LevelMapTests : IDisposable
 
         // After the list settles, the player's node is inside the list's window.
         host.Step(90);
-        var node = map.CurrentNode!;
+        var node = map.currentNode!;
         var (_, nodeMin, _, nodeMax) = ((RectTransform)node.hex.Transform).GetWorldBounds();
         var (_, viewMin, _, viewMax) = ((RectTransform)content.Parent!).GetWorldBounds();
         Assert.True(nodeMin >= viewMin && nodeMax <= viewMax, $"node {nodeMin}..{nodeMax}, view {viewMin}..{viewMax}, content y {content.AnchoredPosition.Y} size {content.SizeDelta} rowstep {rowStep} scale {content.LossyScale}");

@@ -271,14 +271,14 @@ public sealed class MenuSwiperTests : IDisposable
     [Fact]
     public void A_scene_reload_leaves_no_extra_subscriber()
     {
-        var before = (PageSwiper.OnPageSetListeners, MenuButtonsManager.OnMenuButtonSelectedListeners, GoalManager.OnGoalReachedListeners, DisplaySettings.ChangedListeners);
+        var before = (Listeners.Of(typeof(PageSwiper), nameof(PageSwiper.OnPageSet)), Listeners.Of(typeof(MenuButtonsManager), nameof(MenuButtonsManager.OnMenuButtonSelected)), Listeners.Of(typeof(GoalManager), nameof(GoalManager.OnGoalReached)), Listeners.Of(typeof(DisplaySettings), nameof(DisplaySettings.Changed)));
         for (var i = 0; i < 3; i++)
         {
             Scenes.ReloadActive();
             host.StepSeconds(0.2f);
         }
 
-        Assert.Equal(before, (PageSwiper.OnPageSetListeners, MenuButtonsManager.OnMenuButtonSelectedListeners, GoalManager.OnGoalReachedListeners, DisplaySettings.ChangedListeners));
+        Assert.Equal(before, (Listeners.Of(typeof(PageSwiper), nameof(PageSwiper.OnPageSet)), Listeners.Of(typeof(MenuButtonsManager), nameof(MenuButtonsManager.OnMenuButtonSelected)), Listeners.Of(typeof(GoalManager), nameof(GoalManager.OnGoalReached)), Listeners.Of(typeof(DisplaySettings), nameof(DisplaySettings.Changed))));
     }
 
     [Fact]

@@ -45,10 +45,10 @@ public sealed class ProgressSceneTests : IDisposable
     {
         int[] Counts() =>
         [
-            DailyRewardsManager.OnPlayerRewardedListeners,
-            DataManager.OnCoinsUpdatedListeners,
-            PageSwiper.OnPageSetListeners,
-            GoalManager.OnGoalReachedListeners,
+            Listeners.Of(typeof(DailyRewardsManager), nameof(DailyRewardsManager.OnPlayerRewarded)),
+            Listeners.Of(typeof(DataManager), nameof(DataManager.OnCoinsUpdated)),
+            Listeners.Of(typeof(PageSwiper), nameof(PageSwiper.OnPageSet)),
+            Listeners.Of(typeof(GoalManager), nameof(GoalManager.OnGoalReached)),
         ];
 
         var before = Counts();

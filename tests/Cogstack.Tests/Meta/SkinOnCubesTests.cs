@@ -131,12 +131,12 @@ public sealed class SkinOnCubesTests : IDisposable
     [Fact]
     public void Reloads_leave_no_extra_skin_listener()
     {
-        var listeners = SkinsManager.OnSkinSelectedListeners;
+        var listeners = Listeners.Of(typeof(SkinsManager), nameof(SkinsManager.OnSkinSelected));
         Assert.True(listeners >= 1);
         host.Engine.Scenes.ReloadActive();
         host.Step(3);
         host.Engine.Scenes.ReloadActive();
         host.Step(3);
-        Assert.Equal(listeners, SkinsManager.OnSkinSelectedListeners);
+        Assert.Equal(listeners, Listeners.Of(typeof(SkinsManager), nameof(SkinsManager.OnSkinSelected)));
     }
 }

@@ -154,9 +154,9 @@ public sealed class SkinsShopTests : IDisposable
 
         // A second press while it shows restarts it; the message goes after a moment and the name returns.
         Press(card);
-        Assert.True(card.IsShowingNeed);
+        Assert.True(card.notEnough != null);
         host.StepSeconds(2f);
-        Assert.False(card.IsShowingNeed);
+        Assert.False(card.notEnough != null);
         Assert.False(card.needText.SceneObject.ActiveInHierarchy);
         Assert.True(card.name.SceneObject.ActiveInHierarchy);
         Assert.Equal(rest, pill.AnchoredPosition);
@@ -207,10 +207,10 @@ public sealed class SkinsShopTests : IDisposable
     [Fact]
     public void A_reload_adds_no_coin_listener_and_rebuilds_the_cards_once()
     {
-        var listeners = DataManager.OnCoinsUpdatedListeners;
+        var listeners = Listeners.Of(typeof(DataManager), nameof(DataManager.OnCoinsUpdated));
         LeaderboardHost.Reload(host);
         LeaderboardHost.Reload(host);
-        Assert.Equal(listeners, DataManager.OnCoinsUpdatedListeners);
+        Assert.Equal(listeners, Listeners.Of(typeof(DataManager), nameof(DataManager.OnCoinsUpdated)));
         Assert.Equal(18, Shop.allSkinContainers.Count);
         Assert.Equal(Shop.commonSkins.Length, Shop.commonSkinsParent.ChildCount);
     }

@@ -79,7 +79,7 @@ public sealed class WordAutoPlayTests
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
                 game.Host.Step();
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-                if (shatters != before || coinFlights.Exists(c => c.IsAlive && c.FlightCount > 0) || !Korvane.UIManager.IsGame())
+                if (shatters != before || coinFlights.Exists(c => c.IsAlive && c.flights.Count > 0) || !Korvane.UIManager.IsGame())
                 {
                     continue;
                 }

@@ -130,7 +130,7 @@ public sealed class WordLevelSceneTests : IDisposable
     [Fact]
     public void Next_after_a_won_word_level_starts_the_colour_level_after_it_with_no_extra_listener_and_the_same_dictionary()
     {
-        var counts = (PivotSlot.ListenerCount, GameManager.ListenerCount, WordsManager.ListenerCount, GoalManager.OnGoalReachedListeners);
+        var counts = (Listeners.OfAll(typeof(PivotSlot)), Listeners.OfAll(typeof(GameManager)), Listeners.OfAll(typeof(WordsManager)), Listeners.Of(typeof(GoalManager), nameof(GoalManager.OnGoalReached)));
         var dictionary = global::Words.instance;
         game.PressPlay();
         WordGame.UseWords("CAT");
@@ -140,7 +140,7 @@ public sealed class WordLevelSceneTests : IDisposable
         game.Host.Click((RectTransform)manager.nextButton.Transform);
         game.Host.Step(3);
 
-        Assert.Equal(counts, (PivotSlot.ListenerCount, GameManager.ListenerCount, WordsManager.ListenerCount, GoalManager.OnGoalReachedListeners));
+        Assert.Equal(counts, (Listeners.OfAll(typeof(PivotSlot)), Listeners.OfAll(typeof(GameManager)), Listeners.OfAll(typeof(WordsManager)), Listeners.Of(typeof(GoalManager), nameof(GoalManager.OnGoalReached))));
         Assert.Same(dictionary, global::Words.instance);
         Assert.False(WordGame.Manager.isWordLevel);
         Assert.Equal(6, WordGame.Manager.level);

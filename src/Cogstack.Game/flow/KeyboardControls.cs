@@ -63,18 +63,19 @@ public sealed class KeyboardControls : Component
             return;
         }
 
-        if (Time.Paused || !UIManager.IsGame())
+        // The block puzzle has keys of its own; these are the cube game's.
+        if (Time.Paused || !UIManager.IsGame() || UIManager.IsGridMode())
         {
             return;
         }
 
         var turn = (Held(Key.Right, Key.D) ? 1f : 0f) - (Held(Key.Left, Key.A) ? 1f : 0f);
-        if (turn != 0f && pivot != null && pivot.IsAlive)
+        if (turn != 0f && pivot != null && pivot.IsActiveAndEnabled)
         {
             pivot.TurnByKeys(turn * turnSpeed * Time.DeltaTime);
         }
 
-        if ((Input.KeyDown(Key.Space) || Input.KeyDown(Key.Enter)) && launcher != null && launcher.IsAlive)
+        if ((Input.KeyDown(Key.Space) || Input.KeyDown(Key.Enter)) && launcher != null && launcher.IsActiveAndEnabled)
         {
             launcher.LaunchFromKeys();
         }

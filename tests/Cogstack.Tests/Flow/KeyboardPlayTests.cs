@@ -97,4 +97,24 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.True(UIManager.IsGame());
         Assert.False(Panels.IsShown(UIManager.instance!.gameoverPanel));
     }
+
+    [Fact]
+    public void In_the_block_puzzle_the_cube_game_keys_launch_and_turn_nothing()
+    {
+        // Switched off in the block puzzle, so found before it starts.
+        var pivot = CubeGameProbe.Pivot;
+        var launcher = CubeGameProbe.Launcher;
+        host.Click(Cogstack.Tests.GridPuzzle.GridProbe.Find("BlocksButton"));
+        host.Step(2);
+        Assert.True(UIManager.IsGame() && UIManager.IsGridMode());
+        var turned = pivot.Transform.Rotation;
+        var queued = launcher.blocksParent.ChildCount;
+        host.PressKey(Key.Space);
+        host.PressKey(Key.Right);
+        host.Step(20);
+        host.Engine.Input.ReleaseKey(Key.Right);
+        Assert.Equal(Launcher.State.Idle, launcher.state);
+        Assert.Equal(queued, launcher.blocksParent.ChildCount);
+        Assert.Equal(turned, pivot.Transform.Rotation);
+    }
 }

@@ -107,6 +107,26 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("", output.ToString());
     }
 
+    [Theory]
+    [InlineData("--frames", "abc")]
+    [InlineData("--frames", "2147483648")]
+    [InlineData("--data-dir", "{file}")]
+    [InlineData("--replay", "{rec}")]
+    public async Task The_real_program_stops_with_one_line_and_exit_code_2(string option, string value)
+    {
+        var recording = Path.Combine(dir, "run.rec");
+        File.WriteAllText(recording, "# cogstack input v1 seed=1 width=540 height=960\n99999999999 1 2 ---\n");
+        var args = option == "--frames" ? new[] { "--headless", option, value } : ["--headless", "--frames", "1", option, Resolve(value, recording)];
+        using var game = ChildProcess.Start(ChildProcess.Find(Path.Combine("src", "Cogstack.Desktop"), "Cogstack.Desktop"), "the game", args);
+        var stderr = game.StandardError.ReadToEndAsync();
+        var stdout = await game.StandardOutput.ReadToEndAsync();
+        Assert.True(game.WaitForExit(60_000), "the game did not stop");
+        var line = Assert.Single((await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("cogstack: ", line, StringComparison.Ordinal);
+        Assert.Equal(CommandLine.UsageError, game.ExitCode);
+        Assert.Equal("", stdout);
+    }
+
     [Fact]
     public void Good_paths_pass_and_leave_no_file_behind_until_the_run()
     {

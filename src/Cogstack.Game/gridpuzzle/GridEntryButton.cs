@@ -30,6 +30,15 @@ public sealed class GridEntryButton : Component
 
     protected override void OnStart() => Refresh();
 
+    /// <summary>B on the menu starts the block puzzle too (continuing a saved game), for play without the mouse.</summary>
+    protected override void OnUpdate()
+    {
+        if (Input.KeyDown(Key.B) && UIManager.IsMenu() && hud != null && hud.CanMove())
+        {
+            Play();
+        }
+    }
+
     public void Refresh()
     {
         var best = (int)Prefs.GetFloat(ScoreManager.BestScoreKey, 0f);

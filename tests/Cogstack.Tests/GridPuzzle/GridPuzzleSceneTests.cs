@@ -232,7 +232,10 @@ public sealed class GridPuzzleSceneTests : IDisposable
     [Fact]
     public void The_keys_pick_move_turn_drop_and_put_back_a_piece()
     {
-        game.PressBlocks();
+        host.PressKey(Key.B);
+        host.Step();
+        Assert.True(UIManager.IsGame());
+        Assert.True(UIManager.IsGridMode());
         game.Deal(GridProbe.Bar3, GridProbe.Bar3, GridProbe.Single);
         host.PressKey(Key.Digit1);
         Assert.True(GridKeyboard.HoldsPiece);

@@ -33,6 +33,9 @@ public sealed class CubePool
     /// <summary>Makes cubes ahead, up to <paramref name="count"/> waiting in the pool.</summary>
     public void Warm(LetterCube template, int count)
     {
+        // A shatter runs a tween per shard and a few more: room for several shatters at once.
+        Tweens.Reserve(256);
+
         // All awake at once, then put away: their creation steps run now, and the engine's lists of renderers and
         // bodies grow to hold them all, rather than at the launches of play.
         var first = free.Count;

@@ -106,8 +106,8 @@ public sealed class LetterCube : Component
         FragmentScratch.Clear();
         if (pool != null)
         {
-            // Gone from view after two seconds, as a destroyed cube would be.
-            Invoke(poolState!.ReturnToPool, 2.0f);
+            // Gone from view after two seconds, as a destroyed cube would be (a tween's call: their handles are made ahead).
+            Tweens.DelayedCall(SceneObject, 2.0f, poolState!.ReturnToPool);
             return;
         }
 

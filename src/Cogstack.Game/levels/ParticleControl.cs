@@ -49,6 +49,9 @@ public sealed class ParticleControl : Component
     [NotCopied]
     Particle[]? live;
 
+    [NotCopied]
+    Routine? pump;
+
     public delegate void OnCoinAdded();
 
     public delegate void OnControlledParticlesEnded();
@@ -86,7 +89,17 @@ public sealed class ParticleControl : Component
         flight.Reset(asked);
         flight.target = targetUI;
         flights.Add(flight);
-        StartRoutine(Fly(flight, e, asked));
+
+        // The flight's steps, as a routine would run them: the first at once, the rest from the one routine that
+        // steps every flight of this controller (so a flight starts without a routine of its own to allocate).
+        flight.emitter = e;
+        flight.asked = asked;
+        flight.step = 0;
+        Advance(flight);
+        if (pump == null || !pump.IsRunning)
+        {
+            pump = StartRoutine(Pump());
+        }
     }
 
     /// <summary>Coins of the running flights that have not arrived yet.</summary>
@@ -146,51 +159,97 @@ public sealed class ParticleControl : Component
         }
     }
 
-    IEnumerator<Wait> Fly(ParticleFlight flight, ParticleEmitter e, int asked)
+    IEnumerator<Wait> Pump()
     {
-        fountainSoundPlayed = false;
-        if (releaseCoinsSound != null)
-        {
-            releaseCoinsSound.Play();
-        }
-
-        var before = e.ParticleCount;
-        e.Play();
-        Claim(flight, e, before, asked);
-        yield return Wait.Seconds(waitBeforeMove);
-
-        flight.spacing = flight.count > 1 ? MathF.Min(departureSpacing, departureSpread / (flight.count - 1)) : 0f;
         while (true)
         {
-            if (!e.IsPlaying)
+            yield return Wait.NextFrame;
+            var clock = SceneObject.Engine.Clock;
+            for (var i = 0; i < flights.Count; i++)
             {
-                // By reference: the list's default comparer would be made on first use, an allocation mid-sequence.
-                for (var i = flights.Count - 1; i >= 0; i--)
+                var flight = flights[i];
+                if (clock.FrameCount < flight.resumeFrame || clock.TimeAsDouble < flight.resumeTime)
                 {
-                    if (ReferenceEquals(flights[i], flight))
-                    {
-                        flights.RemoveAt(i);
-                        break;
-                    }
+                    continue;
                 }
 
-                spare.Push(flight);
-                RaiseEnded();
-                timer = 0f;
-                yield return Wait.NextFrame;
-                yield break;
+                Advance(flight);
+                if (i < flights.Count && !ReferenceEquals(flights[i], flight))
+                {
+                    // The flight ended and left the list.
+                    i--;
+                }
             }
-
-            Steer(flight, e);
-            timer += Time.DeltaTime * 0.5f;
-            if (timer > 0.5f)
-            {
-                e.Stop();
-                yield return Wait.NextFrame;
-            }
-
-            yield return Wait.Seconds(Time.DeltaTime * 0.5f);
         }
+    }
+
+    /// <summary>
+    /// Runs a flight's next step up to its next wait: the release and the wait before moving, then once per frame
+    /// the steering (with a frame's rest after stopping the emitter), until the emitter has stopped playing.
+    /// </summary>
+    void Advance(ParticleFlight flight)
+    {
+        var e = flight.emitter!;
+        switch (flight.step)
+        {
+            case 0:
+                fountainSoundPlayed = false;
+                if (releaseCoinsSound != null)
+                {
+                    releaseCoinsSound.Play();
+                }
+
+                var before = e.ParticleCount;
+                e.Play();
+                Claim(flight, e, before, flight.asked);
+                WaitFor(flight, 1, waitBeforeMove);
+                return;
+            case 1:
+                flight.spacing = flight.count > 1 ? MathF.Min(departureSpacing, departureSpread / (flight.count - 1)) : 0f;
+                goto case 2;
+            case 2:
+                if (!e.IsPlaying)
+                {
+                    // By reference: the list's default comparer would be made on first use, an allocation mid-sequence.
+                    for (var i = flights.Count - 1; i >= 0; i--)
+                    {
+                        if (ReferenceEquals(flights[i], flight))
+                        {
+                            flights.RemoveAt(i);
+                            break;
+                        }
+                    }
+
+                    spare.Push(flight);
+                    RaiseEnded();
+                    timer = 0f;
+                    return;
+                }
+
+                Steer(flight, e);
+                timer += Time.DeltaTime * 0.5f;
+                if (timer > 0.5f)
+                {
+                    e.Stop();
+                    WaitFor(flight, 3, -1f);
+                    return;
+                }
+
+                goto case 3;
+            case 3:
+            default:
+                WaitFor(flight, 2, Time.DeltaTime * 0.5f);
+                return;
+        }
+    }
+
+    /// <summary>As a routine's wait: resume at the next frame at the earliest, and not before the seconds have passed (negative: no time).</summary>
+    void WaitFor(ParticleFlight flight, int nextStep, float seconds)
+    {
+        var clock = SceneObject.Engine.Clock;
+        flight.step = nextStep;
+        flight.resumeFrame = clock.FrameCount + 1;
+        flight.resumeTime = seconds >= 0f ? clock.TimeAsDouble + seconds : 0d;
     }
 
     /// <summary>Stamps the particles the burst just added (at most the number asked) and takes them into the flight.</summary>

@@ -16,6 +16,13 @@ public sealed class ParticleFlight
     public float spacing;
     public RectTransform? target;
 
+    // Where the flight's steps stand (see ParticleControl): the step to run next and when it may run.
+    internal int step;
+    internal long resumeFrame;
+    internal double resumeTime;
+    internal ParticleEmitter? emitter;
+    internal int asked;
+
     public float[] keys = Array.Empty<float>();
     public int[] places = Array.Empty<int>();
     public Vector2[] starts = Array.Empty<Vector2>();

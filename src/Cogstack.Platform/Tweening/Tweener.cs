@@ -28,6 +28,16 @@ public sealed class Tweener
         }
     }
 
+    /// <summary>Makes handles ahead, so that this many tweens can run at once without one being allocated mid-play.</summary>
+    public void Reserve(int count)
+    {
+        running.EnsureCapacity(count);
+        while (pool.Count + running.Count < count)
+        {
+            pool.Push(new Tween());
+        }
+    }
+
     public Tween Move(SceneObject target, Vector3 to, float duration) => Add(target, TweenKind.MoveWorld, default, false, to, duration);
 
     public Tween MoveLocal(SceneObject target, Vector3 to, float duration) => Add(target, TweenKind.MoveLocal, default, false, to, duration);

@@ -7,6 +7,9 @@ public static class Tweens
 {
     static Tweener T => Engine.Current.Tweens;
 
+    /// <summary>Room for this many tweens at once, made ahead (see <see cref="Tweener.Reserve"/>).</summary>
+    public static void Reserve(int count) => T.Reserve(count);
+
     public static Tween Move(SceneObject target, Vector3 to, float duration) => T.Move(target, to, duration);
 
     public static Tween MoveLocal(SceneObject target, Vector3 to, float duration) => T.MoveLocal(target, to, duration);

@@ -40,6 +40,9 @@ public sealed class TutorialHand : Component
 
     public static bool Learnt => Prefs.GetInt(LaunchesKey, 0) >= LaunchesToLearn;
 
+    // Stepped while play is paused too, so the hand can step aside behind the pause panel.
+    protected override bool StepsWhilePaused => true;
+
     protected override void OnCreate()
     {
         if (!subscribed)
@@ -66,9 +69,9 @@ public sealed class TutorialHand : Component
 
     protected override void OnUpdate()
     {
-        if (!IsTeaching || Input.PointerHeld)
+        if (!IsTeaching || Input.PointerHeld || Time.Paused)
         {
-            // The player's own press, or nothing to teach: hide, and start the next gesture from its beginning.
+            // The player's own press, a pause, or nothing to teach: hide, and start the next gesture from its beginning.
             time = 0f;
             if (handImage.Color.a > 0f || ringImage.Color.a > 0f)
             {

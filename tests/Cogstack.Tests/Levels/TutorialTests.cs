@@ -119,6 +119,19 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void The_hand_hides_while_play_is_paused_and_comes_back_after()
+    {
+        new CubeGameProbe(host).PressPlay();
+        host.StepSeconds(0.8f);
+        Assert.True(Hand.handImage.Color.a > 0.5f);
+        PauseManager.instance!.Pause();
+        host.Step(2);
+        Assert.Equal(0f, Hand.handImage.Color.a);
+        PauseManager.instance!.Resume();
+        Assert.Equal(1f, WatchHand().Alpha, 2);
+    }
+
+    [Fact]
     public void A_player_past_the_first_level_gets_no_hand()
     {
         Restart(store => store.SetInt("level", 3));

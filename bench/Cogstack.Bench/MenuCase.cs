@@ -3,7 +3,7 @@ using Cogstack.Platform;
 
 namespace Cogstack.Bench;
 
-/// <summary>The menu with all five pages, the 100-level map, the leaderboard and the shop: idle, or swiped back and forth.</summary>
+/// <summary>The menu with all five pages, the 120-level map, the leaderboard and the shop: idle, or swiped back and forth.</summary>
 internal sealed class MenuCase(bool swiping) : IBenchCase
 {
     HeadlessHost? host;

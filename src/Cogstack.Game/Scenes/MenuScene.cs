@@ -87,7 +87,7 @@ public static class MenuScene
         var text = Ui.Label(amount, "0", 64f, Palette.ButtonText, BoxAlignment.MiddleRight);
         refs.coinTexts.Add(text);
 
-        // Flying coins head for this coin unless the level-complete part chooses another target.
+        // Flying coins head for this coin unless the level-complete sequence chooses another target.
         refs.coinTarget ??= coin;
         return group;
     }

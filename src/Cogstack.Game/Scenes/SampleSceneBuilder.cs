@@ -3,8 +3,10 @@ using Cogstack.Platform;
 namespace Cogstack.Game;
 
 /// <summary>
-/// The game scene. Parts are built in this order because later parts bind to earlier ones: the flow hub and its
-/// panels, the play field, the menu frame, its pages, and the level-complete sequence with the presentation.
+/// The game scene. Its builders run in this order because later ones bind to what earlier ones made: the flow hub
+/// and its panels, the play field, the menu frame, its pages, the level-complete sequence with the presentation, the
+/// block puzzle, the first-game hand and page hints, the pause panel with the keys, and the banner shown while
+/// progress is not saved.
 /// </summary>
 public static class SampleSceneBuilder
 {

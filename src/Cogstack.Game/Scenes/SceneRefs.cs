@@ -2,7 +2,7 @@ using Cogstack.Platform;
 
 namespace Cogstack.Game;
 
-/// <summary>What the parts of the game scene hand one another while it is built (in build order).</summary>
+/// <summary>What the scene builders hand one another while the game scene is built (grouped in build order).</summary>
 public sealed class SceneRefs
 {
     // Flow: the canvas, the flow hub and its panels (FlowScene).

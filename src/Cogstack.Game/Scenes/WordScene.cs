@@ -4,7 +4,7 @@ using Cogstack.Platform;
 namespace Cogstack.Game;
 
 /// <summary>
-/// The word levels' parts: the dictionary (kept across scene loads) and the word mode with its header row, where
+/// The word levels: the dictionary (kept across scene loads) and the word mode with its header row, where
 /// the colour goals stand in colour levels, and its copy on the game-over panel. Built before the move counter,
 /// so the word check of a landing runs before the move is counted.
 /// </summary>

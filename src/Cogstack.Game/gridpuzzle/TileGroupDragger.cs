@@ -40,7 +40,24 @@ public sealed class TileGroupDragger : Component
         subscribed = true;
     }
 
-    protected override void OnUpdate() => ManageInput();
+    // Steps while paused only to let go of a held piece: its release may come behind the pause panel, and a drag
+    // that never saw it would leave the piece hanging over the board.
+    protected override bool StepsWhilePaused => true;
+
+    protected override void OnUpdate()
+    {
+        if (Time.Paused)
+        {
+            if (dragging)
+            {
+                CancelDrag();
+            }
+
+            return;
+        }
+
+        ManageInput();
+    }
 
     protected override void OnDestroyed()
     {
@@ -147,6 +164,19 @@ public sealed class TileGroupDragger : Component
         else if (!Place(piece))
         {
             gridManager.ClearHighlightedPositions();
+            piece.EndDrag();
+        }
+    }
+
+    /// <summary>The held piece goes back to its tray slot, turned as it was and placing nothing.</summary>
+    void CancelDrag()
+    {
+        dragging = false;
+        var piece = currentTileGroup;
+        currentTileGroup = null;
+        gridManager.ClearHighlightedPositions();
+        if (piece != null && piece.IsAlive)
+        {
             piece.EndDrag();
         }
     }

@@ -102,6 +102,13 @@ internal sealed class GridProbe
     /// </summary>
     public void DragTo(int trayIndex, int x, int y)
     {
+        Host.PointerUp(DragAndHold(trayIndex, x, y));
+        Host.Step(62);
+    }
+
+    /// <summary>As <see cref="DragTo"/>, but the pointer stays down over the landing place, which is returned.</summary>
+    public Vector2 DragAndHold(int trayIndex, int x, int y)
+    {
         var piece = Piece(trayIndex);
         var movement = piece.SceneObject.GetComponent<TileGroupMovemement>()!;
         var group = piece.tileGroup;
@@ -126,8 +133,7 @@ internal sealed class GridProbe
             Host.PointerMove(start + pixels);
         }
 
-        Host.PointerUp(start + pixels);
-        Host.Step(62);
+        return start + pixels;
     }
 
     /// <summary>A quick click on a tray piece (press in one frame, release in the next).</summary>

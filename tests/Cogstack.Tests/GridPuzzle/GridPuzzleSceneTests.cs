@@ -129,6 +129,34 @@ public sealed class GridPuzzleSceneTests : IDisposable
         Assert.Equal(GridProbe.Piece(0).SceneObject.GetComponent<TileGroupMovemement>()!.normalScale, GridProbe.Piece(0).tilesParent.LocalScale.X);
     }
 
+    [Theory]
+    [InlineData("P")]
+    [InlineData("Escape")]
+    public void Pausing_with_a_piece_held_sends_it_back_to_the_tray_whenever_the_button_comes_up(string key)
+    {
+        game.PressBlocks();
+        game.Deal(GridProbe.Bar3, GridProbe.Single, GridProbe.Single);
+        var tray = GridProbe.Piece(0).Transform.Position;
+        var at = game.DragAndHold(0, 2, 4);
+        host.Step(61);
+        Assert.True(Component.FindAnyObjectByType<TileGroupDragger>()!.IsDragging);
+
+        // The button comes up behind the pause panel, then play resumes with the same key.
+        host.PressKey(Enum.Parse<Key>(key));
+        Assert.True(PauseManager.instance!.IsPaused);
+        host.PointerUp(at);
+        host.Step(5);
+        host.PressKey(Enum.Parse<Key>(key));
+        Assert.False(PauseManager.instance!.IsPaused);
+        host.StepSeconds(1f);
+
+        Assert.False(Component.FindAnyObjectByType<TileGroupDragger>()!.IsDragging);
+        Assert.Equal(0, GridProbe.Occupied());
+        Assert.Equal(3, GridProbe.Tray.ChildCount);
+        Assert.True(Vector3.Distance(tray, GridProbe.Piece(0).Transform.Position) < 0.01f);
+        Assert.Empty(GridProbe.Manager.gridRenderer.previousHighlightedTilesPositions);
+    }
+
     [Fact]
     public void A_quick_click_turns_the_piece_in_its_slot()
     {

@@ -8,7 +8,7 @@ namespace Cogstack.Bench;
 /// wins and Next, losses and Retry, menu tours). Frames with a scene reload, a launch, a new cube or a shatter also
 /// get rows of their own.
 /// </summary>
-internal sealed class AutoplayCase : IBenchCase
+internal sealed class AutoplayCase(bool cubesOnly = false) : IBenchCase
 {
     HeadlessHost? host;
     AutoPlayer? player;
@@ -19,13 +19,13 @@ internal sealed class AutoplayCase : IBenchCase
     int queued;
     string? kind;
 
-    public string Name => "autoplay: a whole demo run";
+    public string Name => cubesOnly ? "autoplay, cube game only: a whole demo run" : "autoplay: a whole demo run";
 
     public void Setup()
     {
         Log.MinimumLevel = LogLevel.Warning;
         host = new HeadlessHost(GameApp.Register, GameApp.BootScene, 7);
-        player = new AutoPlayer(7);
+        player = new AutoPlayer(7) { PlaysBlocks = !cubesOnly };
         loads = host.Engine.Scenes.LoadCount;
         PivotSlot.OnMatch += CountMatch;
     }
@@ -56,6 +56,10 @@ internal sealed class AutoplayCase : IBenchCase
             else if (player!.Launches != launches)
             {
                 kind = "launch frames (release)";
+            }
+            else if (queue > queued + 1)
+            {
+                kind = "play starts (the cube pool is filled)";
             }
             else if (queue > queued)
             {

@@ -34,7 +34,7 @@ internal static class Program
         var cases = new IBenchCase[]
         {
             new EngineLoopCase(), new CubeGameCase(), new MenuCase(false), new MenuCase(true), new WinSequenceCase(),
-            new ReloadCase(), new AutoplayCase(), new SlotCheckCase(), new WordLevelCase(), new GridPuzzleCase(), new GridFitCase(),
+            new ReloadCase(), new AutoplayCase(), new AutoplayCase(cubesOnly: true), new SlotCheckCase(), new WordLevelCase(), new GridPuzzleCase(), new GridFitCase(),
         };
         var only = Array.IndexOf(args, "--only") is var k and >= 0 && k + 1 < args.Length ? args[k + 1] : null;
         foreach (var c in cases)

@@ -8,6 +8,7 @@ internal sealed class ReloadCase : IBenchCase
 {
     HeadlessHost? host;
     int loads;
+    bool justLoaded;
     string? kind;
 
     public string Name => "scene reload every 30 frames";
@@ -43,7 +44,14 @@ internal sealed class ReloadCase : IBenchCase
             if (host!.Engine.Scenes.LoadCount != loads)
             {
                 loads = host.Engine.Scenes.LoadCount;
-                kind = "reload frames";
+                kind = "reload frames (the scene is rebuilt)";
+                justLoaded = true;
+            }
+            else if (justLoaded)
+            {
+                // The new scene's components start in the frame after its load.
+                kind = "first frames of the reloaded scene";
+                justLoaded = false;
             }
 
             return kind;

@@ -22,17 +22,26 @@ wait_window() {
 }
 
 # First run: move and resize the window, let the menu go idle, wake it with the mouse, and quit after its frames.
-"$program" --data-dir "$data" --frames 400 --verbose >"$work/placement-1.log" 2>&1 &
+"$program" --data-dir "$data" --frames 600 --verbose >"$work/placement-1.log" 2>&1 &
 pid=$!
 id="$(wait_window)"
 xdotool windowmove "$id" 210 30 windowsize "$id" 450 800
-sleep 3.5
+
+# Waits up to 20 s for a line in the first run's log.
+wait_line() {
+    for _ in $(seq 200); do
+        grep -q "$1" "$work/placement-1.log" && return 0
+        sleep 0.1
+    done
+    return 1
+}
+
+wait_line "pacing: the menu is idle, 30 frames a second" || { echo "ci: an idle menu kept the full rate" >&2; exit 1; }
 xdotool mousemove --window "$id" 100 100
-sleep 0.3
+sleep 0.2
 xdotool mousemove --window "$id" 140 120
+wait_line "pacing: input, full rate" || { echo "ci: input did not bring the full rate back" >&2; exit 1; }
 wait "$pid"
-grep -q "pacing: the menu is idle, 30 frames a second" "$work/placement-1.log" || { echo "ci: an idle menu kept the full rate" >&2; exit 1; }
-grep -q "pacing: input, full rate" "$work/placement-1.log" || { echo "ci: input did not bring the full rate back" >&2; exit 1; }
 
 # Second run: it opens where it was left; Alt+Enter goes full screen, and that is remembered too.
 "$program" --data-dir "$data" --frames 120 >"$work/placement-2.log" 2>&1 &

@@ -54,7 +54,7 @@ public sealed class FramePacer
         if (idle != Idle)
         {
             Idle = idle;
-            Log.Debug(idle ? "pacing: the menu is idle, 30 frames a second" : "pacing: full rate");
+            Log.Debug(idle ? "pacing: the menu is idle, 30 frames a second" : input ? "pacing: input, full rate" : "pacing: full rate");
         }
     }
 

@@ -35,7 +35,7 @@ public static class ControlsScene
         keys.primaryButtons = [quit, resume, refs.retryButton, refs.playButton];
 
         new SceneObject("ScreenShotManager").AddComponent<Tarrowby.ScreenShotManager>();
-        AddToSettings(refs.pages[1]);
+        AddToSettings(refs.pages[MenuPages.Settings]);
         BuildAmbience();
         new SceneObject("ConfettiMotion").AddComponent<ConfettiMotion>();
     }

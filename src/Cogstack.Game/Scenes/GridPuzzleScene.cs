@@ -395,7 +395,7 @@ public static class GridPuzzleScene
     /// <summary>The block puzzle's own entry on the level map, above PLAY: another colour, another name, its best score.</summary>
     static void BuildEntry(SceneRefs refs, GridSaveGame save)
     {
-        var page = (Transform?)refs.pages[2] ?? refs.menuPanel.Transform;
+        var page = (Transform?)refs.pages[MenuPages.LevelMap] ?? refs.menuPanel.Transform;
         var y = MenuScene.BarHeight + 20f + 150f + 100f + 30f + 75f;
         var entry = SceneObject.Create("GridEntry", page).AddComponent<GridEntryButton>();
         var button = Ui.Button("BlocksButton", page, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(620f, 150f), "BLOCKS", BlockButton, entry.Play, 70f);

@@ -12,9 +12,6 @@ public static class MenuScene
     /// <summary>Height of the top container; pages keep their content below it.</summary>
     public const float TopHeight = 200f;
 
-    /// <summary>The level map, shown at start.</summary>
-    public const int StartPage = 2;
-
     // Page names in strip order; the bar's buttons carry the same order.
     static readonly string[] PageNames = ["ShopPage", "SettingsPage", "LevelMapPage", "LeaderboardPage", "DailyRewardsPage"];
     static readonly string[] ButtonLabels = ["Shop", "Settings", "Map", "Ranks", "Rewards"];
@@ -64,7 +61,7 @@ public static class MenuScene
         swiper.ease = SnapEase;
         refs.pageSwiper = swiper;
 
-        var rate = BuildSettingsPage(refs.pages[1], refs.hub);
+        var rate = BuildSettingsPage(refs.pages[MenuPages.Settings], refs.hub);
         refs.topContainer = BuildTopContainer(refs, menu);
         refs.menuBar = BuildBar(menu);
 

@@ -48,10 +48,10 @@ public static class ProgressScene
         new SceneObject("DataManager").AddComponent<DataManager>();
 
         // The menu frame puts the pages in place first; without them the map goes on the menu panel itself.
-        var mapPage = (Transform?)refs.pages[2] ?? refs.menuPanel.Transform;
-        BuildLevelMap(refs, mapPage, refs.pages[2] != null);
+        var mapPage = (Transform?)refs.pages[MenuPages.LevelMap] ?? refs.menuPanel.Transform;
+        BuildLevelMap(refs, mapPage, refs.pages[MenuPages.LevelMap] != null);
 
-        var rewardsPage = refs.pages[4];
+        var rewardsPage = refs.pages[MenuPages.DailyRewards];
         if (rewardsPage != null)
         {
             BuildDailyRewards(rewardsPage);

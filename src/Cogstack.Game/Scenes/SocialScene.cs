@@ -41,13 +41,13 @@ public static class SocialScene
 
     public static void Build(SceneRefs refs)
     {
-        var leaderboardPage = refs.pages.Length > LeaderboardManager.PageIndex ? refs.pages[LeaderboardManager.PageIndex] : null;
+        var leaderboardPage = refs.pages.Length > MenuPages.Leaderboard ? refs.pages[MenuPages.Leaderboard] : null;
         if (leaderboardPage != null)
         {
             refs.leaderboard = BuildLeaderboard(leaderboardPage);
         }
 
-        var shopPage = refs.pages.Length > 0 ? refs.pages[0] : null;
+        var shopPage = refs.pages.Length > MenuPages.Shop ? refs.pages[MenuPages.Shop] : null;
         if (shopPage != null)
         {
             BuildShop(shopPage);

@@ -39,7 +39,7 @@ public sealed class UIManager : Component
     public bool CanMove() => uiCanvasGroup != null && uiCanvasGroup.Alpha > 0f && Korvane.UIManager.IsMenu();
 
     // A scene without the menu pages skips these requests of the level-complete sequence.
-    public void ShowLeaderboard() => pageSwiper?.GoToPage(3, true);
+    public void ShowLeaderboard() => pageSwiper?.GoToPage(MenuPages.Leaderboard, true);
 
     public void GetLeaderboardPosition(float animationPercent) => leaderboardManager?.GetOnePosition(animationPercent);
 

@@ -11,9 +11,6 @@ public sealed class DailyRewardsManager : Component
     public const string RewardKey = "dailyReward";
     public const string LastConnectionKey = "lastConnection";
 
-    /// <summary>The page this list sits on.</summary>
-    public const int PageIndex = 4;
-
     /// <summary>Time between two rewards, in seconds.</summary>
     public const double RewardInterval = 86_400.0;
 
@@ -210,7 +207,7 @@ public sealed class DailyRewardsManager : Component
     /// </summary>
     public void PageSetCallback(int pageIndex)
     {
-        pageShown = pageIndex == PageIndex;
+        pageShown = pageIndex == MenuPages.DailyRewards;
         if (!pageShown)
         {
             return;

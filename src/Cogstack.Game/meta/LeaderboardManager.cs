@@ -13,9 +13,6 @@ public sealed class LeaderboardManager : Component
     public const int DefaultPlayerPosition = 999;
     public const string PlayerName = "You";
 
-    /// <summary>The page index of the leaderboard in the menu strip.</summary>
-    public const int PageIndex = 3;
-
     /// <summary>Step through the sample names from one simulated player to the next; shares no factor with 122.</summary>
     const long NameStride = 37;
 
@@ -193,7 +190,7 @@ public sealed class LeaderboardManager : Component
 
     public void PlaceContent(int pageIndex)
     {
-        if (pageIndex == PageIndex)
+        if (pageIndex == MenuPages.Leaderboard)
         {
             PlaceList();
         }

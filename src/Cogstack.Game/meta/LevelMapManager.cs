@@ -9,9 +9,6 @@ public sealed class LevelMapManager : Component
 {
     public const string LevelKey = GameManager.LevelKey;
 
-    /// <summary>The page this map sits on.</summary>
-    public const int PageIndex = 2;
-
     public LevelImageContainer levelImageContainerTemplate = null!;
     public RectTransform levelImagesParent = null!;
     public ContentPlacer? contentPlacer;
@@ -105,7 +102,7 @@ public sealed class LevelMapManager : Component
     /// <summary>On showing the map, scrolls it so the player's place is in view.</summary>
     public void PlaceContent(int pageIndex)
     {
-        if (pageIndex != PageIndex || contentPlacer == null)
+        if (pageIndex != MenuPages.LevelMap || contentPlacer == null)
         {
             return;
         }

@@ -293,6 +293,6 @@ public sealed class PageSwiper : Component, IDragHandler
         yield return Wait.NextFrame;
         realScreenWidth = CanvasWidth();
         yield return Wait.NextFrame;
-        GoToPage(2, true);
+        GoToPage(MenuPages.Start, true);
     }
 }

@@ -44,7 +44,7 @@ public sealed class LogTextTests
             using (var host = GameHost.Boot(folder))
             {
                 var rewards = Component.FindAnyObjectByType<DailyRewardsManager>()!;
-                rewards.PageSetCallback(DailyRewardsManager.PageIndex);
+                rewards.PageSetCallback(MenuPages.DailyRewards);
                 host.Step(3);
             }
 

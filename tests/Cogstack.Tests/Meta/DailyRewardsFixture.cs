@@ -57,7 +57,7 @@ internal sealed class DailyRewardsFixture : IDisposable
     /// <summary>The page comes into view, then a frame passes.</summary>
     public void Visit()
     {
-        Manager.PageSetCallback(DailyRewardsManager.PageIndex);
+        Manager.PageSetCallback(MenuPages.DailyRewards);
         Host.Step();
     }
 

@@ -202,7 +202,7 @@ public sealed class LeaderboardTests : IDisposable
     [Fact]
     public void Showing_the_page_scrolls_the_players_row_into_the_middle_of_the_list()
     {
-        Board.PlaceContent(LeaderboardManager.PageIndex);
+        Board.PlaceContent(MenuPages.Leaderboard);
         host.Step(30);
         var window = (RectTransform)Board.leaderboardElementsParent.Parent!;
         var (_, viewMin, _, viewMax) = window.GetWorldBounds();

@@ -136,7 +136,7 @@ public sealed class LevelMapTests : IDisposable
         var rowStep = placer.buttonHeight + placer.buttonsSpacing;
         Assert.True(placer.buttonHeight > 0f);
 
-        map.PlaceContent(LevelMapManager.PageIndex);
+        map.PlaceContent(MenuPages.LevelMap);
         Assert.Equal(content.SizeDelta.Y - (rowStep * Math.Max(level - 1, 0)), content.AnchoredPosition.Y, 0.01f);
 
         // After the list settles, the player's node is inside the list's window.

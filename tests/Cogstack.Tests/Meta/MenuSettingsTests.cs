@@ -118,6 +118,6 @@ public sealed class MenuSettingsTests : IDisposable
         Assert.False(panel.IsShown);
         host.Click((RectTransform)bar.menuButtons[3].Transform);
         host.StepSeconds(0.6f);
-        Assert.Equal(LeaderboardManager.PageIndex + 1, Component.FindAnyObjectByType<PageSwiper>()!.currentPage);
+        Assert.Equal(MenuPages.Leaderboard + 1, Component.FindAnyObjectByType<PageSwiper>()!.currentPage);
     }
 }

@@ -38,7 +38,7 @@ public sealed class ProgressClaimTests : IDisposable
 
         // A press on the bar's rewards button.
         var bar = Component.FindAnyObjectByType<MenuButtonsManager>()!;
-        host.Click((RectTransform)bar.buttonsParent.GetChild(DailyRewardsManager.PageIndex));
+        host.Click((RectTransform)bar.buttonsParent.GetChild(MenuPages.DailyRewards));
         host.StepSeconds(1f);
         Assert.False(rewards.IsRewardDue());
         Assert.Equal(15, DataManager.instance!.GetCoins());

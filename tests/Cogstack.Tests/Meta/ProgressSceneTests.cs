@@ -76,7 +76,7 @@ public sealed class ProgressSceneTests : IDisposable
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.StepSeconds(3f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        if (page == DailyRewardsManager.PageIndex)
+        if (page == MenuPages.DailyRewards)
         {
             Assert.NotEqual(countdown, rewards.countdownSeconds.Value);
         }

@@ -11,6 +11,10 @@ public abstract class Component
 {
     bool enabled = true;
 
+    // The undo steps of the subscriptions made through Subscribe, run by the engine when the component is destroyed.
+    // Template copies do not copy it (the copier stops at this class): a copy subscribes for itself when it is created.
+    List<Action>? unsubscribes;
+
     public SceneObject SceneObject { get; private set; } = null!;
 
     public Transform Transform => SceneObject.Transform;
@@ -88,6 +92,42 @@ public abstract class Component
     public bool IsInvoking() => SceneObject.Engine.DelayedCalls.HasAny(this);
 
     public override string ToString() => $"{SceneObject.Name} ({GetType().Name})";
+
+    /// <summary>
+    /// Subscribes to an event that outlives this component (a static event, the event of a single instance):
+    /// runs <paramref name="add"/> now, and the engine runs <paramref name="remove"/> when the component is destroyed,
+    /// so no subscription outlives its owner. Call it from <see cref="OnCreate"/> or <see cref="OnStart"/>: it
+    /// allocates, once per subscription.
+    /// </summary>
+    protected void Subscribe(Action add, Action remove)
+    {
+        add();
+        (unsubscribes ??= new List<Action>(4)).Add(remove);
+    }
+
+    /// <summary>Undoes every subscription made through <see cref="Subscribe"/>, the last first.</summary>
+    internal void RemoveSubscriptions()
+    {
+        if (unsubscribes == null)
+        {
+            return;
+        }
+
+        for (var i = unsubscribes.Count - 1; i >= 0; i--)
+        {
+            var remove = unsubscribes[i];
+            try
+            {
+                remove();
+            }
+            catch (Exception ex)
+            {
+                Engine.ReportError($"Unsubscribing {this} failed", ex);
+            }
+        }
+
+        unsubscribes = null;
+    }
 
     internal void Bind(SceneObject owner) => SceneObject = owner;
 

@@ -270,6 +270,8 @@ public sealed class Engine : IDisposable
             Guard(component, static c => c.RunDestroyed(), "Destruction");
         }
 
+        component.RemoveSubscriptions();
+
         component.IsDestroyed = true;
         Routines.StopAll(component);
         DelayedCalls.CancelAll(component);

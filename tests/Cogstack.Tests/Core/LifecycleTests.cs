@@ -133,6 +133,33 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_subscription_made_through_the_component_ends_with_it_and_a_copy_subscribes_for_itself()
+    {
+        var template = new SceneObject("template").AddComponent<Probe>();
+        template.label = "t";
+        t.Step();
+        var copy = SceneObject.Instantiate(template.SceneObject, null).GetComponent<Probe>()!;
+        copy.label = "c";
+        t.Step();
+        Assert.Equal(2, Listeners.Of(typeof(Probe), nameof(Probe.Ping)));
+
+        SceneObject.Destroy(template.SceneObject);
+        t.Step();
+        Probe.Journal.Clear();
+        Probe.RaisePing();
+        Assert.Equal(new[] { "ping c" }, Probe.Journal);
+
+        // Destroyed before it ever started: nothing was subscribed, nothing is removed.
+        var early = new SceneObject("early").AddComponent<Probe>();
+        SceneObject.Destroy(early.SceneObject);
+        t.Step();
+        Assert.Equal(1, Listeners.Of(typeof(Probe), nameof(Probe.Ping)));
+        SceneObject.Destroy(copy.SceneObject);
+        t.Step();
+        Assert.Equal(0, Listeners.Of(typeof(Probe), nameof(Probe.Ping)));
+    }
+
+    [Fact]
     public void Template_copy_points_inner_references_at_the_copy_and_wakes_it_complete()
     {
         var template = new SceneObject("template");

@@ -20,7 +20,7 @@ internal sealed class Probe : Component
     protected override void OnStart()
     {
         Journal.Add($"start {label}");
-        Ping += OnPing;
+        Subscribe(() => Ping += OnPing, () => Ping -= OnPing);
     }
 
     protected override void OnUpdate()
@@ -36,7 +36,6 @@ internal sealed class Probe : Component
     protected override void OnDestroyed()
     {
         Journal.Add($"destroy {label}");
-        Ping -= OnPing;
     }
 
     void OnPing() => Journal.Add($"ping {label}");

@@ -41,7 +41,6 @@ public sealed class DailyRewardsManager : Component
     bool due;
     bool pageShown;
     int shownSecondsLeft = -1;
-    bool subscribed;
 
     public delegate void OnPlayerRewardedHandler(int amount);
 
@@ -242,8 +241,7 @@ public sealed class DailyRewardsManager : Component
 
     protected override void OnCreate()
     {
-        PageSwiper.OnPageSet += PageSetCallback;
-        subscribed = true;
+        Subscribe(() => PageSwiper.OnPageSet += PageSetCallback, () => PageSwiper.OnPageSet -= PageSetCallback);
     }
 
     protected override void OnStart()
@@ -285,17 +283,6 @@ public sealed class DailyRewardsManager : Component
 
         shownSecondsLeft = left;
         ShowCountdown(left);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        PageSwiper.OnPageSet -= PageSetCallback;
-        subscribed = false;
     }
 
     /// <summary>Starts the clock when it is absent or unreadable; true when a running clock was read.</summary>

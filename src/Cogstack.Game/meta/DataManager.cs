@@ -9,8 +9,6 @@ public sealed class DataManager : Component
 
     public int coins;
 
-    bool subscribed;
-
     public delegate void OnCoinsUpdatedHandler();
 
     public static event OnCoinsUpdatedHandler? OnCoinsUpdated;
@@ -60,18 +58,8 @@ public sealed class DataManager : Component
             return;
         }
 
-        DailyRewardsManager.OnPlayerRewarded += AddCoins;
-        subscribed = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        DailyRewardsManager.OnPlayerRewarded -= AddCoins;
-        subscribed = false;
+        Subscribe(
+            () => DailyRewardsManager.OnPlayerRewarded += AddCoins,
+            () => DailyRewardsManager.OnPlayerRewarded -= AddCoins);
     }
 }

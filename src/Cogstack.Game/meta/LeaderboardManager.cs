@@ -46,8 +46,6 @@ public sealed class LeaderboardManager : Component
         "Mia", "Evelyn",
     };
 
-    bool subscribed;
-
     /// <summary>The middle row, the player's own.</summary>
     int Half => length / 2;
 
@@ -198,8 +196,7 @@ public sealed class LeaderboardManager : Component
 
     protected override void OnCreate()
     {
-        PageSwiper.OnPageSet += PlaceContent;
-        subscribed = true;
+        Subscribe(() => PageSwiper.OnPageSet += PlaceContent, () => PageSwiper.OnPageSet -= PlaceContent);
     }
 
     protected override void OnStart()
@@ -218,15 +215,6 @@ public sealed class LeaderboardManager : Component
         if (Input.DevKeyDown(Key.O))
         {
             GetOnePosition();
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (subscribed)
-        {
-            PageSwiper.OnPageSet -= PlaceContent;
-            subscribed = false;
         }
     }
 

@@ -33,7 +33,6 @@ public sealed class LevelMapManager : Component
     internal LevelImageContainer? currentNode;
     int labelledLevel = -1;
     float pulseTime;
-    bool subscribed;
 
     /// <summary>The state of the node at a child index (0 = top) for a stored level and a map of a number of levels.</summary>
     public static LevelState StateOf(int childIndex, int level, int count)
@@ -118,10 +117,11 @@ public sealed class LevelMapManager : Component
     protected override void OnStart()
     {
         CreateLevelMap();
-        PageSwiper.OnPageSet += PlaceContent;
-        GoalManager.OnGoalReached += IncreaseLevel;
-        GameManager.OnLevelComplete += WordLevelCompleteCallback;
-        subscribed = true;
+        Subscribe(() => PageSwiper.OnPageSet += PlaceContent, () => PageSwiper.OnPageSet -= PlaceContent);
+        Subscribe(() => GoalManager.OnGoalReached += IncreaseLevel, () => GoalManager.OnGoalReached -= IncreaseLevel);
+        Subscribe(
+            () => GameManager.OnLevelComplete += WordLevelCompleteCallback,
+            () => GameManager.OnLevelComplete -= WordLevelCompleteCallback);
     }
 
     protected override void OnUpdate()
@@ -138,19 +138,6 @@ public sealed class LevelMapManager : Component
             var s = 1f + (ringPulse * MathF.Sin(pulseTime * ringSpeed));
             ring.Transform.LocalScale = new Vector3(s, s, 1f);
         }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        PageSwiper.OnPageSet -= PlaceContent;
-        GoalManager.OnGoalReached -= IncreaseLevel;
-        GameManager.OnLevelComplete -= WordLevelCompleteCallback;
-        subscribed = false;
     }
 
     /// <summary>The level outcome stores the advanced level right after it announces the win: redraw the frame after.</summary>

@@ -13,8 +13,6 @@ public sealed class MenuButtonsManager : Component
     /// <summary>The MenuButton of each child of <see cref="buttonsParent"/>, collected at start.</summary>
     public MenuButton[] menuButtons = Array.Empty<MenuButton>();
 
-    bool subscribed;
-
     /// <summary>Bound to the press of each bar button, with its index.</summary>
     public void OnMenuButtonClicked(int buttonIndex)
     {
@@ -65,10 +63,9 @@ public sealed class MenuButtonsManager : Component
 
     protected override void OnCreate()
     {
-        PageSwiper.OnPageSet += SelectMenuButton;
-        GoalManager.OnGoalReached += Hide;
-        GameManager.OnLevelComplete += Hide;
-        subscribed = true;
+        Subscribe(() => PageSwiper.OnPageSet += SelectMenuButton, () => PageSwiper.OnPageSet -= SelectMenuButton);
+        Subscribe(() => GoalManager.OnGoalReached += Hide, () => GoalManager.OnGoalReached -= Hide);
+        Subscribe(() => GameManager.OnLevelComplete += Hide, () => GameManager.OnLevelComplete -= Hide);
     }
 
     protected override void OnStart()
@@ -86,18 +83,5 @@ public sealed class MenuButtonsManager : Component
         }
 
         menuButtons = buttons;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        PageSwiper.OnPageSet -= SelectMenuButton;
-        GoalManager.OnGoalReached -= Hide;
-        GameManager.OnLevelComplete -= Hide;
-        subscribed = false;
     }
 }

@@ -14,7 +14,6 @@ public sealed class PageHint : Component
     public float showSeconds = 4.5f;
     public float fadeSeconds = 0.3f;
 
-    bool subscribed;
     float shownFor;
     string? key;
 
@@ -27,11 +26,7 @@ public sealed class PageHint : Component
 
     protected override void OnCreate()
     {
-        if (!subscribed)
-        {
-            PageSwiper.OnPageSet += PageSet;
-            subscribed = true;
-        }
+        Subscribe(() => PageSwiper.OnPageSet += PageSet, () => PageSwiper.OnPageSet -= PageSet);
     }
 
     // The menu sets its start page when it has measured itself, which shows that page's hint too.
@@ -43,15 +38,6 @@ public sealed class PageHint : Component
         if (!IsShowing)
         {
             bubble.Alpha = 0f;
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (subscribed)
-        {
-            PageSwiper.OnPageSet -= PageSet;
-            subscribed = false;
         }
     }
 

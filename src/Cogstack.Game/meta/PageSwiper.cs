@@ -45,8 +45,6 @@ public sealed class PageSwiper : Component, IDragHandler
     /// <summary>Pointer position at the press, in canvas units.</summary>
     public Vector3 clickedPosition;
 
-    bool subscribed;
-
     // The press of the current touch was seen here; a drag or release of a touch that began elsewhere is ignored.
     bool tracking;
 
@@ -185,8 +183,9 @@ public sealed class PageSwiper : Component, IDragHandler
 
     protected override void OnCreate()
     {
-        MenuButtonsManager.OnMenuButtonSelected += GoToPage;
-        subscribed = true;
+        Subscribe(
+            () => MenuButtonsManager.OnMenuButtonSelected += GoToPage,
+            () => MenuButtonsManager.OnMenuButtonSelected -= GoToPage);
     }
 
     protected override void OnStart() => StartRoutine(SetUp());
@@ -223,15 +222,6 @@ public sealed class PageSwiper : Component, IDragHandler
         if (snapping && snapFrame != Time.FrameCount)
         {
             StepSnap();
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (subscribed)
-        {
-            MenuButtonsManager.OnMenuButtonSelected -= GoToPage;
-            subscribed = false;
         }
     }
 

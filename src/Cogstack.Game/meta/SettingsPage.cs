@@ -25,8 +25,6 @@ public sealed class SettingsPage : Component
     public VolumeSlider? musicSlider;
     public VolumeSlider? effectsSlider;
 
-    bool subscribed;
-
     public static bool StoredSound => Prefs.GetInt(SoundKey, 1) != 0;
 
     public static bool StoredFullscreen => Prefs.GetInt(FullscreenKey, 0) != 0;
@@ -92,8 +90,7 @@ public sealed class SettingsPage : Component
     protected override void OnCreate()
     {
         ApplyStored();
-        DisplaySettings.Changed += OnDisplayChanged;
-        subscribed = true;
+        Subscribe(() => DisplaySettings.Changed += OnDisplayChanged, () => DisplaySettings.Changed -= OnDisplayChanged);
     }
 
     protected override void OnStart()
@@ -111,15 +108,6 @@ public sealed class SettingsPage : Component
         if (soundToggle != null && soundToggle.isOn == Audio.Muted)
         {
             Show(soundToggle, !Audio.Muted, true);
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (subscribed)
-        {
-            DisplaySettings.Changed -= OnDisplayChanged;
-            subscribed = false;
         }
     }
 

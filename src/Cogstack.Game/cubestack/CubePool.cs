@@ -33,8 +33,10 @@ public sealed class CubePool
     /// <summary>Makes cubes ahead, up to <paramref name="count"/> waiting in the pool.</summary>
     public void Warm(LetterCube template, int count)
     {
-        // A shatter runs a tween per shard and a few more: room for several shatters at once.
+        // A shatter runs a tween per shard and a few more, and its shards fly loose at the scene's root: room for
+        // many at once.
         Tweens.Reserve(256);
+        template.SceneObject.Scene.ReserveRoots(count * 12);
 
         // All awake at once, then put away: their creation steps run now, and the engine's lists of renderers and
         // bodies grow to hold them all, rather than at the launches of play.

@@ -49,9 +49,6 @@ public sealed class ParticleControl : Component
     [NotCopied]
     Particle[]? live;
 
-    [NotCopied]
-    Routine? pump;
-
     public delegate void OnCoinAdded();
 
     public delegate void OnControlledParticlesEnded();
@@ -90,16 +87,12 @@ public sealed class ParticleControl : Component
         flight.target = targetUI;
         flights.Add(flight);
 
-        // The flight's steps, as a routine would run them: the first at once, the rest from the one routine that
-        // steps every flight of this controller (so a flight starts without a routine of its own to allocate).
+        // The flight's steps, as a routine would run them: the first at once, the rest once per frame from this
+        // controller's frame step (so a flight starts without a routine of its own to allocate).
         flight.emitter = e;
         flight.asked = asked;
         flight.step = 0;
         Advance(flight);
-        if (pump == null || !pump.IsRunning)
-        {
-            pump = StartRoutine(Pump());
-        }
     }
 
     /// <summary>Coins of the running flights that have not arrived yet.</summary>
@@ -151,6 +144,7 @@ public sealed class ParticleControl : Component
         }
 
         Buffer(e);
+
         if (spare.Count == 0)
         {
             var flight = new ParticleFlight();
@@ -159,26 +153,22 @@ public sealed class ParticleControl : Component
         }
     }
 
-    IEnumerator<Wait> Pump()
+    protected override void OnUpdate()
     {
-        while (true)
+        var clock = SceneObject.Engine.Clock;
+        for (var i = 0; i < flights.Count; i++)
         {
-            yield return Wait.NextFrame;
-            var clock = SceneObject.Engine.Clock;
-            for (var i = 0; i < flights.Count; i++)
+            var flight = flights[i];
+            if (clock.FrameCount < flight.resumeFrame || clock.TimeAsDouble < flight.resumeTime)
             {
-                var flight = flights[i];
-                if (clock.FrameCount < flight.resumeFrame || clock.TimeAsDouble < flight.resumeTime)
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                Advance(flight);
-                if (i < flights.Count && !ReferenceEquals(flights[i], flight))
-                {
-                    // The flight ended and left the list.
-                    i--;
-                }
+            Advance(flight);
+            if (i < flights.Count && !ReferenceEquals(flights[i], flight))
+            {
+                // The flight ended and left the list.
+                i--;
             }
         }
     }

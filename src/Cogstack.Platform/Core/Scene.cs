@@ -16,6 +16,9 @@ public sealed class Scene
 
     public SceneObject GetRoot(int index) => roots[index];
 
+    /// <summary>Room for this many more root objects, so objects detached in play (flying shards) grow no list then.</summary>
+    public void ReserveRoots(int more) => roots.EnsureCapacity(roots.Count + more);
+
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
 
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);

@@ -10,6 +10,49 @@ namespace Cogstack.Tests.CubeStack;
 public sealed class PlayAllocationTests
 {
     [Fact]
+    public void Frames_of_play_with_launches_shatters_and_coin_flights_allocate_nothing()
+    {
+        using var host = GameHost.Boot();
+        var shatters = 0;
+        PivotSlot.OnMatchHandler count = _ => shatters++;
+        PivotSlot.OnMatch += count;
+        try
+        {
+            var player = new AutoPlayer(3);
+            host.Driver = player;
+            Assert.True(host.StepUntil(UIManager.IsGame, 600));
+
+            // The first shatter and its coin's flight warm their code paths; every frame after it is counted, but for
+            // the one that wins the level (the win sequence starts there, see its own test).
+            Assert.True(host.StepUntil(() => shatters > 0, 3000));
+            host.Step(180);
+            var launches = player.Launches;
+            var shattersBefore = shatters;
+            var worst = 0L;
+            var worstFrame = -1;
+            for (var frame = 0; frame < 3000 && UIManager.IsGame(); frame++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (allocated > worst && UIManager.IsGame())
+                {
+                    worst = allocated;
+                    worstFrame = frame;
+                }
+            }
+
+            Assert.True(player.Launches - launches >= 6, $"only {player.Launches - launches} launches were measured");
+            Assert.True(shatters - shattersBefore >= 2, $"only {shatters - shattersBefore} shatters were measured");
+            Assert.True(worst == 0, $"frame {worstFrame} of play allocated {worst} bytes");
+        }
+        finally
+        {
+            PivotSlot.OnMatch -= count;
+        }
+    }
+
+    [Fact]
     public void Frames_of_play_with_launches_landings_and_new_cubes_allocate_nothing()
     {
         using var host = GameHost.Boot();

@@ -4,8 +4,9 @@ using Korvane;
 /// <summary>
 /// Pause, back and quit. Esc goes back: in play it pauses (the game clock stops and the pause panel shows Resume,
 /// Restart level, Menu and the sound switch), on the pause panel it resumes, on the game-over panel it returns to
-/// the menu, over the shop it closes the shop, and in the menu it asks "Quit?" before ending the program. P and the
-/// window losing the focus pause play too (P keeps its developer meaning when developer keys are on).
+/// the menu, over a shop (the skins, the block puzzle's looks) it closes it, and in the menu it asks "Quit?" before
+/// ending the program. P and the window losing the focus pause play too (P keeps its developer meaning when developer
+/// keys are on).
 /// </summary>
 public sealed class PauseManager : Component
 {
@@ -155,6 +156,10 @@ public sealed class PauseManager : Component
         else if (IsAskingToQuit)
         {
             CancelQuit();
+        }
+        else if (Korvane.TileLookShop.CloseShown())
+        {
+            // The block puzzle's looks shop closed: back to the board.
         }
         else if (CanPause)
         {

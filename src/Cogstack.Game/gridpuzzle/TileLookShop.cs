@@ -41,6 +41,18 @@ public sealed class TileLookShop : Component
 
     public void Close() => Panels.Hide(panel);
 
+    /// <summary>Closes the shop when it shows (Esc over it goes back to the board); false when it was not showing.</summary>
+    public static bool CloseShown()
+    {
+        if (open == null || !open.IsAlive || !Panels.IsShown(open.panel))
+        {
+            return false;
+        }
+
+        open.Close();
+        return true;
+    }
+
     public bool Owns(int look) => look == 0 || (owned & (1 << look)) != 0;
 
     /// <summary>Uses an owned look, or buys it when the wallet can pay; false (nothing changes) otherwise.</summary>

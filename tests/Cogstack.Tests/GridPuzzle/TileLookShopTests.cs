@@ -56,4 +56,21 @@ public sealed class TileLookShopTests : IDisposable
             Assert.Same(GridLooks.Images[1], GridProbe.Piece(0).tilesParent.GetChild(0).SceneObject.GetComponent<ThreeDTileRenderer>()!.meshRenderer.Material.Texture);
         }
     }
+
+    [Fact]
+    public void Escape_over_the_open_shop_closes_it_and_the_next_escape_pauses()
+    {
+        using var host = GameHost.Boot(folder.Path);
+        new GridProbe(host).PressBlocks();
+        host.Click((RectTransform)UIManager.instance!.gamePanel.Transform.Find("LooksButton")!);
+        Assert.True(Panels.IsShown(Shop.panel));
+
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.False(Panels.IsShown(Shop.panel));
+        Assert.False(PauseManager.instance!.IsPaused);
+
+        host.PressKey(Key.Escape);
+        Assert.True(PauseManager.instance!.IsPaused);
+    }
 }

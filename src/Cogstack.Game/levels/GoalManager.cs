@@ -19,8 +19,6 @@ public sealed class GoalManager : Component
     public List<Color> colorsList = new();
     public List<Color> shuffledColors = new();
 
-    bool subscribed;
-
     public delegate void OnGoalReachedHandler();
 
     public static event OnGoalReachedHandler? OnGoalReached;
@@ -265,25 +263,12 @@ public sealed class GoalManager : Component
             instance = this;
         }
 
-        PivotSlot.OnMatch += TileMatchedCallback;
-        UIManager.onRetryButtonPressed += ResetData;
-        UIManager.onMenuSet += ResetData;
-        subscribed = true;
+        Subscribe(() => PivotSlot.OnMatch += TileMatchedCallback, () => PivotSlot.OnMatch -= TileMatchedCallback);
+        Subscribe(() => UIManager.onRetryButtonPressed += ResetData, () => UIManager.onRetryButtonPressed -= ResetData);
+        Subscribe(() => UIManager.onMenuSet += ResetData, () => UIManager.onMenuSet -= ResetData);
     }
 
     protected override void OnStart() => Initialize();
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        PivotSlot.OnMatch -= TileMatchedCallback;
-        UIManager.onRetryButtonPressed -= ResetData;
-        UIManager.onMenuSet -= ResetData;
-    }
 
     void AddElement(RectTransform parent, Color color, string text)
     {

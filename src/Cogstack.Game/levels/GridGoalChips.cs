@@ -26,7 +26,6 @@ public sealed class GridGoalChips : Component
     public int currentAmount;
 
     Arrival[] arrivals = Array.Empty<Arrival>();
-    bool subscribed;
 
     public delegate void OnSetCompletedHandler(int setsCompleted);
 
@@ -108,31 +107,15 @@ public sealed class GridGoalChips : Component
 
     protected override void OnStart()
     {
-        UIManager.onGameSet += GameSet;
+        Subscribe(() => UIManager.onGameSet += GameSet, () => UIManager.onGameSet -= GameSet);
         arrivals = new Arrival[matchEffect != null ? matchEffect.matchCubesParticles.Length : 0];
         for (var i = 0; i < arrivals.Length; i++)
         {
-            arrivals[i] = new Arrival(this, matchEffect!.matchCubesParticles[i]);
-            arrivals[i].control.onCoinAdded += arrivals[i].Arrived;
+            var arrival = arrivals[i] = new Arrival(this, matchEffect!.matchCubesParticles[i]);
+            Subscribe(
+                () => arrival.control.onCoinAdded += arrival.Arrived,
+                () => arrival.control.onCoinAdded -= arrival.Arrived);
         }
-
-        subscribed = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        UIManager.onGameSet -= GameSet;
-        for (var i = 0; i < arrivals.Length; i++)
-        {
-            arrivals[i].control.onCoinAdded -= arrivals[i].Arrived;
-        }
-
-        subscribed = false;
     }
 
     void GameSet()

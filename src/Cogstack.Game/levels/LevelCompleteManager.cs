@@ -31,7 +31,6 @@ public sealed class LevelCompleteManager : Component
     public int leaderboardSteps;
     public int stepCounter;
 
-    bool subscribed;
     ParticleControl? subscribedControl;
 
     public bool IsRunning { get; private set; }
@@ -66,11 +65,14 @@ public sealed class LevelCompleteManager : Component
 
     protected override void OnStart()
     {
-        GoalManager.OnGoalReached += StartLevelCompleteRoutine;
+        Subscribe(
+            () => GoalManager.OnGoalReached += StartLevelCompleteRoutine,
+            () => GoalManager.OnGoalReached -= StartLevelCompleteRoutine);
 
         // A word level is won through the level outcome; its reward is the same sequence.
-        GameManager.OnLevelComplete += StartLevelCompleteRoutine;
-        subscribed = true;
+        Subscribe(
+            () => GameManager.OnLevelComplete += StartLevelCompleteRoutine,
+            () => GameManager.OnLevelComplete -= StartLevelCompleteRoutine);
         if (coinParticles != null)
         {
             coinParticles.onCoinAdded += CoinAddedCallback;
@@ -80,13 +82,6 @@ public sealed class LevelCompleteManager : Component
 
     protected override void OnDestroyed()
     {
-        if (subscribed)
-        {
-            GoalManager.OnGoalReached -= StartLevelCompleteRoutine;
-            GameManager.OnLevelComplete -= StartLevelCompleteRoutine;
-            subscribed = false;
-        }
-
         if (subscribedControl != null)
         {
             subscribedControl.onCoinAdded -= CoinAddedCallback;

@@ -13,8 +13,6 @@ public sealed class MatchCubesEffect : Component
     public ParticleControl[] matchCubesParticles = Array.Empty<ParticleControl>();
     public bool enableParticles = true;
 
-    bool subscribed;
-
     public void TileMatchedCallback(Color tileColor, Vector3 tileWorldPosition)
     {
         if (!enableParticles)
@@ -54,18 +52,8 @@ public sealed class MatchCubesEffect : Component
 
     protected override void OnStart()
     {
-        GridRenderer.OnTileMatched += TileMatchedCallback;
-        subscribed = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        GridRenderer.OnTileMatched -= TileMatchedCallback;
-        subscribed = false;
+        Subscribe(
+            () => GridRenderer.OnTileMatched += TileMatchedCallback,
+            () => GridRenderer.OnTileMatched -= TileMatchedCallback);
     }
 }

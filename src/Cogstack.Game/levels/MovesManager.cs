@@ -14,8 +14,6 @@ public sealed class MovesManager : Component
     public int maxMoves;
     public int moves;
 
-    bool subscribed;
-
     public void SetMaxMoves(int maxMoves)
     {
         this.maxMoves = maxMoves;
@@ -87,28 +85,19 @@ public sealed class MovesManager : Component
             instance = this;
         }
 
-        PivotSlot.OnStringUpdated += MoveMadeCallback;
-        UIManager.onRetryButtonPressed += RetryCallback;
-        UIManager.onMenuSet += RetryCallback;
-        subscribed = true;
+        Subscribe(
+            () => PivotSlot.OnStringUpdated += MoveMadeCallback,
+            () => PivotSlot.OnStringUpdated -= MoveMadeCallback);
+        Subscribe(
+            () => UIManager.onRetryButtonPressed += RetryCallback,
+            () => UIManager.onRetryButtonPressed -= RetryCallback);
+        Subscribe(() => UIManager.onMenuSet += RetryCallback, () => UIManager.onMenuSet -= RetryCallback);
     }
 
     protected override void OnStart()
     {
         moves = maxMoves;
         UpdateUI();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        PivotSlot.OnStringUpdated -= MoveMadeCallback;
-        UIManager.onRetryButtonPressed -= RetryCallback;
-        UIManager.onMenuSet -= RetryCallback;
     }
 
     static bool LevelWon() =>

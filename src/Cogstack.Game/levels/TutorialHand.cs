@@ -31,7 +31,6 @@ public sealed class TutorialHand : Component
     public Vector2 start;
     public float dragDistance = 360f;
 
-    bool subscribed;
     bool firstLevel;
     float time;
 
@@ -45,26 +44,13 @@ public sealed class TutorialHand : Component
 
     protected override void OnCreate()
     {
-        if (!subscribed)
-        {
-            PivotSlot.OnStringUpdated += CountLaunch;
-            subscribed = true;
-        }
+        Subscribe(() => PivotSlot.OnStringUpdated += CountLaunch, () => PivotSlot.OnStringUpdated -= CountLaunch);
     }
 
     protected override void OnStart()
     {
         firstLevel = Prefs.GetInt(GameManager.LevelKey, 0) == 0;
         Show(0f, 0f, Vector2.Zero, 1f);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (subscribed)
-        {
-            PivotSlot.OnStringUpdated -= CountLaunch;
-            subscribed = false;
-        }
     }
 
     protected override void OnUpdate()

@@ -17,8 +17,6 @@ public sealed class UIManager : Component
     public LeaderboardManager leaderboardManager = null!;
     public CanvasGroup topCanvasGroup = null!;
 
-    bool subscribed;
-
     public void StartGame()
     {
         Panels.Hide(uiCanvasGroup);
@@ -69,25 +67,14 @@ public sealed class UIManager : Component
             instance = this;
         }
 
-        DataManager.OnCoinsUpdated += UpdateCoins;
-        Korvane.UIManager.onMenuSet += ShowUI;
-        GoalManager.OnGoalReached += HideTopContainer;
-        GameManager.OnLevelComplete += HideTopContainer;
-        subscribed = true;
+        Subscribe(() => DataManager.OnCoinsUpdated += UpdateCoins, () => DataManager.OnCoinsUpdated -= UpdateCoins);
+        Subscribe(() => Korvane.UIManager.onMenuSet += ShowUI, () => Korvane.UIManager.onMenuSet -= ShowUI);
+        Subscribe(
+            () => GoalManager.OnGoalReached += HideTopContainer,
+            () => GoalManager.OnGoalReached -= HideTopContainer);
+        Subscribe(
+            () => GameManager.OnLevelComplete += HideTopContainer,
+            () => GameManager.OnLevelComplete -= HideTopContainer);
         UpdateCoins();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        DataManager.OnCoinsUpdated -= UpdateCoins;
-        Korvane.UIManager.onMenuSet -= ShowUI;
-        GoalManager.OnGoalReached -= HideTopContainer;
-        GameManager.OnLevelComplete -= HideTopContainer;
-        subscribed = false;
     }
 }

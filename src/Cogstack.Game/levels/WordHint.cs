@@ -16,15 +16,13 @@ public sealed class WordHint : Component
     public float fadeSpeed = 4f;
 
     bool learnt;
-    bool subscribed;
 
     public bool IsShowing => group.Alpha > 0f;
 
     protected override void OnCreate()
     {
         learnt = Prefs.GetInt(LearntKey, 0) == 1;
-        WordsManager.OnWordFound += Learn;
-        subscribed = true;
+        Subscribe(() => WordsManager.OnWordFound += Learn, () => WordsManager.OnWordFound -= Learn);
         group.Alpha = 0f;
         group.Interactable = false;
         group.BlocksRaycasts = false;
@@ -37,15 +35,6 @@ public sealed class WordHint : Component
         {
             var step = fadeSpeed * Time.DeltaTime;
             group.Alpha = wanted > group.Alpha ? MathF.Min(wanted, group.Alpha + step) : MathF.Max(wanted, group.Alpha - step);
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (subscribed)
-        {
-            WordsManager.OnWordFound -= Learn;
-            subscribed = false;
         }
     }
 

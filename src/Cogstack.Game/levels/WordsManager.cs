@@ -41,7 +41,6 @@ public sealed class WordsManager : Component
     readonly LetterBag bag = new();
     int dealt;
     int nextWord;
-    bool subscribed;
 
     public delegate void OnWordCheckedHandler();
 
@@ -345,8 +344,9 @@ public sealed class WordsManager : Component
 
         // Subscribed on creation, ahead of the move counter: a landing that spells the last word wins before the
         // move it spent is counted, and the launcher deals its next letter from the stacks as they are after it.
-        PivotSlot.OnStringUpdated += PivotSlotUpdatedCallback;
-        subscribed = true;
+        Subscribe(
+            () => PivotSlot.OnStringUpdated += PivotSlotUpdatedCallback,
+            () => PivotSlot.OnStringUpdated -= PivotSlotUpdatedCallback);
         level = Math.Max(0, Prefs.GetInt(GameManager.LevelKey, 0));
         isWordLevel = IsWordLevel(level);
     }
@@ -368,17 +368,6 @@ public sealed class WordsManager : Component
                 gameoverCaption.Value = "words left";
             }
         }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        PivotSlot.OnStringUpdated -= PivotSlotUpdatedCallback;
-        subscribed = false;
     }
 
     static bool Queued(Transform queue, char letter)

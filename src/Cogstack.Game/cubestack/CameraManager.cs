@@ -45,7 +45,6 @@ public sealed class CameraManager : Component
     Vector3 launcherRest;
     float baseDistance;
     Vector3[] readableRest = Array.Empty<Vector3>();
-    bool subscribed;
 
     public void CubePlacedCallback(PivotSlot pivotSlot)
     {
@@ -143,10 +142,11 @@ public sealed class CameraManager : Component
         launcherRest = launcher != null ? launcher.Transform.Position : Vector3.Zero;
         initialPosition = Transform.Position;
         targetPosition = initialPosition;
-        PivotSlot.OnStringUpdated += CubePlacedCallback;
-        UIManager.onRetryButtonPressed += Retry;
-        UIManager.onGameSet += PlayStarted;
-        subscribed = true;
+        Subscribe(
+            () => PivotSlot.OnStringUpdated += CubePlacedCallback,
+            () => PivotSlot.OnStringUpdated -= CubePlacedCallback);
+        Subscribe(() => UIManager.onRetryButtonPressed += Retry, () => UIManager.onRetryButtonPressed -= Retry);
+        Subscribe(() => UIManager.onGameSet += PlayStarted, () => UIManager.onGameSet -= PlayStarted);
     }
 
     protected override void OnUpdate()
@@ -175,18 +175,5 @@ public sealed class CameraManager : Component
                 readable[i].LocalPosition = readableRest[i] * s;
             }
         }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        PivotSlot.OnStringUpdated -= CubePlacedCallback;
-        UIManager.onRetryButtonPressed -= Retry;
-        UIManager.onGameSet -= PlayStarted;
-        subscribed = false;
     }
 }

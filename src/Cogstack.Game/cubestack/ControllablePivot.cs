@@ -27,7 +27,6 @@ public sealed class ControllablePivot : Component
     /// <summary>Within this many degrees of the drag's target the hub is at rest (and snaps onto it).</summary>
     public const float RestAngle = 0.5f;
 
-    bool subscribed;
     bool draggedThisFrame;
 
     public enum State
@@ -102,28 +101,19 @@ public sealed class ControllablePivot : Component
 
     protected override void OnStart()
     {
-        UIFlowManager.OnPlayStarted += SetControllableState;
-        UIFlowManager.OnGameOver += SetIdleState;
-        UIFlowManager.OnLevelComplete += SetIdleState;
-        subscribed = true;
+        Subscribe(
+            () => UIFlowManager.OnPlayStarted += SetControllableState,
+            () => UIFlowManager.OnPlayStarted -= SetControllableState);
+        Subscribe(() => UIFlowManager.OnGameOver += SetIdleState, () => UIFlowManager.OnGameOver -= SetIdleState);
+        Subscribe(
+            () => UIFlowManager.OnLevelComplete += SetIdleState,
+            () => UIFlowManager.OnLevelComplete -= SetIdleState);
         state = State.Controllable;
         dragTarget = Transform.Rotation;
         if (!controllable)
         {
             rotationDirection = Rand.Range(-10f, 10f) >= 0f ? 1 : -1;
         }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        UIFlowManager.OnPlayStarted -= SetControllableState;
-        UIFlowManager.OnGameOver -= SetIdleState;
-        UIFlowManager.OnLevelComplete -= SetIdleState;
     }
 
     protected override void OnUpdate()

@@ -15,8 +15,6 @@ public sealed class CubeSkin : Component
 
     public Sprite[] skinFaces = Array.Empty<Sprite>();
 
-    bool subscribed;
-
     /// <summary>The key of the skin the cubes wear now; null for plain cubes.</summary>
     public string? WornKey { get; private set; }
 
@@ -43,19 +41,6 @@ public sealed class CubeSkin : Component
     protected override void OnCreate()
     {
         Wear(SkinsManager.SelectedKey());
-        if (!subscribed)
-        {
-            SkinsManager.OnSkinSelected += Wear;
-            subscribed = true;
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (subscribed)
-        {
-            SkinsManager.OnSkinSelected -= Wear;
-            subscribed = false;
-        }
+        Subscribe(() => SkinsManager.OnSkinSelected += Wear, () => SkinsManager.OnSkinSelected -= Wear);
     }
 }

@@ -11,8 +11,6 @@ public sealed class EffectsManager : Component
     public Transform coinParticlesParent = null!;
     public RectTransform coinTargetRect = null!;
 
-    bool subscribed;
-
     public void PlayConfetti() => confetti?.Play();
 
     public void PlayCoinParticle(Vector3 worldPos)
@@ -46,20 +44,7 @@ public sealed class EffectsManager : Component
 
     protected override void OnStart()
     {
-        GameManager.OnLevelComplete += PlayConfetti;
-        LetterCube.OnShatter += PlayCoinParticle;
-        subscribed = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        GameManager.OnLevelComplete -= PlayConfetti;
-        LetterCube.OnShatter -= PlayCoinParticle;
-        subscribed = false;
+        Subscribe(() => GameManager.OnLevelComplete += PlayConfetti, () => GameManager.OnLevelComplete -= PlayConfetti);
+        Subscribe(() => LetterCube.OnShatter += PlayCoinParticle, () => LetterCube.OnShatter -= PlayCoinParticle);
     }
 }

@@ -12,8 +12,6 @@ public sealed class GameManager : Component
 
     public int level;
 
-    bool subscribed;
-
     public delegate void OnColorCheckDoneHandler();
 
     public delegate void OnLevelCompleteHandler();
@@ -63,19 +61,11 @@ public sealed class GameManager : Component
 
     protected override void OnStart()
     {
-        PivotSlot.OnStringUpdated += WordCheckedCallback;
-        PivotSlot.OnTooManyCubes += TooManyCubesInSlotCallback;
-        subscribed = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        PivotSlot.OnStringUpdated -= WordCheckedCallback;
-        PivotSlot.OnTooManyCubes -= TooManyCubesInSlotCallback;
+        Subscribe(
+            () => PivotSlot.OnStringUpdated += WordCheckedCallback,
+            () => PivotSlot.OnStringUpdated -= WordCheckedCallback);
+        Subscribe(
+            () => PivotSlot.OnTooManyCubes += TooManyCubesInSlotCallback,
+            () => PivotSlot.OnTooManyCubes -= TooManyCubesInSlotCallback);
     }
 }

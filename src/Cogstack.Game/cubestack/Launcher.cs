@@ -23,7 +23,6 @@ public sealed class Launcher : Component
     public float offsetPerCube;
     public Vector3 targetPosition;
 
-    bool subscribed;
     bool inPlayLastFrame;
 
     // Cubes come from here and shattered ones return, so play creates none once it is warm.
@@ -44,24 +43,14 @@ public sealed class Launcher : Component
     {
         state = State.Idle;
         initialPosition = Transform.Position;
-        UIManager.onGameSet += SpawnInitialCubes;
-        UIManager.onRetryButtonPressed += Retry;
-        GameManager.OnColorCheckDone += ColorCheckDoneCallback;
-        PivotSlot.OnStringUpdated += CubePlacedCallback;
-        subscribed = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        UIManager.onGameSet -= SpawnInitialCubes;
-        UIManager.onRetryButtonPressed -= Retry;
-        GameManager.OnColorCheckDone -= ColorCheckDoneCallback;
-        PivotSlot.OnStringUpdated -= CubePlacedCallback;
+        Subscribe(() => UIManager.onGameSet += SpawnInitialCubes, () => UIManager.onGameSet -= SpawnInitialCubes);
+        Subscribe(() => UIManager.onRetryButtonPressed += Retry, () => UIManager.onRetryButtonPressed -= Retry);
+        Subscribe(
+            () => GameManager.OnColorCheckDone += ColorCheckDoneCallback,
+            () => GameManager.OnColorCheckDone -= ColorCheckDoneCallback);
+        Subscribe(
+            () => PivotSlot.OnStringUpdated += CubePlacedCallback,
+            () => PivotSlot.OnStringUpdated -= CubePlacedCallback);
     }
 
     protected override void OnUpdate()

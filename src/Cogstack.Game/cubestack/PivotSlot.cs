@@ -33,7 +33,6 @@ public sealed class PivotSlot : Component
 
     // Cubes on their way in: their landing finishes their placing.
     List<SceneObject> inFlight = new(4);
-    bool subscribed;
 
     // One callback for every landing (it is handed the cube), so a launch allocates nothing.
     readonly Action<SceneObject> landed;
@@ -159,16 +158,7 @@ public sealed class PivotSlot : Component
     protected override void OnStart()
     {
         lettersParent.ReserveChildren(64);
-        UIManager.onRetryButtonPressed += Retry;
-        subscribed = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (subscribed)
-        {
-            UIManager.onRetryButtonPressed -= Retry;
-        }
+        Subscribe(() => UIManager.onRetryButtonPressed += Retry, () => UIManager.onRetryButtonPressed -= Retry);
     }
 
     protected override void OnCopied()

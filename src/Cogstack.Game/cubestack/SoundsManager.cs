@@ -12,8 +12,6 @@ public sealed class SoundsManager : Component
     public AudioSource[] rocksSounds = Array.Empty<AudioSource>();
     public AudioSource[] winSounds = Array.Empty<AudioSource>();
 
-    bool subscribed;
-
     public void PlayRocksSound()
     {
         if (rocksSounds.Length == 0)
@@ -47,20 +45,14 @@ public sealed class SoundsManager : Component
 
     protected override void OnStart()
     {
-        GameManager.OnLevelComplete += PlayWinSounds;
-        WordsManager.OnWordFound += PlayRocksSound;
-        subscribed = true;
+        Subscribe(
+            () => GameManager.OnLevelComplete += PlayWinSounds,
+            () => GameManager.OnLevelComplete -= PlayWinSounds);
+        Subscribe(() => WordsManager.OnWordFound += PlayRocksSound, () => WordsManager.OnWordFound -= PlayRocksSound);
     }
 
     protected override void OnDestroyed()
     {
-        if (subscribed)
-        {
-            GameManager.OnLevelComplete -= PlayWinSounds;
-            WordsManager.OnWordFound -= PlayRocksSound;
-            subscribed = false;
-        }
-
         if (INSTANCE == this)
         {
             INSTANCE = null;

@@ -39,7 +39,7 @@ public sealed class GoalSceneTests
     [Fact]
     public void A_level_with_two_goals_of_one_colour_is_won_by_matching_that_colour()
     {
-        using var host = BootWithSharedGoalColour(out var first, out var second);
+        var host = BootWithSharedGoalColour(out var first, out var second);
         var wins = 0;
         GoalManager.OnGoalReachedHandler count = () => wins++;
         GoalManager.OnGoalReached += count;
@@ -84,6 +84,10 @@ public sealed class GoalSceneTests
         finally
         {
             GoalManager.OnGoalReached -= count;
+
+            // The save and report writers run on their own threads until the host is disposed: a folder deleted
+            // under them can get a new file before it is gone.
+            host.Dispose();
             Directory.Delete(host.DataFolder, true);
         }
     }

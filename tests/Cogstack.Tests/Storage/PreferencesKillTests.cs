@@ -43,8 +43,14 @@ public sealed class PreferencesKillTests : IDisposable
                 var started = process.StandardOutput.ReadLine();
                 Assert.StartsWith("started", started ?? "(no output: " + process.StandardError.ReadToEnd() + ")");
 
-                // The first round must be long enough for at least one write; later ones cut in anywhere.
-                Thread.Sleep(round == 0 ? 400 : delays.Range(60, 400));
+                // The first round lasts until one write is on disk (a loaded disk may take seconds over the first
+                // 4 MB), so that every round has a file to check; then each round cuts in at a random moment.
+                if (round == 0)
+                {
+                    WaitForFile(folder.FilePath);
+                }
+
+                Thread.Sleep(delays.Range(60, 400));
             }
             finally
             {
@@ -141,6 +147,15 @@ public sealed class PreferencesKillTests : IDisposable
         // A snapshot may fall between the two sets, so the counter is n or the one before.
         Assert.InRange(counter, n - 1, n);
         return counter;
+    }
+
+    static void WaitForFile(string path)
+    {
+        for (var waited = 0; !File.Exists(path); waited += 10)
+        {
+            Assert.True(waited < 60_000, "the writer got no write to disk in a minute");
+            Thread.Sleep(10);
+        }
     }
 
     Process StartWriter(string writerDll) =>

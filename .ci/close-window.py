@@ -1,7 +1,11 @@
 #!/usr/bin/env python3
 """Sends one close request (WM_PROTOCOLS / WM_DELETE_WINDOW) to an X window, as a window manager's close button does.
 
-Usage: close-window.py WINDOW_ID   (decimal or 0x-hex, e.g. from `xdotool search --name Cogstack`)
+Usage: close-window.py WINDOW_ID [--print-time]   (decimal or 0x-hex, e.g. from `xdotool search --name Cogstack`)
+
+With --print-time it prints the moment the request left (nanoseconds since the epoch, as `date +%s%N`), so a caller
+times the game's answer from then, not from this script's own start (which takes a good part of a second on a busy
+machine).
 
 xdotool's windowclose destroys the window instead, and wmctrl -c needs a running window manager, so this speaks to
 the X server itself through libX11 (ctypes, no extra Python package).
@@ -9,6 +13,7 @@ the X server itself through libX11 (ctypes, no extra Python package).
 import ctypes
 import ctypes.util
 import sys
+import time
 
 
 class XClientMessageEvent(ctypes.Structure):
@@ -29,7 +34,7 @@ class XEvent(ctypes.Union):
 
 
 def main():
-    if len(sys.argv) != 2:
+    if len(sys.argv) not in (2, 3) or (len(sys.argv) == 3 and sys.argv[2] != "--print-time"):
         sys.exit(__doc__.strip())
     window = int(sys.argv[1], 0)
     x11 = ctypes.CDLL(ctypes.util.find_library("X11") or "libX11.so.6")
@@ -54,6 +59,8 @@ def main():
     if not x11.XSendEvent(display, window, 0, 0, ctypes.byref(event)):
         sys.exit("close-window: the X server refused the event")
     x11.XFlush(display)
+    if len(sys.argv) == 3:
+        print(time.time_ns())
     x11.XCloseDisplay(display)
 
 

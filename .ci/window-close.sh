@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Run under an X display (xvfb-run). The real window, driven as a player would: keys M (mute) and C (a screenshot),
 # then ONE close request (WM_DELETE_WINDOW, as a window manager's close button sends): the game must exit with code 0
-# within a second, with the progress saved. Then a window destroyed under the game (xdotool windowclose) must end
-# cleanly too, not with an X error.
+# within a second (more on a machine busier than its processors, see budget_ms), with the progress saved. Then a
+# window destroyed under the game (xdotool windowclose) must end cleanly too, not with an X error.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 work="$1"
@@ -12,7 +12,7 @@ export XDG_PICTURES_DIR="$work/pictures"
 mkdir -p "$XDG_PICTURES_DIR"
 
 start() {
-    "${game[@]}" --data-dir "$1" >"$1.out" 2>&1 &
+    "${game[@]}" --data-dir "$1" --verbose >"$1.out" 2>&1 &
     pid=$!
     window=""
     for _ in $(seq 1 300); do
@@ -21,24 +21,38 @@ start() {
         sleep 0.1
     done
     [[ -n "$window" ]] || { cat "$1.out"; echo "ci: the window did not open" >&2; exit 1; }
-    sleep 3
+
+    # Started means the menu's first frames are drawn and it has settled (idle), however long a busy machine takes
+    # to get there: the second below is the game's answer to a close request, not its start-up.
+    for _ in $(seq 1 600); do
+        grep -q "pacing: the menu is idle" "$1.out" && break
+        sleep 0.1
+    done
+    grep -q "pacing: the menu is idle" "$1.out" || { tail -5 "$1.out"; echo "ci: the menu never settled" >&2; exit 1; }
 }
 
-# Exits within a second of $1 (ns) with code 0, or fails.
+# A second, on a machine with a processor free for the game. On one busier than that (other builds running: the
+# load average over the last minute above the processor count) the game gets only a share of a processor, and the
+# second is stretched by that ratio, up to five.
+budget_ms() {
+    python3 -c 'import os; print(int(1000 * min(5.0, max(1.0, os.getloadavg()[0] / (os.cpu_count() or 1)))))'
+}
+
+# Exits within the budget after $1 (ns) with code 0, or fails.
 expect_exit() {
-    local sent=$1 code=0
-    for _ in $(seq 1 100); do
-        kill -0 "$pid" 2>/dev/null || break
+    local sent=$1 code=0 budget
+    budget="$(budget_ms)"
+    while kill -0 "$pid" 2>/dev/null && (( $(date +%s%N) - sent < budget * 1000000 )); do
         sleep 0.01
     done
     if kill -0 "$pid" 2>/dev/null; then
         kill "$pid"
-        echo "ci: the game did not exit within a second of the close request" >&2
+        echo "ci: the game did not exit within ${budget} ms of the close request" >&2
         exit 1
     fi
     wait "$pid" || code=$?
     local ms=$(( ($(date +%s%N) - sent) / 1000000 ))
-    echo "ci: exited with code $code, ${ms} ms after the request"
+    echo "ci: exited with code $code, ${ms} ms after the request (within ${budget} ms)"
     [[ $code -eq 0 ]] || { tail -5 "$2.out"; echo "ci: exit code $code" >&2; exit 1; }
 }
 
@@ -47,8 +61,7 @@ start "$data"
 xdotool key --window "$window" m
 xdotool key --window "$window" c
 sleep 0.5
-sent=$(date +%s%N)
-python3 .ci/close-window.py "$window"
+sent="$(python3 .ci/close-window.py "$window" --print-time)"
 expect_exit "$sent" "$data"
 
 python3 - "$data" "$XDG_PICTURES_DIR/Cogstack" <<'PY'

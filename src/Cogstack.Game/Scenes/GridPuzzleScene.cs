@@ -98,6 +98,10 @@ public static class GridPuzzleScene
         chips.matchEffect = effect;
         chips.coinsManager = wallet;
         chips.bonusText = bonus;
+        var chime = SceneObject.Create("SetComplete", root.Transform).AddComponent<AudioSource>();
+        chime.Clip = SoundBank.LeaderboardComplete;
+        chime.Volume = 0.7f;
+        chips.setSound = chime;
 
         var save = SceneObject.Create("GridSaveGame", root.Transform).AddComponent<GridSaveGame>();
         save.gridManager = manager;

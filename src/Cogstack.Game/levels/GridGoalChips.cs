@@ -21,6 +21,9 @@ public sealed class GridGoalChips : Component
     /// <summary>Shown for a moment when a set completes (optional).</summary>
     public Text? bonusText;
 
+    /// <summary>Played when a set completes (optional).</summary>
+    public AudioSource? setSound;
+
     /// <summary>Sets completed in this game, and the amount each chip of the current set asks for.</summary>
     public int setsCompleted;
     public int currentAmount;
@@ -83,6 +86,7 @@ public sealed class GridGoalChips : Component
         }
 
         coinsManager?.AddCoinsDirectly(setBonus);
+        setSound?.Play();
         DealSet(setsCompleted + 1);
         if (bonusText != null)
         {

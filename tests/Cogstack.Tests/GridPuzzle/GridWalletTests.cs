@@ -103,4 +103,40 @@ public sealed class GridWalletTests : IDisposable
         Assert.Equal(coins + 6 + effect.matchCubesParticles.Length, DataManager.instance.GetCoins());
         Assert.Equal(4, GoalManager.instance.goals[0].amount);
     }
+
+    [Fact]
+    public void A_full_set_of_chips_pays_its_bonus_and_deals_a_set_asking_more()
+    {
+        new GridProbe(host).PressBlocks();
+        var chips = Component.FindAnyObjectByType<GridGoalChips>()!;
+        var colors = ColorsManager.GetColors();
+        var wallet = Wallet.GetCoinsAmount();
+        var sets = 0;
+        void Count(int n) => sets = n;
+        GridGoalChips.OnSetCompleted += Count;
+        try
+        {
+            for (var c = 0; c < colors.Length; c++)
+            {
+                for (var i = 0; i < 10 + (c == 0 ? 3 : 0); i++)
+                {
+                    chips.CellArrived(colors[c]);
+                }
+
+                if (c < colors.Length - 1)
+                {
+                    Assert.Equal(0, sets);
+                }
+            }
+        }
+        finally
+        {
+            GridGoalChips.OnSetCompleted -= Count;
+        }
+
+        Assert.Equal(1, sets);
+        Assert.Equal(wallet + chips.setBonus, Wallet.GetCoinsAmount());
+        Assert.All(GoalManager.instance!.goals, g => Assert.Equal(15, g.amount));
+        Assert.False(GoalManager.instance.goals[0].complete);
+    }
 }

@@ -29,7 +29,6 @@ public sealed class UIManager : Component
     // The game a Retry plays again: the reloaded hub takes it with the request to start play.
     static GameMode modeAfterReload;
 
-    bool subscribed;
     bool startPlay;
 
     public delegate void OnMenuSet();
@@ -139,9 +138,10 @@ public sealed class UIManager : Component
             return;
         }
 
-        setGameoverDelegate += SetGameover;
-        GoalManager.OnGoalReached += SetLevelComplete;
-        subscribed = true;
+        Subscribe(() => setGameoverDelegate += SetGameover, () => setGameoverDelegate -= SetGameover);
+        Subscribe(
+            () => GoalManager.OnGoalReached += SetLevelComplete,
+            () => GoalManager.OnGoalReached -= SetLevelComplete);
 
         // Taken now, started on the first frame: by then every component has started and listens to onGameSet.
         startPlay = playAfterReload;
@@ -159,18 +159,6 @@ public sealed class UIManager : Component
             startPlay = false;
             SetGame();
         }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        setGameoverDelegate -= SetGameover;
-        GoalManager.OnGoalReached -= SetLevelComplete;
-        subscribed = false;
     }
 
     void SetGameover()

@@ -20,6 +20,8 @@ public sealed class CoinsManager : Component
 
     // The same delegate is added to and removed from every control, so it is made once.
     ParticleControl.OnCoinAdded? coinAdded;
+
+    // The scene wires the wallet before start, and start wires it when the scene did not: only the first counts.
     bool subscribed;
 
     public delegate void OnWalletChangedHandler();
@@ -96,26 +98,6 @@ public sealed class CoinsManager : Component
         }
     }
 
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        GridManager.onTileGroupPlaced -= PlayGameCoinParticles;
-        ShopKit.onItemPurchased -= Purchase;
-        for (var i = 0; i < gameCoinParticles.Length; i++)
-        {
-            if (gameCoinParticles[i] != null)
-            {
-                gameCoinParticles[i].onCoinAdded -= coinAdded;
-            }
-        }
-
-        subscribed = false;
-    }
-
     /// <summary>
     /// Subscribes and reads the balance; the scene calls it right after setting the fields, before any component
     /// starts. A second wallet removes itself after reading the balance, leaving the first in charge.
@@ -127,18 +109,20 @@ public sealed class CoinsManager : Component
             return;
         }
 
-        GridManager.onTileGroupPlaced += PlayGameCoinParticles;
-        ShopKit.onItemPurchased += Purchase;
+        subscribed = true;
+        Subscribe(
+            () => GridManager.onTileGroupPlaced += PlayGameCoinParticles,
+            () => GridManager.onTileGroupPlaced -= PlayGameCoinParticles);
+        Subscribe(() => ShopKit.onItemPurchased += Purchase, () => ShopKit.onItemPurchased -= Purchase);
         coinAdded ??= OnCoinAdded;
-        for (var i = 0; i < gameCoinParticles.Length; i++)
+        foreach (var particles in gameCoinParticles)
         {
-            if (gameCoinParticles[i] != null)
+            if (particles != null)
             {
-                gameCoinParticles[i].onCoinAdded += coinAdded;
+                Subscribe(() => particles.onCoinAdded += coinAdded, () => particles.onCoinAdded -= coinAdded);
             }
         }
 
-        subscribed = true;
         coins = Math.Max(0, Prefs.GetInt(CoinsKey, 0));
         UpdateCoinTexts();
         if (instance != null && instance.IsAlive && instance != this)

@@ -16,8 +16,6 @@ public sealed class GridBackgroundGenerator : Component
     public Color darkColor = Color.Black;
     public Color currentColor;
 
-    bool subscribed;
-
     public static string GetTileName(int x, int y) => GridRenderer.GetTileName(x, y);
 
     public void CreateBackgroundGrid()
@@ -110,22 +108,10 @@ public sealed class GridBackgroundGenerator : Component
     protected override void OnStart()
     {
         currentColor = lightColor;
-        UIManager.onMenuSet += HideGrid;
-        UIManager.onGameSet += CreateBackgroundGrid;
-        ShopKit.onShapeChanged += ChangeBackgroundTileShape;
-        subscribed = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        UIManager.onMenuSet -= HideGrid;
-        UIManager.onGameSet -= CreateBackgroundGrid;
-        ShopKit.onShapeChanged -= ChangeBackgroundTileShape;
-        subscribed = false;
+        Subscribe(() => UIManager.onMenuSet += HideGrid, () => UIManager.onMenuSet -= HideGrid);
+        Subscribe(() => UIManager.onGameSet += CreateBackgroundGrid, () => UIManager.onGameSet -= CreateBackgroundGrid);
+        Subscribe(
+            () => ShopKit.onShapeChanged += ChangeBackgroundTileShape,
+            () => ShopKit.onShapeChanged -= ChangeBackgroundTileShape);
     }
 }

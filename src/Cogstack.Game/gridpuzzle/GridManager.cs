@@ -20,8 +20,6 @@ public sealed class GridManager : Component
     // Three full checks of 81 cells at most: never grows during play.
     public readonly List<Vector2> gridPositionsToClear = new(3 * Size * Size);
 
-    bool subscribed;
-
     public delegate void OnTileGroupPlaced(int tilesAmount);
 
     public static event OnTileGroupPlaced? onTileGroupPlaced;
@@ -299,23 +297,10 @@ public sealed class GridManager : Component
 
     protected override void OnStart()
     {
-        UIManager.onRetryButtonPressed += Retry;
-        UIManager.onMenuSet += ClearGrid;
-        subscribed = true;
+        Subscribe(() => UIManager.onRetryButtonPressed += Retry, () => UIManager.onRetryButtonPressed -= Retry);
+        Subscribe(() => UIManager.onMenuSet += ClearGrid, () => UIManager.onMenuSet -= ClearGrid);
         grid = new Grid(Size, Size);
         gridRenderer.InitializeGrid(grid);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        UIManager.onRetryButtonPressed -= Retry;
-        UIManager.onMenuSet -= ClearGrid;
-        subscribed = false;
     }
 
     static void Raise(int amount)

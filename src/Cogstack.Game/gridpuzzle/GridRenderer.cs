@@ -25,7 +25,6 @@ public sealed class GridRenderer : Component
 
     // The cell tiles by IX(x, y, height), so redraws do not look them up child by child.
     ThreeDTileRenderer[] cells = Array.Empty<ThreeDTileRenderer>();
-    bool subscribed;
 
     public delegate void OnTileMatchedHandler(Color color, Vector3 worldPosition);
 
@@ -159,19 +158,7 @@ public sealed class GridRenderer : Component
 
     protected override void OnStart()
     {
-        ShopKit.onShapeChanged += ChangeTileShape;
-        subscribed = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        ShopKit.onShapeChanged -= ChangeTileShape;
-        subscribed = false;
+        Subscribe(() => ShopKit.onShapeChanged += ChangeTileShape, () => ShopKit.onShapeChanged -= ChangeTileShape);
     }
 
     float Origin(int n) => (gridSpacing * 0.5f) - (gridSpacing * n * 0.5f);

@@ -28,7 +28,6 @@ public sealed class GridSaveGame : Component
     bool pendingRestore;
     bool dirty;
     bool finished;
-    bool subscribed;
     bool loaded;
 
     /// <summary>The saved game found at start, or null.</summary>
@@ -54,10 +53,9 @@ public sealed class GridSaveGame : Component
     protected override void OnStart()
     {
         Load();
-        UIManager.onGameSet += GameSet;
-        TileGroupDragger.OnMoveMade += MarkDirty;
-        TileGroupRenderer.OnRotated += MarkDirty;
-        subscribed = true;
+        Subscribe(() => UIManager.onGameSet += GameSet, () => UIManager.onGameSet -= GameSet);
+        Subscribe(() => TileGroupDragger.OnMoveMade += MarkDirty, () => TileGroupDragger.OnMoveMade -= MarkDirty);
+        Subscribe(() => TileGroupRenderer.OnRotated += MarkDirty, () => TileGroupRenderer.OnRotated -= MarkDirty);
     }
 
     /// <summary>Reads the stored game once; an unreadable one is dropped with one log line.</summary>
@@ -114,19 +112,6 @@ public sealed class GridSaveGame : Component
             dirty = false;
             Save();
         }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        UIManager.onGameSet -= GameSet;
-        TileGroupDragger.OnMoveMade -= MarkDirty;
-        TileGroupRenderer.OnRotated -= MarkDirty;
-        subscribed = false;
     }
 
     void GameSet()

@@ -32,8 +32,6 @@ public sealed class PlayModeSwitch : Component
     public Text? gameoverHeading;
     public string gridGameoverHeading = "No room left";
 
-    bool subscribed;
-
     public void Apply()
     {
         var grid = UIManager.IsGridMode();
@@ -79,18 +77,6 @@ public sealed class PlayModeSwitch : Component
     /// <summary>Subscribed at creation, so the switch happens before the other listeners of play start.</summary>
     protected override void OnCreate()
     {
-        UIManager.onGameSet += Apply;
-        subscribed = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        UIManager.onGameSet -= Apply;
-        subscribed = false;
+        Subscribe(() => UIManager.onGameSet += Apply, () => UIManager.onGameSet -= Apply);
     }
 }

@@ -19,8 +19,6 @@ public sealed class ScoreManager : Component
     public int targetScore;
     public float bestScore;
 
-    bool subscribed;
-
     public void UpdateScore(int tilesPlaced)
     {
         targetScore = SaturatingAdd(targetScore, tilesPlaced);
@@ -92,9 +90,12 @@ public sealed class ScoreManager : Component
     {
         bestScore = Prefs.GetFloat(BestScoreKey, 0f);
         UpdateBestScoreTexts();
-        GridManager.onTileGroupPlaced += UpdateScore;
-        UIManager.onRetryButtonPressed += ResetScore;
-        subscribed = true;
+        Subscribe(
+            () => GridManager.onTileGroupPlaced += UpdateScore,
+            () => GridManager.onTileGroupPlaced -= UpdateScore);
+        Subscribe(
+            () => UIManager.onRetryButtonPressed += ResetScore,
+            () => UIManager.onRetryButtonPressed -= ResetScore);
         UpdateScoreTexts();
     }
 
@@ -105,18 +106,6 @@ public sealed class ScoreManager : Component
             currentScore += (targetScore - currentScore) * 0.1f;
             UpdateScoreTexts();
         }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        GridManager.onTileGroupPlaced -= UpdateScore;
-        UIManager.onRetryButtonPressed -= ResetScore;
-        subscribed = false;
     }
 
     static int SaturatingAdd(int a, int b)

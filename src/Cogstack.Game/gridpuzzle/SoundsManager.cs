@@ -8,8 +8,6 @@ public sealed class SoundsManager : Component
     public AudioSource tileGroupPlacedSFX = null!;
     public AudioSource[] matchSFX = Array.Empty<AudioSource>();
 
-    bool subscribed;
-
     public void PlayTileGroupSFX(int tilesDestroyed)
     {
         if (tilesDestroyed <= 8)
@@ -24,18 +22,8 @@ public sealed class SoundsManager : Component
 
     protected override void OnStart()
     {
-        GridManager.onTileGroupPlaced += PlayTileGroupSFX;
-        subscribed = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        GridManager.onTileGroupPlaced -= PlayTileGroupSFX;
-        subscribed = false;
+        Subscribe(
+            () => GridManager.onTileGroupPlaced += PlayTileGroupSFX,
+            () => GridManager.onTileGroupPlaced -= PlayTileGroupSFX);
     }
 }

@@ -24,7 +24,6 @@ public sealed class TileGroupDragger : Component
     public int tileGroupMask = LayerMask.All;
 
     TileGroupSpawner? spawner;
-    bool subscribed;
 
     public delegate void OnMoveMadeHandler();
 
@@ -36,8 +35,9 @@ public sealed class TileGroupDragger : Component
     protected override void OnStart()
     {
         camera = Camera.Main;
-        TileGroupRenderer.OnRotated += TileGroupRendererRotatedCallback;
-        subscribed = true;
+        Subscribe(
+            () => TileGroupRenderer.OnRotated += TileGroupRendererRotatedCallback,
+            () => TileGroupRenderer.OnRotated -= TileGroupRendererRotatedCallback);
     }
 
     // Steps while paused only to let go of a held piece: its release may come behind the pause panel, and a drag
@@ -57,17 +57,6 @@ public sealed class TileGroupDragger : Component
         }
 
         ManageInput();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        TileGroupRenderer.OnRotated -= TileGroupRendererRotatedCallback;
-        subscribed = false;
     }
 
     void ManageInput()

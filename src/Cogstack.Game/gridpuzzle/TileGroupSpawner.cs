@@ -29,7 +29,6 @@ public sealed class TileGroupSpawner : Component
     TileGroup[] probes = Array.Empty<TileGroup>();
     GridManager? gridManager;
     Action? delayedTest;
-    bool subscribed;
 
     /// <summary>Pieces still waiting in the tray (not counting one placed this frame).</summary>
     public int PiecesLeft
@@ -148,10 +147,11 @@ public sealed class TileGroupSpawner : Component
 
     protected override void OnStart()
     {
-        GridManager.onTileGroupPlaced += TestTileGroupsPositionValidity;
-        UIManager.onGameSet += SpawnNewTileGroups;
-        UIManager.onMenuSet += ClearTileGroups;
-        subscribed = true;
+        Subscribe(
+            () => GridManager.onTileGroupPlaced += TestTileGroupsPositionValidity,
+            () => GridManager.onTileGroupPlaced -= TestTileGroupsPositionValidity);
+        Subscribe(() => UIManager.onGameSet += SpawnNewTileGroups, () => UIManager.onGameSet -= SpawnNewTileGroups);
+        Subscribe(() => UIManager.onMenuSet += ClearTileGroups, () => UIManager.onMenuSet -= ClearTileGroups);
     }
 
     protected override void OnUpdate()
@@ -166,19 +166,6 @@ public sealed class TileGroupSpawner : Component
         {
             SpawnNewTileGroups();
         }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!subscribed)
-        {
-            return;
-        }
-
-        GridManager.onTileGroupPlaced -= TestTileGroupsPositionValidity;
-        UIManager.onGameSet -= SpawnNewTileGroups;
-        UIManager.onMenuSet -= ClearTileGroups;
-        subscribed = false;
     }
 
     GridManager? Grid() => gridManager != null && gridManager.IsAlive ? gridManager : gridManager = FindAnyObjectByType<GridManager>();

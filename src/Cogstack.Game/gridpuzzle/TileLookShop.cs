@@ -30,8 +30,6 @@ public sealed class TileLookShop : Component
     public int chosen;
     public int owned = 1;
 
-    bool subscribed;
-
     public void Open()
     {
         Refresh();
@@ -94,8 +92,7 @@ public sealed class TileLookShop : Component
 
         Apply();
         Panels.Hide(panel);
-        UIManager.onGameSet += GameSet;
-        subscribed = true;
+        Subscribe(() => UIManager.onGameSet += GameSet, () => UIManager.onGameSet -= GameSet);
     }
 
     protected override void OnUpdate()
@@ -112,12 +109,6 @@ public sealed class TileLookShop : Component
         if (open == this)
         {
             open = null;
-        }
-
-        if (subscribed)
-        {
-            UIManager.onGameSet -= GameSet;
-            subscribed = false;
         }
     }
 

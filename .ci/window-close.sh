@@ -3,6 +3,7 @@
 # then ONE close request (WM_DELETE_WINDOW, as a window manager's close button sends): the game must exit with code 0
 # within a second (more on a machine busier than its processors, see budget_ms), with the progress saved. Then a
 # window destroyed under the game (xdotool windowclose) must end cleanly too, not with an X error.
+# With openbox and wmctrl at hand, the close of a real window manager (wmctrl -c) must quit from play as well.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 work="$1"
@@ -94,3 +95,26 @@ if grep -q "X Error" "$data.out"; then
 fi
 grep -q "the window was destroyed under the game" "$data/cogstack.log"
 echo "ci: a destroyed window ends the game cleanly"
+
+if command -v openbox >/dev/null 2>&1 && command -v wmctrl >/dev/null 2>&1; then
+    openbox >"$work/openbox.log" 2>&1 &
+    wm=$!
+    sleep 1
+    data="$work/managed"
+    start "$data"
+    xdotool windowactivate "$window"
+    xdotool key --window "$window" Return
+    sleep 1
+    xdotool windowminimize "$window"
+    sleep 1.5
+    xdotool windowactivate "$window"
+    sleep 0.5
+    grep -q " info: paused$" "$data/cogstack.log" || { echo "ci: minimising the window did not pause play" >&2; exit 1; }
+    sent=$(date +%s%N)
+    wmctrl -c Cogstack
+    expect_exit "$sent" "$data"
+    kill "$wm"
+    echo "ci: under openbox, minimising pauses play and the window manager's close quits"
+else
+    echo "ci: no openbox and wmctrl here: a real window manager's close and minimise were not tried"
+fi

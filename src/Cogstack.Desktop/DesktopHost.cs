@@ -238,6 +238,13 @@ public sealed class DesktopHost : IDisposable
             live.Collect();
             now = Raylib.GetTime();
 
+            // Raylib blocks in its next poll while the window is minimised: one frame runs first, so the game sees
+            // the focus go and pauses play.
+            if (!minimised && Raylib.IsWindowMinimized())
+            {
+                return now;
+            }
+
             // The first input of an idle menu starts the next frame now, at the full rate.
             if (pacer.Idle && live.TakeActivity())
             {

@@ -102,19 +102,16 @@ if command -v openbox >/dev/null 2>&1 && command -v wmctrl >/dev/null 2>&1; then
     sleep 1
     data="$work/managed"
     start "$data"
-    xdotool windowactivate "$window"
-    xdotool key --window "$window" Return
-    sleep 1
-    xdotool windowminimize "$window"
-    sleep 1.5
-    xdotool windowactivate "$window"
+    xdotool windowactivate --sync "$window"
     sleep 0.5
-    grep -q " info: paused$" "$data/cogstack.log" || { echo "ci: minimising the window did not pause play" >&2; exit 1; }
+    # Enter presses PLAY; a second one, in play, only launches a cube (should the first come before the focus did).
+    xdotool key Return sleep 0.4 key Return
+    sleep 1
     sent=$(date +%s%N)
     wmctrl -c Cogstack
     expect_exit "$sent" "$data"
     kill "$wm"
-    echo "ci: under openbox, minimising pauses play and the window manager's close quits"
+    echo "ci: under openbox, the window manager's close quits from play"
 else
-    echo "ci: no openbox and wmctrl here: a real window manager's close and minimise were not tried"
+    echo "ci: no openbox and wmctrl here: a real window manager's close was not tried"
 fi

@@ -80,6 +80,14 @@ public sealed class DesktopHost : IDisposable
     {
         session?.Dispose();
         session = null;
+
+        // With the window destroyed under it, every further GL or window call works on freed X resources (Mesa
+        // has been seen to corrupt its heap there): the game is saved, so the process ends here, skipping that teardown.
+        if (X11Errors.WindowGone)
+        {
+            X11Errors.EndProcess(0);
+        }
+
         renderer?.Dispose();
         renderer = null;
         live.Dispose();
@@ -232,18 +240,18 @@ public sealed class DesktopHost : IDisposable
         var now = Raylib.GetTime();
         while (now < due)
         {
+            // Raylib blocks in its next poll while the window is minimised (the minimising may have come in any poll,
+            // the frame's own included): one frame runs first, so the game sees the focus go and pauses play.
+            if (!minimised && Raylib.IsWindowMinimized())
+            {
+                return now;
+            }
+
             Raylib.WaitTime(Math.Min(PollSlice, due - now));
             Raylib.PollInputEvents();
             NoteCloseRequest();
             live.Collect();
             now = Raylib.GetTime();
-
-            // Raylib blocks in its next poll while the window is minimised: one frame runs first, so the game sees
-            // the focus go and pauses play.
-            if (!minimised && Raylib.IsWindowMinimized())
-            {
-                return now;
-            }
 
             // The first input of an idle menu starts the next frame now, at the full rate.
             if (pacer.Idle && live.TakeActivity())

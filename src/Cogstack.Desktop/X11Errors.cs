@@ -55,6 +55,17 @@ internal static unsafe class X11Errors
         }
     }
 
+    /// <summary>Ends the process at once with the code, after flushing the console: no native teardown runs.</summary>
+    public static void EndProcess(int code)
+    {
+        Console.Out.Flush();
+        Console.Error.Flush();
+        Exit(code);
+    }
+
+    [DllImport("libc", EntryPoint = "_exit")]
+    static extern void Exit(int code);
+
     [DllImport("libX11.so.6")]
     static extern IntPtr XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
 

@@ -11,7 +11,6 @@ public static class BootSceneBuilder
 {
     public static void Build(Scene scene)
     {
-        _ = scene;
         new SceneObject("loader").AddComponent<loader>();
 
         var canvasObj = SceneObject.CreateUI("SplashCanvas");

@@ -110,8 +110,7 @@ public static class GridPuzzleScene
         save.chips = chips;
 
         BuildShop(refs, hud, spawner);
-        BuildModeSwitch(refs, hud, out var gameoverScore);
-        _ = gameoverScore;
+        BuildModeSwitch(refs, hud);
         BuildEntry(refs, save);
     }
 
@@ -353,7 +352,7 @@ public static class GridPuzzleScene
         return effect;
     }
 
-    static void BuildModeSwitch(SceneRefs refs, CanvasGroup hud, out Text gameoverScore)
+    static void BuildModeSwitch(SceneRefs refs, CanvasGroup hud)
     {
         var modes = new SceneObject("PlayModeSwitch").AddComponent<PlayModeSwitch>();
         var cube = new List<SceneObject>();
@@ -380,7 +379,7 @@ public static class GridPuzzleScene
         var caption = Ui.Rect("ScoreCaption", result, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(700f, 60f));
         Ui.Label(caption, "score", 50f, Palette.Ink, BoxAlignment.MiddleCenter, false);
         var value = Ui.Rect("ScoreValue", result, Ui.Centre, new Vector2(0f, -10f), new Vector2(700f, 120f));
-        gameoverScore = Ui.Label(value, "0", 110f, Palette.Ink);
+        var gameoverScore = Ui.Label(value, "0", 110f, Palette.Ink);
         var bestRect = Ui.Rect("BestCaption", result, new Vector2(0.5f, 0f), new Vector2(-160f, 10f), new Vector2(300f, 60f));
         Ui.Label(bestRect, "best", 44f, Palette.Ink, BoxAlignment.MiddleRight, false);
         var bestValue = Ui.Rect("Best", result, new Vector2(0.5f, 0f), new Vector2(170f, 10f), new Vector2(300f, 60f));

@@ -12,7 +12,6 @@ public static class SampleSceneBuilder
 {
     public static void Build(Scene scene)
     {
-        _ = scene;
         var refs = new SceneRefs();
         FlowScene.Build(refs);
         PlayfieldScene.Build(refs);

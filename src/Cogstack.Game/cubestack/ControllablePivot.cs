@@ -93,7 +93,6 @@ public sealed class ControllablePivot : Component
 
     public void SetIdleState(int none)
     {
-        _ = none;
         state = State.Idle;
     }
 

@@ -34,7 +34,6 @@ public sealed class GameManager : Component
 
     public void WordCheckedCallback(PivotSlot pivotSlot)
     {
-        _ = pivotSlot;
         OnColorCheckDone?.Invoke();
     }
 

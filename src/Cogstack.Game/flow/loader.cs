@@ -22,9 +22,9 @@ public sealed class loader : Component
         SocialSdk.ActivateApp();
     }
 
+    // The desktop never hides the game: nothing to pause or resume.
     public void OnHideGame(bool isGameShown)
     {
-        _ = isGameShown;
     }
 
     protected override void OnStart()

@@ -124,7 +124,6 @@ public sealed class GridRenderer : Component
 
     public void ClearHighlightedTiles(Grid grid)
     {
-        _ = grid;
         for (var i = 0; i < previousHighlightedTilesPositions.Count; i++)
         {
             var p = previousHighlightedTilesPositions[i];

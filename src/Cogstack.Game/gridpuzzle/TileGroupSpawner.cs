@@ -89,7 +89,6 @@ public sealed class TileGroupSpawner : Component
 
     public void TestTileGroupsPositionValidity(int tilesPlaced)
     {
-        _ = tilesPlaced;
         Invoke(delayedTest ??= TestTileGroupsPositionValidity, 0.5f);
     }
 

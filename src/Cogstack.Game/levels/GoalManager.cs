@@ -132,8 +132,6 @@ public sealed class GoalManager : Component
 
     public void TileMatchedCallback(Color color, System.Numerics.Vector3 tilePosition)
     {
-        _ = tilePosition;
-
         // The palette holds red twice, so two goals can share a colour: a complete goal is passed over and the
         // match counts for the next unfinished one, or every such level could only be lost.
         var index = GoalIndexFor(color);

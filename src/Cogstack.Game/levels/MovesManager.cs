@@ -23,7 +23,6 @@ public sealed class MovesManager : Component
 
     public void MoveMadeCallback(PivotSlot pivot)
     {
-        _ = pivot;
         MoveMadeCallback();
     }
 

@@ -127,7 +127,6 @@ public sealed class TutorialHand : Component
 
     void CountLaunch(PivotSlot slot)
     {
-        _ = slot;
         if (!IsTeaching)
         {
             return;

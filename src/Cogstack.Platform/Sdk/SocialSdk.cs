@@ -18,8 +18,6 @@ public static class SocialSdk
     /// <summary>Initialises and calls <paramref name="onInitComplete"/> right away; <paramref name="onHideUnity"/> is never called (the desktop never hides the game).</summary>
     public static void Init(Action onInitComplete, Action<bool> onHideUnity, object? authResponse = null)
     {
-        _ = onHideUnity;
-        _ = authResponse;
         InitCount++;
         IsInitialized = true;
         Log.Info("social: initialised (desktop stand-in, nobody logged in)");

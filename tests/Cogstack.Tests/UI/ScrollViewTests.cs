@@ -1,9 +1,8 @@
 using System.Numerics;
 using Cogstack.Platform;
-using Cogstack.Tests.UI;
 using Xunit;
 
-namespace Cogstack.Tests.Meta;
+namespace Cogstack.Tests.UI;
 
 /// <summary>
 /// A 800×1000 viewport in the middle of a 1080×1920 canvas on a 540×960 screen (2 canvas units per pixel), holding

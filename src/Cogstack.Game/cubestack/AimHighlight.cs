@@ -2,8 +2,8 @@ using Cogstack.Platform;
 using Korvane;
 
 /// <summary>
-/// While the player holds the pointer during play (and while a released cube waits for the hub), marks the slot the
-/// front cube would go to: its socket lights up and a ghost cube shows where the cube will land.
+/// While the player holds the pointer during play, or turns the hub with the keys (and while a released cube waits
+/// for the hub), marks the slot the front cube would go to: its socket lights up and a ghost cube shows where the cube will land.
 /// </summary>
 public sealed class AimHighlight : Component
 {
@@ -23,12 +23,26 @@ public sealed class AimHighlight : Component
     /// <summary>The slot marked now; none while hidden.</summary>
     public PivotSlot? Shown { get; private set; }
 
+    /// <summary>The hub was last turned with the keys: the aim stays shown between launches until the pointer is pressed.</summary>
+    public bool KeyAiming { get; private set; }
+
     protected override void OnStart() => Hide();
 
     protected override void OnLateUpdate()
     {
+        // Space launches with no pointer held, so a player on the keys would never see where the cube goes.
+        if (Input.PointerDown || !UIManager.IsGame())
+        {
+            KeyAiming = false;
+        }
+        else if (Input.KeyHeld(Key.Right) || Input.KeyHeld(Key.Left) || Input.KeyHeld(Key.D) || Input.KeyHeld(Key.A))
+        {
+            KeyAiming = true;
+        }
+
         var aiming = launcher != null && launcher.IsAlive && launcher.blocksParent.ChildCount > 0
-            && (launcher.IsWaitingForHub || (UIManager.IsGame() && launcher.state == Launcher.State.Idle && Input.PointerHeld));
+            && (launcher.IsWaitingForHub
+                || (UIManager.IsGame() && launcher.state == Launcher.State.Idle && (Input.PointerHeld || KeyAiming)));
         var slot = aiming ? launcher!.AimedSlot() : null;
         if (slot == null)
         {

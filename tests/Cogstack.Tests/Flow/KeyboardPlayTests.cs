@@ -71,6 +71,33 @@ public sealed class KeyboardPlayTests : IDisposable
     }
 
     [Fact]
+    public void Turning_with_the_keys_lights_the_slot_Space_fills_until_the_pointer_is_pressed()
+    {
+        var highlight = Component.FindAnyObjectByType<AimHighlight>()!;
+        host.PressKey(Key.Enter);
+        host.Step(30);
+        Assert.Null(highlight.Shown);
+
+        host.PressKey(Key.Right);
+        host.Step(20);
+        host.Engine.Input.ReleaseKey(Key.Right);
+        host.StepSeconds(1f);
+        var aimed = CubeGameProbe.AimedSlot();
+        Assert.Same(aimed, highlight.Shown);
+
+        var height = aimed.GetCubesCount();
+        host.PressKey(Key.Space);
+        Assert.True(game.WaitForIdle());
+        Assert.True(aimed.GetCubesCount() == height + 1 || aimed.GetCubesCount() == height - 2);
+        Assert.Same(CubeGameProbe.AimedSlot(), highlight.Shown);
+
+        // The pointer takes over: lit only while it is held again.
+        host.Tap(new Vector2(270f, 300f));
+        Assert.True(game.WaitForIdle());
+        Assert.Null(highlight.Shown);
+    }
+
+    [Fact]
     public void Enter_presses_the_one_primary_button_on_screen()
     {
         // Play is on the map page only: from the settings page Enter does nothing.

@@ -51,14 +51,10 @@ public abstract class Component
 
     internal bool StartQueued { get; set; }
 
-    internal bool HasUpdate { get; set; }
-
     internal bool StepsWhilePausedCached { get; set; }
 
     /// <summary>True for components whose per-frame steps must go on while the game clock is paused (read once, when the component is added).</summary>
     protected internal virtual bool StepsWhilePaused => false;
-
-    internal bool HasLateUpdate { get; set; }
 
     /// <summary>Index in the engine's per-frame list, or -1.</summary>
     internal int UpdateSlot { get; set; } = -1;

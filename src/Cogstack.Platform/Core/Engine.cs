@@ -151,8 +151,6 @@ public sealed class Engine : IDisposable
     {
         var kinds = StepKindsOf(component.GetType());
         component.StepsWhilePausedCached = component.StepsWhilePaused;
-        component.HasUpdate = kinds.Update;
-        component.HasLateUpdate = kinds.Late;
         if (kinds.Update)
         {
             component.UpdateSlot = updateList.Count;

@@ -14,7 +14,8 @@ public static class ControlsScene
         pause.pausePanel = Ui.Panel("PausePanel", refs.canvas, false);
         var card = Card(pause.pausePanel, "Paused", 1180f);
         var resume = Ui.Button("ResumeButton", card, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(640f, 170f), "Resume", Palette.Play, pause.Resume, 72f);
-        Ui.Button("RestartButton", card, new Vector2(0.5f, 1f), new Vector2(0f, -530f), new Vector2(640f, 150f), "Restart level", Palette.Warm, pause.RestartLevel, 60f);
+        var restart = Ui.Button("RestartButton", card, new Vector2(0.5f, 1f), new Vector2(0f, -530f), new Vector2(640f, 150f), "Restart level", Palette.Warm, pause.RestartLevel, 60f);
+        pause.restartCaption = restart.SceneObject.GetComponentInChildren<Text>();
         Ui.Button("MenuButton", card, new Vector2(0.5f, 1f), new Vector2(0f, -710f), new Vector2(640f, 150f), "Menu", Palette.Cool, pause.GoToMenu, 60f);
         var rows = Ui.Rect("Rows", card, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(760f, 200f));
         var column = rows.SceneObject.AddComponent<VerticalLayoutGroup>();

@@ -17,6 +17,9 @@ public sealed class PauseManager : Component
     public CanvasGroup quitPanel = null!;
     public SettingToggle? soundToggle;
 
+    /// <summary>The restart button's caption: the block puzzle has no levels, so there it starts a new board.</summary>
+    public Text? restartCaption;
+
     bool paused;
     bool audioWasPaused;
     bool wasFocused = true;
@@ -45,6 +48,11 @@ public sealed class PauseManager : Component
         audioWasPaused = Audio.Paused;
         Audio.Paused = true;
         ShowSound();
+        if (restartCaption != null)
+        {
+            restartCaption.Value = UIManager.IsGridMode() ? "New game" : "Restart level";
+        }
+
         Panels.Show(pausePanel);
         Log.Info("paused");
     }

@@ -10,7 +10,7 @@ public sealed class CanvasScaler : Component
 {
     float match;
 
-    /// <summary>The resolution the layout was designed for; may be changed while running (the next frame re-scales).</summary>
+    /// <summary>The resolution the layout is laid out at; may be changed while running (the next frame re-scales).</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
     /// <summary>0 matches the width, 1 the height.</summary>

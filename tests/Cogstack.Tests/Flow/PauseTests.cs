@@ -74,6 +74,26 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(34, MovesManager.instance!.GetMovesLeft());
     }
 
+    [Theory]
+    [InlineData(false, "Restart level")]
+    [InlineData(true, "New game")]
+    public void The_pause_panel_names_its_restart_after_the_game_being_played(bool blocks, string caption)
+    {
+        if (blocks)
+        {
+            new Cogstack.Tests.GridPuzzle.GridProbe(host).PressBlocks();
+        }
+        else
+        {
+            game.PressPlay();
+        }
+
+        host.PressKey(Key.Escape);
+        Assert.True(Pause.IsPaused);
+        var label = PanelButton(Pause.pausePanel, "RestartButton").SceneObject.GetComponentInChildren<Text>()!;
+        Assert.Equal(caption, label.Value);
+    }
+
     [Fact]
     public void The_two_second_game_over_delay_waits_while_paused()
     {

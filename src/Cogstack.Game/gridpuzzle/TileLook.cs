@@ -1,0 +1,79 @@
+using System.Numerics;
+using Cogstack.Platform;
+
+namespace Korvane;
+
+/// <summary>
+/// What a board tile does whatever draws it (a mesh or a flat sprite): its colours, its show and hide animations.
+/// The two tile renderers only say how their renderer takes a colour, a picture and being switched on or off.
+/// </summary>
+public abstract class TileLook : Component
+{
+    static readonly Color Gray = new(0.5f, 0.5f, 0.5f, 1f);
+    static readonly Color PotentialTarget = new(0f, 0f, 0f, 0.4f);
+
+    public Color baseColor = Color.White;
+
+    // Made once per tile so a hide animation's end never allocates a delegate.
+    Action? hideRenderer;
+
+    protected abstract void Tint(Color color);
+
+    protected abstract bool RendererOn { get; set; }
+
+    public void SetBaseColor(Color color)
+    {
+        baseColor = color;
+        SetNormalColor();
+    }
+
+    public void SetNormalColor() => Tint(baseColor);
+
+    public void SetGrayColor() => Tint(Gray);
+
+    public void SetPotentialTargetColor()
+    {
+        ShowRenderer();
+        ResetTransform();
+        Tint(PotentialTarget);
+    }
+
+    public void RemoveFromPotentialTarget()
+    {
+        SetNormalColor();
+        HideRenderer();
+    }
+
+    public void Show()
+    {
+        ResetTransform();
+        SetNormalColor();
+        RendererOn = true;
+    }
+
+    public void Show(Color targetColor)
+    {
+        baseColor = targetColor;
+        Show();
+    }
+
+    /// <summary>Shrinks and turns for 0.75 s, then switches off; the tile counts as shown until then.</summary>
+    public void Hide()
+    {
+        Tweens.CancelAll(SceneObject);
+        Tweens.Scale(SceneObject, Vector3.Zero, 0.75f);
+        Tweens.RotateZ(SceneObject, 180f, 0.75f).SetOnComplete(hideRenderer ??= HideRenderer);
+    }
+
+    public void ResetTransform()
+    {
+        Transform.LocalScale = Vector3.One;
+        Transform.LocalRotation = Quaternion.Identity;
+    }
+
+    public void ShowRenderer() => RendererOn = true;
+
+    public void HideRenderer() => RendererOn = false;
+
+    public bool IsVisible() => RendererOn;
+}

@@ -11,14 +11,14 @@ public class AnimationCurveTests
     [InlineData(1.5f, 7.5f)]
     [InlineData(-1f, 0f)]
     [InlineData(3f, 10f)]
-    public void LinearCurveIsAStraightLineClampedOutside(float time, float expected)
+    public void Linear_curve_is_a_straight_line_clamped_outside(float time, float expected)
     {
         var curve = AnimationCurve.Linear(0f, 0f, 2f, 10f);
         Assert.Equal(expected, curve.Evaluate(time), 5);
     }
 
     [Fact]
-    public void EaseInOutIsSmoothstep()
+    public void Ease_in_out_is_smoothstep()
     {
         var curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
@@ -29,7 +29,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void HermiteUsesOutTangentOfLeftKeyAndInTangentOfRight()
+    public void Hermite_uses_out_tangent_of_left_key_and_in_tangent_of_right()
     {
         // Over a span of 2: value = h10 * 2 * 3 + h11 * 2 * (-1) with s = 0.5 (h10 = 0.125, h11 = -0.125).
         var curve = new AnimationCurve(new Keyframe(1f, 0f, inTangent: 100f, outTangent: 3f), new Keyframe(3f, 0f, inTangent: -1f, outTangent: 100f));
@@ -37,7 +37,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void PassesThroughEveryKeyWhateverTheOrderGiven()
+    public void Passes_through_every_key_whatever_the_order_given()
     {
         var keys = new[]
         {
@@ -60,7 +60,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void AddKeyKeepsTimeOrder()
+    public void Add_key_keeps_time_order()
     {
         var curve = AnimationCurve.Linear(0f, 0f, 2f, 2f);
         Assert.Equal(1, curve.AddKey(new Keyframe(1f, 10f)));
@@ -69,7 +69,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void DegenerateCurves()
+    public void Degenerate_curves()
     {
         Assert.Equal(0f, new AnimationCurve().Evaluate(1f));
         Assert.Equal(4f, new AnimationCurve(new Keyframe(1f, 4f)).Evaluate(-3f));

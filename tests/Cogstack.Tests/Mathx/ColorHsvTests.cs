@@ -21,7 +21,7 @@ public class ColorHsvTests
     [InlineData(1f / 3f, 0.5f, 1.5f, 0.75f, 1.5f, 0.75f)]
     [InlineData(0.1f, 0.5f, 0.8f, 0.8f, 0.64f, 0.4f)]
     [InlineData(-1e-9f, 1f, 1f, 1f, 0f, 0f)]
-    public void ConvertsHsvToOpaqueRgb(float h, float s, float v, float r, float g, float b)
+    public void Converts_hsv_to_opaque_rgb(float h, float s, float v, float r, float g, float b)
     {
         var color = ColorHsv.HsvToRgb(h, s, v);
         Assert.Equal(r, color.r, 5);

@@ -18,7 +18,7 @@ public class EasingTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void StartsAtZeroAndEndsAtOneOrZeroForPunch(Ease ease)
+    public void Starts_at_zero_and_ends_at_one_or_zero_for_punch(Ease ease)
     {
         var end = ease == Ease.Punch ? 0f : 1f;
         Assert.Equal(0f, Easing.Evaluate(ease, 0f));
@@ -58,7 +58,7 @@ public class EasingTests
     [InlineData(Ease.Punch, 0.5f, 0f)]
     [InlineData(Ease.Spring, 0.2f, 1.2409554f)]
     [InlineData(Ease.Spring, 0.4f, 0.9455687f)]
-    public void MatchesHandComputedValues(Ease ease, float t, float expected)
+    public void Matches_hand_computed_values(Ease ease, float t, float expected)
     {
         Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
     }
@@ -68,7 +68,7 @@ public class EasingTests
     [InlineData(Ease.EaseInCubic, Ease.EaseOutCubic)]
     [InlineData(Ease.EaseInSine, Ease.EaseOutSine)]
     [InlineData(Ease.EaseInBack, Ease.EaseOutBack)]
-    public void EaseOutMirrorsEaseIn(Ease easeIn, Ease easeOut)
+    public void Ease_out_mirrors_ease_in(Ease easeIn, Ease easeOut)
     {
         for (var t = 0.05f; t < 1f; t += 0.05f)
         {
@@ -81,7 +81,7 @@ public class EasingTests
     [InlineData(Ease.EaseInOutCubic)]
     [InlineData(Ease.EaseInOutSine)]
     [InlineData(Ease.EaseInOutBack)]
-    public void InOutEasesArePointSymmetricAboutTheMiddle(Ease ease)
+    public void In_out_eases_are_point_symmetric_about_the_middle(Ease ease)
     {
         Assert.Equal(0.5f, Easing.Evaluate(ease, 0.5f), 5);
         for (var t = 0.05f; t < 0.5f; t += 0.05f)
@@ -91,7 +91,7 @@ public class EasingTests
     }
 
     [Fact]
-    public void BackEasesOvershootAndPunchMovesInside()
+    public void Back_eases_overshoot_and_punch_moves_inside()
     {
         float outBackPeak = 0f, inOutBackLow = 0f, punchPeak = 0f;
         for (var t = 0.01f; t < 1f; t += 0.01f)
@@ -108,7 +108,7 @@ public class EasingTests
     }
 
     [Fact]
-    public void InterpolateMapsProgressOntoTheRange()
+    public void Interpolate_maps_progress_onto_the_range()
     {
         Assert.Equal(12.5f, Easing.Interpolate(Ease.Linear, 10f, 20f, 0.25f), 5);
         Assert.Equal(20f, Easing.Interpolate(Ease.EaseOutBounce, 10f, 20f, 1f));

@@ -13,7 +13,7 @@ public class LocalClockTests
     [InlineData("fr-FR")]
     [InlineData("fa-IR")]
     [InlineData("ja-JP")]
-    public void FormatReadsBackUnderAnyCulture(string cultureName)
+    public void Format_reads_back_under_any_culture(string cultureName)
     {
         var saved = CultureInfo.CurrentCulture;
         try
@@ -44,21 +44,21 @@ public class LocalClockTests
     [InlineData("22/12/2026 21:59:07")]
     [InlineData(" 2026-12-22 21:59:07")]
     [InlineData("2026-12-22 25:00:00")]
-    public void TryParseRejectsOtherTextWithoutThrowing(string? text)
+    public void Try_parse_rejects_other_text_without_throwing(string? text)
     {
         Assert.False(LocalClock.TryParse(text, out var value));
         Assert.Equal(DateTime.MinValue, value);
     }
 
     [Fact]
-    public void UtcIsFormattedAsLocal()
+    public void Utc_is_formatted_as_local()
     {
         var utc = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
         Assert.Equal(LocalClock.Format(utc.ToLocalTime()), LocalClock.Format(utc));
     }
 
     [Fact]
-    public void OverrideReplacesTheSystemClockUntilCleared()
+    public void Override_replaces_the_system_clock_until_cleared()
     {
         var fixedTime = new DateTime(2000, 1, 2, 3, 4, 5, DateTimeKind.Local);
         try

@@ -12,7 +12,7 @@ public class RandomSourceTests
     [InlineData(7, 8, 7, 7)]
     [InlineData(-1, -5, -4, -1)]
     [InlineData(0, 10, 0, 9)]
-    public void IntRangeHitsEveryValueAndNothingElse(int first, int second, int lowest, int highest)
+    public void Int_range_hits_every_value_and_nothing_else(int first, int second, int lowest, int highest)
     {
         var random = new RandomSource(42);
         var seen = new HashSet<int>();
@@ -27,7 +27,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void IntRangeSpanningWholeIntStaysInsideAndCoversBothSigns()
+    public void Int_range_spanning_whole_int_stays_inside_and_covers_both_signs()
     {
         var random = new RandomSource(7);
         int negatives = 0, positives = 0;
@@ -52,7 +52,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void IntRangeIsRoughlyUniform()
+    public void Int_range_is_roughly_uniform()
     {
         var random = new RandomSource(2024);
         var counts = new int[6];
@@ -69,7 +69,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void ValueReachesExactlyZeroAndOne()
+    public void Value_reaches_exactly_zero_and_one()
     {
         // 2^24 + 1 equally likely outcomes, so each end turns up about once in 16.8 million draws.
         var random = new RandomSource(1);
@@ -100,7 +100,7 @@ public class RandomSourceTests
     [InlineData(5f, -2f)]
     [InlineData(-1e30f, 1e30f)]
     [InlineData(3f, 3f)]
-    public void FloatRangeEndStepsGiveTheBoundsExactly(float min, float max)
+    public void Float_range_end_steps_give_the_bounds_exactly(float min, float max)
     {
         Assert.Equal(min, RandomSource.MapUnitStep(0, min, max));
         Assert.Equal(max, RandomSource.MapUnitStep(1u << 24, min, max));
@@ -111,7 +111,7 @@ public class RandomSourceTests
     [Theory]
     [InlineData(-2.5f, 4f)]
     [InlineData(4f, -2.5f)]
-    public void FloatRangeStaysBetweenBoundsEitherWayRound(float first, float second)
+    public void Float_range_stays_between_bounds_either_way_round(float first, float second)
     {
         var random = new RandomSource(99);
         float lowest = float.MaxValue, highest = float.MinValue;
@@ -127,7 +127,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void SameSeedSameSequenceAndReseedRestarts()
+    public void Same_seed_same_sequence_and_reseed_restarts()
     {
         var a = new RandomSource(12345);
         var b = new RandomSource(12345);

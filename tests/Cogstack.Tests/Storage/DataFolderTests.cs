@@ -6,7 +6,7 @@ namespace Cogstack.Tests.Storage;
 public class DataFolderTests
 {
     [Fact]
-    public void OverrideWinsAndIsMadeAbsolute()
+    public void Override_wins_and_is_made_absolute()
     {
         var dir = Path.Combine(Path.GetTempPath(), "cogstack-override");
         Assert.Equal(dir, DataFolder.Resolve(dir));
@@ -18,13 +18,13 @@ public class DataFolderTests
     [InlineData(null, "/home/pat/.local/share/cogstack")]
     [InlineData("", "/home/pat/.local/share/cogstack")]
     [InlineData("relative/data", "/home/pat/.local/share/cogstack")]
-    public void LinuxFollowsXdgDataHome(string? xdgDataHome, string expected)
+    public void Linux_follows_xdg_data_home(string? xdgDataHome, string expected)
     {
         Assert.Equal(expected, DataFolder.ResolveXdg(xdgDataHome, "/home/pat"));
     }
 
     [Fact]
-    public void DefaultIsTheUsersDataFolderForThisPlatform()
+    public void Default_is_the_users_data_folder_for_this_platform()
     {
         var resolved = DataFolder.Resolve(null);
         Assert.True(Path.IsPathRooted(resolved));

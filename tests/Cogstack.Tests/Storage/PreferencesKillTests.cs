@@ -28,7 +28,7 @@ public sealed class PreferencesKillTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void ProcessKilledMidWriteLeavesAReadableFileWithAValueItWrote()
+    public void Process_killed_mid_write_leaves_a_readable_file_with_a_value_it_wrote()
     {
         var writer = ChildProcess.Find(Path.Combine("tests", "Cogstack.PrefsWriter"), "Cogstack.PrefsWriter");
         var delays = new RandomSource(20261222);
@@ -78,7 +78,7 @@ public sealed class PreferencesKillTests : IDisposable
     }
 
     [Fact]
-    public void ReadersNeverSeeAPartOfTheFileWhileSeveralProcessesRewriteIt()
+    public void Readers_never_see_a_part_of_the_file_while_several_processes_rewrite_it()
     {
         // Several stores on one file (what the data folder lock prevents for the game itself) each write whole files
         // through their own temporary file; a reader must only ever find one whole file or another.

@@ -12,7 +12,7 @@ public sealed class PreferencesStoreTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void EachKindSurvivesAReopenAndKeepsItsKind()
+    public void Each_kind_survives_a_reopen_and_keeps_its_kind()
     {
         using (var store = new PreferencesStore(folder.FilePath))
         {
@@ -56,7 +56,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData(float.MaxValue)]
     [InlineData(-1.17549435E-38f)]
     [InlineData(3.14159274f)]
-    public void FloatsAreWrittenAsFloatsAndReadBackBitExactly(float value)
+    public void Floats_are_written_as_floats_and_read_back_bit_exactly(float value)
     {
         using (var store = new PreferencesStore(folder.FilePath))
         {
@@ -73,7 +73,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void NonFiniteFloatsAreRefused()
+    public void Non_finite_floats_are_refused()
     {
         using var store = new PreferencesStore(folder.FilePath);
         Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("f", float.NaN));
@@ -82,7 +82,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void SettingTheStoredValueAgainWritesNothing()
+    public void Setting_the_stored_value_again_writes_nothing()
     {
         using var store = new PreferencesStore(folder.FilePath);
         store.SetInt("i", 5);
@@ -112,7 +112,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void BurstOfSetsCoalescesIntoFewWritesOfTheLatestState()
+    public void Burst_of_sets_coalesces_into_few_writes_of_the_latest_state()
     {
         using (var store = new PreferencesStore(folder.FilePath))
         {
@@ -134,7 +134,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void ChangesReachTheDiskWithoutAFlush()
+    public void Changes_reach_the_disk_without_a_flush()
     {
         using var store = new PreferencesStore(folder.FilePath);
         store.SetInt("score", 77);
@@ -149,7 +149,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void DeleteKeyAndDeleteAllPersist()
+    public void Delete_key_and_delete_all_persist()
     {
         using (var store = new PreferencesStore(folder.FilePath))
         {
@@ -187,7 +187,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedContents))]
-    public void DamagedFileIsSetAsideWithOneWarningAndPlayGoesOnWithDefaults(string label, byte[] bytes)
+    public void Damaged_file_is_set_aside_with_one_warning_and_play_goes_on_with_defaults(string label, byte[] bytes)
     {
         File.WriteAllBytes(folder.FilePath, bytes);
         LocalClock.Override(() => new DateTime(2026, 12, 22, 21, 59, 0));
@@ -215,7 +215,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnEarlierAsideCopyIsNeverOverwritten()
+    public void An_earlier_aside_copy_is_never_overwritten()
     {
         LocalClock.Override(() => new DateTime(2026, 12, 22, 21, 59, 0));
         var first = "first damage"u8.ToArray();
@@ -233,7 +233,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void LeftoverTemporaryFileIsIgnoredAndRemoved()
+    public void Leftover_temporary_file_is_ignored_and_removed()
     {
         File.WriteAllText(folder.FilePath, "{\"level\": 3}");
         var temp = folder.FilePath + ".tmp";
@@ -252,7 +252,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTemporaryFilesOfWritersThatAreGoneAreRemoved()
+    public void Only_temporary_files_of_writers_that_are_gone_are_removed()
     {
         File.WriteAllText(folder.FilePath, "{\"level\": 3}");
 
@@ -275,7 +275,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void LeftoverTemporaryFileWithoutTheRealOneMeansNoPreferencesYet()
+    public void Leftover_temporary_file_without_the_real_one_means_no_preferences_yet()
     {
         File.WriteAllText(folder.FilePath + ".tmp", "{\"level\": 99}");
         using var store = new PreferencesStore(folder.FilePath);
@@ -284,7 +284,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingFolderIsCreatedOnFirstWrite()
+    public void Missing_folder_is_created_on_first_write()
     {
         var nested = Path.Combine(folder.Path, "a", "b", DataFolder.PreferencesFileName);
         using (var store = new PreferencesStore(nested))
@@ -298,7 +298,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void ValuesOfOtherJsonKindsAreKeptThroughARewrite()
+    public void Values_of_other_json_kinds_are_kept_through_a_rewrite()
     {
         File.WriteAllText(folder.FilePath, "\uFEFF{\"flag\": true, \"nothing\": null, \"list\": [1, 2], \"big\": 12345678901234, \"huge\": 1e999, \"x\": 1}");
 
@@ -327,7 +327,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void DisposeFlushesAndRefusesLaterChanges()
+    public void Dispose_flushes_and_refuses_later_changes()
     {
         var store = new PreferencesStore(folder.FilePath);
         store.SetInt("last", 1);
@@ -357,7 +357,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(WrongKinds))]
-    public void AValueOfTheWrongKindIsReportedInOneLineAndTheFileIsKeptAsideBeforeItIsOverwritten(string key, string json, string getter, string quoted)
+    public void A_value_of_the_wrong_kind_is_reported_in_one_line_and_the_file_is_kept_aside_before_it_is_overwritten(string key, string json, string getter, string quoted)
     {
         var text = $"{{\"{key}\": {json}, \"numTimesPlayed\": 5}}";
         File.WriteAllText(folder.FilePath, text);
@@ -413,7 +413,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void AWholeNumberFromTheFileReplacedByAFloatIsNoDamage()
+    public void A_whole_number_from_the_file_replaced_by_a_float_is_no_damage()
     {
         File.WriteAllText(folder.FilePath, "{\"BestScore\": 5}");
         using (var store = new PreferencesStore(folder.FilePath))
@@ -450,7 +450,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
-    public void AFileThatCannotBeReadIsLeftWhereItIsAndNothingIsSaved(string label, string reason)
+    public void A_file_that_cannot_be_read_is_left_where_it_is_and_nothing_is_saved(string label, string reason)
     {
         switch (label)
         {
@@ -499,7 +499,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSaveIsReportedUntilASaveSucceedsAgain()
+    public void A_failed_save_is_reported_until_a_save_succeeds_again()
     {
         // A file where the store's folder should be: every write fails until it goes.
         var blocker = Path.Combine(folder.Path, "data");

@@ -27,7 +27,7 @@ public sealed class ProgressSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheGameHasOneMapAndOneRewardsPageOnTheirPages()
+    public void The_game_has_one_map_and_one_rewards_page_on_their_pages()
     {
         var map = Component.FindAnyObjectByType<LevelMapManager>()!;
         var rewards = Component.FindAnyObjectByType<DailyRewardsManager>()!;
@@ -41,7 +41,7 @@ public sealed class ProgressSceneTests : IDisposable
     }
 
     [Fact]
-    public void AReloadLeavesNoExtraListener()
+    public void A_reload_leaves_no_extra_listener()
     {
         int[] Counts() =>
         [
@@ -65,7 +65,7 @@ public sealed class ProgressSceneTests : IDisposable
     [Theory]
     [InlineData(2)]
     [InlineData(4)]
-    public void AnIdlePageAllocatesNothingPerFrame(int page)
+    public void An_idle_page_allocates_nothing_per_frame(int page)
     {
         Ostrel.UIManager.instance!.pageSwiper.GoToPage(page, true);
 

@@ -17,7 +17,7 @@ public sealed class DailyRewardTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void FirstVisitStartsTheClockAndPaysNothing()
+    public void First_visit_starts_the_clock_and_pays_nothing()
     {
         Assert.Null(f.LastConnection);
         f.Visit();
@@ -63,7 +63,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void EachDailyClaimPaysTheNextAmountAndTheRowTurnsClaimed()
+    public void Each_daily_claim_pays_the_next_amount_and_the_row_turns_claimed()
     {
         f.Visit();
         for (var k = 0; k < Amounts.Length; k++)
@@ -93,7 +93,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void OneRewardPerVisitAndTheNextNeedsAnotherDayFromThatVisit()
+    public void One_reward_per_visit_and_the_next_needs_another_day_from_that_visit()
     {
         f.Visit();
         f.Advance(5 * Day);
@@ -112,7 +112,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void PastTheLastRewardNothingIsPaidAndEveryRowStaysClaimed()
+    public void Past_the_last_reward_nothing_is_paid_and_every_row_stays_claimed()
     {
         f.Visit();
         for (var k = 0; k < Amounts.Length; k++)
@@ -165,7 +165,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void AClockWrittenUnderOneCultureReadsBackUnderAnother()
+    public void A_clock_written_under_one_culture_reads_back_under_another()
     {
         var culture = CultureInfo.CurrentCulture;
         try
@@ -184,7 +184,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void AClockInTheFutureRestartsNowInsteadOfBlockingRewards()
+    public void A_clock_in_the_future_restarts_now_instead_of_blocking_rewards()
     {
         f.Visit();
         f.Advance(-30 * Day); // the machine's date was turned back a month
@@ -197,7 +197,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void TurningTheClockBackAndForthNeverPaysTwiceWithinADayOfRealTime()
+    public void Turning_the_clock_back_and_forth_never_pays_twice_within_a_day_of_real_time()
     {
         f.Visit();
         var real = DailyRewardsFixture.Start;
@@ -226,7 +226,7 @@ public sealed class DailyRewardTests : IDisposable
     [InlineData(Day, true)]
     [InlineData(Day + 3600.0, false)]
     [InlineData(400 * Day, false)]
-    public void AStoredTimeUpToADayAheadBlocksUntilADayAfterItAndOneFurtherAheadRestartsTheClock(double ahead, bool kept)
+    public void A_stored_time_up_to_a_day_ahead_blocks_until_a_day_after_it_and_one_further_ahead_restarts_the_clock(double ahead, bool kept)
     {
         var stored = LocalClock.Format(DailyRewardsFixture.Start.AddSeconds(ahead));
         f.Prefs.SetString(DailyRewardsManager.LastConnectionKey, stored);
@@ -245,7 +245,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void TheCountdownTicksAndTheClaimAppearsWhenItRunsOut()
+    public void The_countdown_ticks_and_the_claim_appears_when_it_runs_out()
     {
         f.Visit();
         f.Advance(Day - 61);
@@ -270,7 +270,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void ClaimsSurviveAReloadOfTheScene()
+    public void Claims_survive_a_reload_of_the_scene()
     {
         f.Visit();
         f.Advance(Day);
@@ -284,7 +284,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void TheDayOneRowHasNoConnector()
+    public void The_day_one_row_has_no_connector()
     {
         Assert.False(f.Day(1).linkToPreviousInside.Transform.Parent!.SceneObject.ActiveSelf);
         Assert.True(f.Day(2).linkToPreviousInside.Transform.Parent!.SceneObject.ActiveSelf);

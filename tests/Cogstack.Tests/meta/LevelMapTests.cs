@@ -44,7 +44,7 @@ public sealed class LevelMapTests : IDisposable
     }
 
     [Fact]
-    public void FirstLaunchShowsLevelOneCurrentAndTheRestLocked()
+    public void First_launch_shows_level_one_current_and_the_rest_locked()
     {
         Boot();
         var map = Map;
@@ -67,7 +67,7 @@ public sealed class LevelMapTests : IDisposable
     }
 
     [Fact]
-    public void ReachingTheGoalsAdvancesTheStoredLevelAndRecolours()
+    public void Reaching_the_goals_advances_the_stored_level_and_recolours()
     {
         Boot();
         var goals = GoalManager.instance!;
@@ -108,7 +108,7 @@ public sealed class LevelMapTests : IDisposable
     [Theory]
     [InlineData(120)]
     [InlineData(5000)]
-    public void AStoredLevelAtOrPastTheEndCompletesEveryNode(int level)
+    public void A_stored_level_at_or_past_the_end_completes_every_node(int level)
     {
         Boot(level);
         var map = Map;
@@ -126,7 +126,7 @@ public sealed class LevelMapTests : IDisposable
     [InlineData(1)]
     [InlineData(37)]
     [InlineData(119)]
-    public void ShowingTheMapScrollsThePlayersLevelIntoView(int level)
+    public void Showing_the_map_scrolls_the_players_level_into_view(int level)
     {
         Boot(level);
         var map = Map;
@@ -153,7 +153,7 @@ public sealed class LevelMapTests : IDisposable
     [InlineData(1)]
     [InlineData(3)]
     [InlineData(4)]
-    public void OtherPagesLeaveTheListWhereItIs(int page)
+    public void Other_pages_leave_the_list_where_it_is(int page)
     {
         Boot(50);
         host!.Step(5);
@@ -164,7 +164,7 @@ public sealed class LevelMapTests : IDisposable
     }
 
     [Fact]
-    public void TheDeveloperKeyAdvancesTheLevel()
+    public void The_developer_key_advances_the_level()
     {
         Boot(3, devKeys: true);
         host!.PressKey(Key.L);

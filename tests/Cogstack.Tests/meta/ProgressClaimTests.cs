@@ -24,7 +24,7 @@ public sealed class ProgressClaimTests : IDisposable
     }
 
     [Fact]
-    public void ADayAfterTheLastVisitShowingTheRewardsPagePaysTheNextReward()
+    public void A_day_after_the_last_visit_showing_the_rewards_page_pays_the_next_reward()
     {
         ProgressPrefs.Seed(folder, p =>
         {

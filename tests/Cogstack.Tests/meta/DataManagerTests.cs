@@ -21,7 +21,7 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
-    public void FirstLaunchHasNoCoins()
+    public void First_launch_has_no_coins()
     {
         var data = Create();
         Assert.Equal(0, data.GetCoins());
@@ -49,7 +49,7 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
-    public void WithoutListenersAddCoinsStillSaves()
+    public void Without_listeners_add_coins_still_saves()
     {
         var data = Create();
         Assert.Equal(0, Listeners.Of(typeof(DataManager), nameof(DataManager.OnCoinsUpdated)));
@@ -69,7 +69,7 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
-    public void UseCoinsSpendsWithoutChecking()
+    public void Use_coins_spends_without_checking()
     {
         t.Engine.Prefs.SetInt(DataManager.CoinsKey, 10);
         var data = Create();
@@ -78,7 +78,7 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASecondInstanceLeavesTheFirstAloneAndRemovesItself()
+    public void A_second_instance_leaves_the_first_alone_and_removes_itself()
     {
         t.Engine.Prefs.SetInt(DataManager.CoinsKey, 40);
         var first = Create();

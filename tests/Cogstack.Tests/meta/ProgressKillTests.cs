@@ -40,7 +40,7 @@ public sealed class ProgressKillTests : IDisposable
     }
 
     [Fact]
-    public void CoinsAndLevelSurviveKillsOfThePlayingGame()
+    public void Coins_and_level_survive_kills_of_the_playing_game()
     {
         var game = ChildProcess.Find(Path.Combine("src", "Cogstack.Desktop"), "Cogstack.Desktop");
         ProgressPrefs.Seed(folder, p =>

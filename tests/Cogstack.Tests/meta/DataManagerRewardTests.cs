@@ -6,7 +6,7 @@ namespace Cogstack.Tests.Meta;
 public sealed class DataManagerRewardTests
 {
     [Fact]
-    public void ADailyRewardRaisesTheBalanceSavesItAndAnnouncesOnce()
+    public void A_daily_reward_raises_the_balance_saves_it_and_announces_once()
     {
         using var f = new DailyRewardsFixture();
         var announced = 0;

@@ -70,14 +70,29 @@ public sealed class TileGroupRenderer : Component
     /// The cell under each drawn tile now, in child order. The array is this piece's own buffer, refilled on
     /// every call.
     /// </summary>
+    /// <remarks>
+    /// Only the first tile's cell is found by rounding; the others keep their whole-cell offsets from it. A piece
+    /// of even width held over a cell has its tiles exactly half-way between cells, and rounding each tile on its
+    /// own then folds two tiles into one cell and skips the next.
+    /// </remarks>
     public Vector2[] GetCurrentTilesGridPositions()
     {
         var renderer = Board;
         var count = Math.Min(tilesParent.ChildCount, positions.Length);
+        if (count == 0)
+        {
+            return positions;
+        }
+
+        var first = tilesParent.GetChild(0).Position;
+        var anchor = renderer != null ? renderer.WorldToGridPos(new Vector2(first.X, first.Y)) : new Vector2(-1f, -1f);
+        var spacing = renderer != null ? renderer.gridSpacing : 1f;
         for (var i = 0; i < count; i++)
         {
             var p = tilesParent.GetChild(i).Position;
-            positions[i] = renderer != null ? renderer.WorldToGridPos(new Vector2(p.X, p.Y)) : new Vector2(-1f, -1f);
+            positions[i] = renderer == null
+                ? anchor
+                : anchor + new Vector2(MathF.Round((p.X - first.X) / spacing), MathF.Round((p.Y - first.Y) / spacing));
         }
 
         return positions;

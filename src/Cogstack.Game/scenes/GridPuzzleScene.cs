@@ -24,7 +24,7 @@ public static class GridPuzzleScene
     public const float PieceDepth = -0.25f;
 
     /// <summary>How far (world units) a dragged piece floats above the finger.</summary>
-    const float Lift = 1.4f;
+    const float Lift = 0.8f;
 
     const float TrayY = -4.25f;
     const float SlotSpacing = 1.95f;

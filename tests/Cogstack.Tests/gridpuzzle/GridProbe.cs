@@ -109,12 +109,16 @@ internal sealed class GridProbe
     /// <summary>As <see cref="DragTo"/>, but the pointer stays down over the landing place, which is returned.</summary>
     public Vector2 DragAndHold(int trayIndex, int x, int y)
     {
-        var piece = Piece(trayIndex);
-        var movement = piece.SceneObject.GetComponent<TileGroupMovemement>()!;
-        var group = piece.tileGroup;
+        var group = Piece(trayIndex).tileGroup;
         var spacing = Manager.gridRenderer.gridSpacing;
         var cell = Manager.gridRenderer.GridToWorldPos(x, y);
-        var centre = cell + new Vector3((group.GetWidth() - 1) * 0.5f * spacing, (group.GetHeight() - 1) * 0.5f * spacing, 0f);
+        return DragCentreAndHold(trayIndex, cell + new Vector3((group.GetWidth() - 1) * 0.5f * spacing, (group.GetHeight() - 1) * 0.5f * spacing, 0f));
+    }
+
+    /// <summary>Drags a tray piece until its centre settles over a world point (wherever that leaves its tiles) and holds it there.</summary>
+    public Vector2 DragCentreAndHold(int trayIndex, Vector3 centre)
+    {
+        var movement = Piece(trayIndex).SceneObject.GetComponent<TileGroupMovemement>()!;
         var lift = Cogstack.Platform.Screen.Height / movement.dragYOffset;
         var worldDelta = centre - movement.dragStartPos - new Vector3(0f, lift, 0f);
         var dragger = Component.FindAnyObjectByType<TileGroupDragger>()!;

@@ -114,6 +114,47 @@ public sealed class GridPuzzleSceneTests : IDisposable
         Assert.Equal(10 - 9, GoalManager.instance!.goals[0].amount);
     }
 
+    // The middle slot sits on the board's centre line, so a piece two or four cells wide dragged straight up from
+    // it has its tiles exactly half-way between columns. The whole piece must land as one shape, where its mark
+    // showed, whatever way the halves round.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(9)]
+    [InlineData(11)]
+    [InlineData(16)]
+    public void A_piece_dragged_straight_up_from_the_middle_slot_lands_whole_where_its_mark_shows(int shape)
+    {
+        game.PressBlocks();
+        game.Deal(GridProbe.Single, shape, GridProbe.Single);
+        var tiles = GridProbe.Piece(1).tileGroup.tiles.Count;
+        var start = GridProbe.Screen(GridProbe.Piece(1).Transform.Position);
+        var at = new Vector2(start.X, GridProbe.Screen(GridProbe.Manager.gridRenderer.GridToWorldPos(4, 2)).Y);
+        host.PointerDown(start);
+        for (var i = 1; i <= 10; i++)
+        {
+            host.PointerMove(new Vector2(start.X, start.Y + ((at.Y - start.Y) * i / 10f)));
+        }
+
+        for (var i = 0; i < 60; i++)
+        {
+            host.PointerMove(at);
+        }
+
+        host.Step(71);
+        var marked = new List<Vector2>(GridProbe.Manager.gridRenderer.previousHighlightedTilesPositions);
+        host.PointerUp(at);
+        host.Step(62);
+
+        Assert.Equal(tiles, marked.Count);
+        Assert.Equal(tiles, GridProbe.Occupied());
+        Assert.Equal(tiles, GridProbe.Score.targetScore);
+        foreach (var cell in marked)
+        {
+            Assert.Equal(1, GridProbe.Board.GetValue((int)cell.X, (int)cell.Y));
+        }
+    }
+
     [Fact]
     public void A_piece_dropped_half_off_the_board_flies_back_and_nothing_changes()
     {

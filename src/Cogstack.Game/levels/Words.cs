@@ -15,10 +15,14 @@ public sealed class Words : Component
     public List<string> fourLettersWords = new();
     public List<string> fiveLettersWords = new();
 
+    // The last text read and what it gave: every scene load wakes a Words (the duplicate of the kept one runs
+    // Configure too), and the same text always gives the same lists, so they are read once and shared.
+    static Parsed? lastParsed;
+
     // Word → its index in its list, looked up by span so the slot check builds no strings.
-    readonly Dictionary<string, int> threeIndex = new(StringComparer.Ordinal);
-    readonly Dictionary<string, int> fourIndex = new(StringComparer.Ordinal);
-    readonly Dictionary<string, int> fiveIndex = new(StringComparer.Ordinal);
+    Dictionary<string, int> threeIndex = new(StringComparer.Ordinal);
+    Dictionary<string, int> fourIndex = new(StringComparer.Ordinal);
+    Dictionary<string, int> fiveIndex = new(StringComparer.Ordinal);
 
     /// <summary>False when the dictionary was refused at load (or never loaded).</summary>
     public bool IsUsable { get; private set; }
@@ -29,16 +33,30 @@ public sealed class Words : Component
     public void Configure()
     {
         wordsString = words?.Text ?? "";
-        Parse(wordsString, threeLettersWords, fourLettersWords, fiveLettersWords);
-        IsUsable = threeLettersWords.Count > 0 && fourLettersWords.Count > 0 && fiveLettersWords.Count > 0;
-        if (!IsUsable)
+        var parsed = lastParsed;
+        if (parsed != null && ReferenceEquals(parsed.Text, wordsString))
         {
-            Log.Error($"words: the dictionary '{words?.Name ?? "(none)"}' is refused: it needs words of 3, 4 and 5 letters and has {threeLettersWords.Count}, {fourLettersWords.Count} and {fiveLettersWords.Count}; word levels are off");
+            // Nothing changes these after they are read: the live dictionary and a duplicate may hold the same ones.
+            (threeLettersWords, fourLettersWords, fiveLettersWords) = (parsed.Three, parsed.Four, parsed.Five);
+            (threeIndex, fourIndex, fiveIndex) = (parsed.ThreeIndex, parsed.FourIndex, parsed.FiveIndex);
+            IsUsable = parsed.Usable;
+            ReportIfRefused();
+            return;
         }
 
+        threeLettersWords = new List<string>();
+        fourLettersWords = new List<string>();
+        fiveLettersWords = new List<string>();
+        threeIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        fourIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        fiveIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        Parse(wordsString, threeLettersWords, fourLettersWords, fiveLettersWords);
+        IsUsable = threeLettersWords.Count > 0 && fourLettersWords.Count > 0 && fiveLettersWords.Count > 0;
+        ReportIfRefused();
         BuildIndex(threeLettersWords, threeIndex);
         BuildIndex(fourLettersWords, fourIndex);
         BuildIndex(fiveLettersWords, fiveIndex);
+        lastParsed = new Parsed(wordsString, threeLettersWords, fourLettersWords, fiveLettersWords, threeIndex, fourIndex, fiveIndex, IsUsable);
     }
 
     /// <summary>
@@ -111,6 +129,14 @@ public sealed class Words : Component
         Configure();
     }
 
+    void ReportIfRefused()
+    {
+        if (!IsUsable)
+        {
+            Log.Error($"words: the dictionary '{words?.Name ?? "(none)"}' is refused: it needs words of 3, 4 and 5 letters and has {threeLettersWords.Count}, {fourLettersWords.Count} and {fiveLettersWords.Count}; word levels are off");
+        }
+    }
+
     static void BuildIndex(List<string> list, Dictionary<string, int> index)
     {
         index.Clear();
@@ -140,4 +166,14 @@ public sealed class Words : Component
         word = best == int.MaxValue ? "" : list[best];
         return best != int.MaxValue;
     }
+
+    sealed record Parsed(
+        string Text,
+        List<string> Three,
+        List<string> Four,
+        List<string> Five,
+        Dictionary<string, int> ThreeIndex,
+        Dictionary<string, int> FourIndex,
+        Dictionary<string, int> FiveIndex,
+        bool Usable);
 }

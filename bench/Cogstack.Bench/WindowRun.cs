@@ -89,6 +89,7 @@ internal static class WindowRun
         while (game.Engine.Scenes.ActiveName != GameApp.GameScene)
         {
             game.Frame();
+            game.PrintLastFrame();
             if (first)
             {
                 Ready("first frame");
@@ -97,6 +98,7 @@ internal static class WindowRun
         }
 
         game.Frame();
+        game.PrintLastFrame();
         Ready("first menu frame");
 
         game.Dispose();
@@ -170,10 +172,13 @@ internal static class WindowRun
         readonly string folder;
         readonly bool ownsFolder;
         readonly GameSession session;
-        readonly SceneRenderer renderer = new();
+        readonly SceneRenderer renderer;
         readonly ViewLayout layout = ViewLayout.Fit(Width, Height);
         IInputDriver? driver;
         long last = Stopwatch.GetTimestamp();
+        double lastStep;
+        double lastRender;
+        double lastPresent;
 
         public WindowGame(int seed, bool autoplay, bool fixedStep, string? dataFolder = null)
         {
@@ -181,7 +186,9 @@ internal static class WindowRun
             folder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cogstack-bench-" + Guid.NewGuid().ToString("N"));
             Log.MinimumLevel = LogLevel.Warning;
             var options = new DesktopOptions { DataDir = folder, Seed = seed, FixedStep = fixedStep };
+            // As the desktop host does: the game first (its pictures start painting on other threads), then the fonts.
             session = new GameSession(options, null, Width, Height, new RecordingAudioBackend(GameSession.FixedFrameTime));
+            renderer = new SceneRenderer();
             if (autoplay)
             {
                 StartAutoplay();
@@ -208,6 +215,10 @@ internal static class WindowRun
             Frames = 0;
             return text;
         }
+
+        /// <summary>Where the last frame's time went (the start-up's frames, one line each).</summary>
+        public void PrintLastFrame() =>
+            Console.WriteLine($"  frame {Frames}: step {lastStep:0.0} ms, draw the view {lastRender:0.0} ms, present {lastPresent:0.0} ms");
 
         public void StartAutoplay() => driver = new AutoPlayer(session.Seed);
 
@@ -240,9 +251,12 @@ internal static class WindowRun
             renderer.Present(layout);
             Raylib.EndDrawing();
             var presented = Stopwatch.GetTimestamp();
-            StepMs += Stopwatch.GetElapsedTime(now, stepped).TotalMilliseconds;
-            RenderMs += Stopwatch.GetElapsedTime(stepped, rendered).TotalMilliseconds;
-            PresentMs += Stopwatch.GetElapsedTime(rendered, presented).TotalMilliseconds;
+            lastStep = Stopwatch.GetElapsedTime(now, stepped).TotalMilliseconds;
+            lastRender = Stopwatch.GetElapsedTime(stepped, rendered).TotalMilliseconds;
+            lastPresent = Stopwatch.GetElapsedTime(rendered, presented).TotalMilliseconds;
+            StepMs += lastStep;
+            RenderMs += lastRender;
+            PresentMs += lastPresent;
             Frames++;
         }
 

@@ -123,7 +123,6 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         audio = OpenAudio();
-        renderer = new SceneRenderer();
 
         // The size asked for (or the default): the window takes it, or its remembered one, once the game has started.
         var layout = ViewLayout.Fit(options.WindowWidth, options.WindowHeight);
@@ -134,6 +133,9 @@ public sealed class DesktopHost : IDisposable
             : ((int, int)?)null;
         var (viewW, viewH) = fixedView ?? ((int)layout.Width, (int)layout.Height);
         session = new GameSession(options, replay, viewW, viewH, audio);
+
+        // After the game: its pictures and sounds are made on other threads while the fonts load here.
+        renderer = new SceneRenderer();
         keeper = new WindowKeeper(session.Engine.Prefs, DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
         if (keeper.Restore(options.WindowSizeGiven, options.WindowWidth, options.WindowHeight))
         {

@@ -10,8 +10,17 @@ public static class GameApp
 
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register(BootScene, BootSceneBuilder.Build);
-        engine.Scenes.Register(GameScene, SampleSceneBuilder.Build);
+        // While the boot scene shows the title, the pictures and sounds of the game scene are made on other threads.
+        engine.Scenes.Register(BootScene, static scene =>
+        {
+            BootSceneBuilder.Build(scene);
+            AssetWarmUp.Start();
+        });
+        engine.Scenes.Register(GameScene, static scene =>
+        {
+            AssetWarmUp.Wait();
+            SampleSceneBuilder.Build(scene);
+        });
         IntText.Warm(-100, 3000);
     }
 }

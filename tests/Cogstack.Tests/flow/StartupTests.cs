@@ -71,4 +71,67 @@ public sealed class StartupTests
         last.Dispose();
         Directory.Delete(folder, true);
     }
+
+    [Fact]
+    public void The_first_frame_shows_the_title_over_the_backdrop()
+    {
+        using var host = new HeadlessHost(GameApp.Register, GameApp.BootScene, 1);
+        GameHost.ResetStatics();
+        host.Step(1);
+        host.Engine.UI.PrepareForDraw();
+
+        Assert.Equal(GameApp.BootScene, host.Engine.Scenes.ActiveName);
+        var texts = new List<Text>();
+        var images = new List<Image>();
+        var scene = host.Engine.Scenes.Active;
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            scene.GetRoot(i).GetComponentsInChildren(texts);
+            scene.GetRoot(i).GetComponentsInChildren(images);
+        }
+
+        var title = Assert.Single(texts);
+        Assert.Equal("COGSTACK", title.Value);
+        var backdrop = Assert.Single(images);
+        Assert.Same(GameArt.SkyGradient, backdrop.Sprite);
+        var view = new System.Numerics.Vector2(host.Engine.Input.ScreenWidth, host.Engine.Input.ScreenHeight);
+        var bounds = backdrop.SceneObject.RectTransform!.GetWorldBounds();
+        Assert.True(bounds.MinX <= 0f && bounds.MinY <= 0f && bounds.MaxX >= view.X && bounds.MaxY >= view.Y, $"backdrop {bounds} over a view of {view}");
+        var titleBounds = title.SceneObject.RectTransform!.GetWorldBounds();
+        Assert.True(titleBounds.MinY > 0f && titleBounds.MaxY < view.Y, $"the title {titleBounds} lies inside the view");
+    }
+
+    [Fact]
+    public void Every_picture_of_the_game_scene_is_one_copy()
+    {
+        // The pictures are made on other threads while the title shows; none may be made twice.
+        using var host = GameHost.Boot();
+        var images = new List<Image>();
+        var scene = host.Engine.Scenes.Active;
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            scene.GetRoot(i).GetComponentsInChildren(images, true);
+        }
+
+        var byLook = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var image in images)
+        {
+            if (image.Sprite is not { } sprite)
+            {
+                continue;
+            }
+
+            var look = $"{sprite.Name} {sprite.Width}x{sprite.Height} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(sprite.Pixels))}";
+            if (byLook.TryGetValue(look, out var seen))
+            {
+                Assert.True(ReferenceEquals(seen, sprite), $"two copies of {look[..Math.Min(look.Length, 40)]}");
+            }
+            else
+            {
+                byLook[look] = sprite;
+            }
+        }
+
+        Assert.True(byLook.Count > 20, $"only {byLook.Count} pictures found");
+    }
 }

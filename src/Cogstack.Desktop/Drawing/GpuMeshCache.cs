@@ -14,22 +14,20 @@ namespace Cogstack.Desktop;
 /// </summary>
 public sealed unsafe class GpuMeshCache : IDisposable
 {
-    const int EvictAfterFrames = 600;
     const int MaxVertices = ushort.MaxValue + 1;
 
-    readonly Dictionary<EMesh, Entry> entries = new();
-    readonly List<EMesh> evictions = new();
+    readonly GpuCopies<EMesh, Entry> copies = new(Release);
     readonly HashSet<EMesh> warned = new();
 
-    public int Count => entries.Count;
+    public int Count => copies.Entries.Count;
 
     /// <summary>The uploaded mesh, or false when it has nothing drawable (empty, or too many vertices for 16-bit indices).</summary>
     public bool TryGet(EMesh mesh, long frame, out RMesh gpu)
     {
-        if (!entries.TryGetValue(mesh, out var entry))
+        if (!copies.Entries.TryGetValue(mesh, out var entry))
         {
             entry = new Entry { Version = int.MinValue };
-            entries[mesh] = entry;
+            copies.Entries[mesh] = entry;
         }
 
         entry.LastUsed = frame;
@@ -45,33 +43,9 @@ public sealed unsafe class GpuMeshCache : IDisposable
     }
 
     /// <summary>Releases copies of meshes that were not drawn in the last few seconds.</summary>
-    public void Evict(long frame)
-    {
-        evictions.Clear();
-        foreach (var pair in entries)
-        {
-            if (frame - pair.Value.LastUsed > EvictAfterFrames)
-            {
-                evictions.Add(pair.Key);
-            }
-        }
+    public void Evict(long frame) => copies.Evict(frame);
 
-        for (var i = 0; i < evictions.Count; i++)
-        {
-            Release(entries[evictions[i]]);
-            entries.Remove(evictions[i]);
-        }
-    }
-
-    public void Dispose()
-    {
-        foreach (var entry in entries.Values)
-        {
-            Release(entry);
-        }
-
-        entries.Clear();
-    }
+    public void Dispose() => copies.ReleaseAll();
 
     static void Release(Entry entry)
     {
@@ -164,11 +138,9 @@ public sealed unsafe class GpuMeshCache : IDisposable
         return true;
     }
 
-    sealed class Entry
+    sealed class Entry : GpuCopy
     {
         public RMesh Gpu;
-        public int Version;
-        public long LastUsed;
         public bool Valid;
     }
 }

@@ -9,10 +9,7 @@ namespace Cogstack.Desktop;
 /// </summary>
 public sealed unsafe class GpuTextureCache : IDisposable
 {
-    const int EvictAfterFrames = 600;
-
-    readonly Dictionary<Cogstack.Platform.Sprite, Entry> entries = new();
-    readonly List<Cogstack.Platform.Sprite> evictions = new();
+    readonly GpuCopies<Cogstack.Platform.Sprite, Entry> copies = new(Release);
     Texture2D softDot;
 
     public GpuTextureCache()
@@ -29,7 +26,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
 
     public Texture2D SoftDot => softDot;
 
-    public int Count => entries.Count;
+    public int Count => copies.Entries.Count;
 
     /// <summary>Bytes of the sprites held on the GPU (RGBA8, no mipmaps).</summary>
     public long Bytes
@@ -37,7 +34,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
         get
         {
             long total = 0;
-            foreach (var entry in entries.Values)
+            foreach (var entry in copies.Entries.Values)
             {
                 total += (long)entry.Texture.Width * entry.Texture.Height * 4;
             }
@@ -55,14 +52,14 @@ public sealed unsafe class GpuTextureCache : IDisposable
 
     /// <summary>True when every pixel of the sprite is fully opaque (known from its upload), so nothing shows through it.</summary>
     public bool IsOpaque(Cogstack.Platform.Sprite sprite) =>
-        entries.TryGetValue(sprite, out var entry) && entry.Version == sprite.Version && entry.Opaque;
+        copies.Entries.TryGetValue(sprite, out var entry) && entry.Version == sprite.Version && entry.Opaque;
 
     Entry Fresh(Cogstack.Platform.Sprite sprite)
     {
-        if (!entries.TryGetValue(sprite, out var entry))
+        if (!copies.Entries.TryGetValue(sprite, out var entry))
         {
             entry = new Entry { Texture = Upload(sprite), Version = sprite.Version, Opaque = AllOpaque(sprite.Pixels) };
-            entries[sprite] = entry;
+            copies.Entries[sprite] = entry;
         }
         else if (entry.Version != sprite.Version)
         {
@@ -91,35 +88,16 @@ public sealed unsafe class GpuTextureCache : IDisposable
         return true;
     }
 
-    public void Evict(long frame)
-    {
-        evictions.Clear();
-        foreach (var pair in entries)
-        {
-            if (frame - pair.Value.LastUsed > EvictAfterFrames)
-            {
-                evictions.Add(pair.Key);
-            }
-        }
-
-        for (var i = 0; i < evictions.Count; i++)
-        {
-            Raylib.UnloadTexture(entries[evictions[i]].Texture);
-            entries.Remove(evictions[i]);
-        }
-    }
+    public void Evict(long frame) => copies.Evict(frame);
 
     public void Dispose()
     {
-        foreach (var entry in entries.Values)
-        {
-            Raylib.UnloadTexture(entry.Texture);
-        }
-
-        entries.Clear();
+        copies.ReleaseAll();
         Raylib.UnloadTexture(softDot);
         softDot = default;
     }
+
+    static void Release(Entry entry) => Raylib.UnloadTexture(entry.Texture);
 
     static Texture2D Upload(Cogstack.Platform.Sprite sprite)
     {
@@ -135,11 +113,9 @@ public sealed unsafe class GpuTextureCache : IDisposable
         return texture;
     }
 
-    sealed class Entry
+    sealed class Entry : GpuCopy
     {
         public Texture2D Texture;
-        public int Version;
-        public long LastUsed;
         public bool Opaque;
     }
 }

@@ -23,6 +23,11 @@ public sealed class LiveInput : IDisposable
     readonly bool[] unconfirmedEdges = new bool[8];
     X11RawButtons? raw = X11RawButtons.TryOpen();
     int unconfirmedCount;
+    readonly bool[] fresh = new bool[32];
+    int freshCount;
+    ViewLayout lastLayout;
+    int lastViewWidth;
+    int lastViewHeight;
     double unconfirmedSince;
     readonly WindowClickFilter clicks = new();
     bool activity;
@@ -41,9 +46,21 @@ public sealed class LiveInput : IDisposable
         var libraryRelease = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (raw != null)
         {
+            // Edges read after the previous poll are judged now, when the window library has caught up with the
+            // pointer: raw events come on a connection of their own, so a press read just after a poll may belong
+            // to a motion the library has not seen yet, and would be taken where the pointer was before it moved.
+            for (var i = 0; i < freshCount; i++)
+            {
+                Edge(fresh[i]);
+            }
+
+            freshCount = 0;
             while (raw.Next(out var press))
             {
-                Edge(press);
+                if (freshCount < fresh.Length)
+                {
+                    fresh[freshCount++] = press;
+                }
             }
 
             if (!raw.Confirmed)
@@ -116,6 +133,7 @@ public sealed class LiveInput : IDisposable
     public void Discard()
     {
         pointer.Clear();
+        freshCount = 0;
         Array.Clear(pressed);
         FullscreenRequested = false;
     }
@@ -123,6 +141,9 @@ public sealed class LiveInput : IDisposable
     /// <summary>Hands this frame's input to the engine, the pointer mapped into the view, and starts gathering the next frame.</summary>
     public void Apply(InputState input, in ViewLayout layout, int viewWidth, int viewHeight)
     {
+        lastLayout = layout;
+        lastViewWidth = viewWidth;
+        lastViewHeight = viewHeight;
         var position = layout.WindowToView(Raylib.GetMousePosition(), viewWidth, viewHeight);
         pointer.Deliver(input, position);
 
@@ -163,17 +184,20 @@ public sealed class LiveInput : IDisposable
     void Edge(bool press)
     {
         activity = true;
+
+        // Where the pointer is at this poll, a few milliseconds after the edge: closer to it than the frame's end.
+        var at = lastViewWidth > 0 ? lastLayout.WindowToView(Raylib.GetMousePosition(), lastViewWidth, lastViewHeight) : new System.Numerics.Vector2(float.NaN);
         if (!press)
         {
             if (clicks.Release())
             {
-                pointer.Release();
+                pointer.Release(at);
             }
         }
         else if (clicks.Press(raw == null || Raylib.IsCursorOnScreen(), raw?.ClickGivesFocus() ?? true))
         {
             // Raw events come from the whole screen: only a press over the window is ours.
-            pointer.Press();
+            pointer.Press(at);
         }
     }
 

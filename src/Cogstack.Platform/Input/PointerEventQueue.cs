@@ -14,6 +14,9 @@ public sealed class PointerEventQueue
 
     // true = press, false = release; a ring, so nothing allocates while it runs.
     readonly bool[] events = new bool[Capacity];
+
+    // Where the pointer was when the event was seen, when the host knows it (NaN when it does not).
+    readonly Vector2[] positions = new Vector2[Capacity];
     int head;
     int count;
     bool delivered;
@@ -25,20 +28,29 @@ public sealed class PointerEventQueue
     public int Pending => count;
 
     /// <summary>The pointer went down. A second press without a release between is ignored (its release was already counted).</summary>
-    public void Press()
+    public void Press() => Press(new Vector2(float.NaN));
+
+    /// <summary>
+    /// The pointer went down at <paramref name="at"/> (view coordinates). The frame that gets the press sees the
+    /// pointer there, not where it has moved since: a press followed at once by a drag picks what was under it.
+    /// </summary>
+    public void Press(Vector2 at)
     {
         if (!Held)
         {
-            Push(true);
+            Push(true, at);
         }
     }
 
     /// <summary>The pointer went up. A release without a press is ignored.</summary>
-    public void Release()
+    public void Release() => Release(new Vector2(float.NaN));
+
+    /// <summary>The pointer went up at <paramref name="at"/> (view coordinates).</summary>
+    public void Release(Vector2 at)
     {
         if (Held)
         {
-            Push(false);
+            Push(false, at);
         }
     }
 
@@ -50,6 +62,12 @@ public sealed class PointerEventQueue
         var up = false;
         if (count > 0)
         {
+            var at = positions[head];
+            if (!float.IsNaN(at.X))
+            {
+                position = at;
+            }
+
             if (Pop())
             {
                 down = true;
@@ -78,7 +96,7 @@ public sealed class PointerEventQueue
         delivered = false;
     }
 
-    void Push(bool press)
+    void Push(bool press, Vector2 at)
     {
         if (count == Capacity)
         {
@@ -93,6 +111,7 @@ public sealed class PointerEventQueue
         }
 
         events[(head + count) % Capacity] = press;
+        positions[(head + count) % Capacity] = at;
         count++;
         Held = press;
     }

@@ -51,6 +51,42 @@ public sealed class PointerEventQueueTests
         Assert.Equal(expected, seen.ToString());
     }
 
+    // The pointer often moves on between a press and the frame that gets it (a press and a drag at once): the
+    // press frame must see where the press was, or the drag picks what lies a motion further on.
+    [Fact]
+    public void A_press_and_a_release_are_seen_where_they_happened_and_the_frames_between_where_the_pointer_is()
+    {
+        using var engine = new TestEngine();
+        var input = engine.Engine.Input;
+        var queue = new PointerEventQueue();
+        var press = new Vector2(90f, 120f);
+        var release = new Vector2(300f, 500f);
+
+        queue.Press(press);
+        queue.Deliver(input, new Vector2(95f, 135f));
+        Assert.True(input.PointerDown);
+        Assert.Equal(press, input.PointerPosition);
+
+        engine.Engine.Step(1f / 60f);
+        queue.Deliver(input, new Vector2(200f, 300f));
+        Assert.True(input.PointerHeld);
+        Assert.Equal(new Vector2(200f, 300f), input.PointerPosition);
+
+        engine.Engine.Step(1f / 60f);
+        queue.Release(release);
+        queue.Deliver(input, new Vector2(310f, 520f));
+        Assert.True(input.PointerUp);
+        Assert.Equal(release, input.PointerPosition);
+
+        // A tap between two frames is seen where it was pressed.
+        engine.Engine.Step(1f / 60f);
+        queue.Press(press);
+        queue.Release(release);
+        queue.Deliver(input, Vector2.Zero);
+        Assert.True(input.PointerDown && input.PointerUp);
+        Assert.Equal(press, input.PointerPosition);
+    }
+
     [Fact]
     public void A_flood_of_clicks_between_two_frames_keeps_the_pointer_where_it_ends()
     {

@@ -2,7 +2,8 @@
 # Run under an X display (xvfb-run). The real window, driven as a player would: keys M (mute) and C (a screenshot),
 # then ONE close request (WM_DELETE_WINDOW, as a window manager's close button sends): the game must exit with code 0
 # within a second (more on a machine busier than its processors, see budget_ms), with the progress saved. Then a
-# window destroyed under the game (xdotool windowclose) must end cleanly too, not with an X error.
+# window destroyed under the game (xdotool windowclose) must end cleanly too: exit 0 within the same budget, the
+# progress saved, no X error, and the destruction noticed before the GL driver asks the gone window anything.
 # With openbox and wmctrl at hand, the close of a real window manager (wmctrl -c) must quit from play as well.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
@@ -88,28 +89,20 @@ data="$work/destroyed"
 start "$data"
 sent=$(date +%s%N)
 xdotool windowclose "$window"
-# Known open fault: now and then Mesa crashes (SIGSEGV, exit 139) drawing into the destroyed window before the X
-# error reaches the game. The progress is saved by then; that case is reported loudly, not taken as a clean end.
-code=0
-while kill -0 "$pid" 2>/dev/null && (( $(date +%s%N) - sent < $(budget_ms) * 1000000 )); do sleep 0.01; done
-if kill -0 "$pid" 2>/dev/null; then
-    kill "$pid"
-    echo "ci: the game did not exit after its window was destroyed" >&2
-    exit 1
-fi
-wait "$pid" || code=$?
+expect_exit "$sent" "$data"
 if grep -q "X Error" "$data.out"; then
     echo "ci: the destroyed window ended with an X error" >&2
     exit 1
 fi
-if [[ $code -eq 139 ]]; then
-    python3 -c 'import json,sys; p=json.load(open(sys.argv[1])); sys.exit(0 if p.get("numTimesPlayed")==1 else "ci: progress lost")' "$data/prefs.json"
-    echo "ci: KNOWN FAULT: a native crash (exit 139) in the graphics driver after the window was destroyed; the progress was saved"
-else
-    [[ $code -eq 0 ]] || { tail -5 "$data.out"; echo "ci: exit code $code" >&2; exit 1; }
-    grep -q "the window was destroyed under the game" "$data/cogstack.log"
-    echo "ci: a destroyed window ends the game cleanly"
-fi
+python3 -c 'import json,sys; p=json.load(open(sys.argv[1])); sys.exit(0 if p.get("numTimesPlayed")==1 else f"ci: progress lost: {p}")' "$data/prefs.json"
+# The game must notice the destruction before the GL driver asks the gone window its size (a failed size query is how
+# the driver crashes, now and then, with SIGSEGV): the log counts those queries.
+grep -q "the window was destroyed under the game (.* 0 size queries of the gone window)" "$data/cogstack.log" || {
+    grep "destroyed under the game" "$data/cogstack.log" >&2 || true
+    echo "ci: the GL driver was left to ask a destroyed window its size" >&2
+    exit 1
+}
+echo "ci: a destroyed window ends the game cleanly: $(grep -o 'destroyed under the game.*' "$data/cogstack.log")"
 
 if command -v openbox >/dev/null 2>&1 && command -v wmctrl >/dev/null 2>&1; then
     openbox >"$work/openbox.log" 2>&1 &

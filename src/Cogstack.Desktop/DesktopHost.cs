@@ -23,6 +23,7 @@ public sealed class DesktopHost : IDisposable
     GameSession? session;
     WindowKeeper? keeper;
     FramePacer? pacer;
+    X11WindowWatch? windowWatch;
     bool fullscreen;
     bool closeRequested;
     bool minimised;
@@ -83,10 +84,13 @@ public sealed class DesktopHost : IDisposable
 
         // With the window destroyed under it, every further GL or window call works on freed X resources (Mesa
         // has been seen to corrupt its heap there): the game is saved, so the process ends here, skipping that teardown.
-        if (X11Errors.WindowGone)
+        if (WindowGone)
         {
             X11Errors.EndProcess(0);
         }
+
+        windowWatch?.Dispose();
+        windowWatch = null;
 
         renderer?.Dispose();
         renderer = null;
@@ -147,6 +151,8 @@ public sealed class DesktopHost : IDisposable
             keeper.Settle();
         }
 
+        windowWatch = X11WindowWatch.TryOpen();
+        Log.Debug(windowWatch != null ? $"window: watching X window {windowWatch.Window} for its destruction" : "window: no X window to watch");
         Log.Debug($"input: pointer from {live.PointerSource}");
         var engine = session.Engine;
         var frameStart = Raylib.GetTime();
@@ -199,6 +205,15 @@ public sealed class DesktopHost : IDisposable
             }
 
             session.Step((float)(frameStart - lastStart));
+
+            // Asked right before the frame's first GL call: the driver must never draw into a destroyed window.
+            if (windowWatch?.Destroyed() == true)
+            {
+                break;
+            }
+
+            TouchWindowBuffer();
+
             renderer.Render(engine, session.Frame, viewW, viewH);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -219,10 +234,11 @@ public sealed class DesktopHost : IDisposable
         }
 
         keeper.Save();
-        if (X11Errors.WindowGone)
+        if (WindowGone)
         {
             // Nothing can be drawn or captured any more; what the player earned is saved as the host is disposed.
-            Log.Warn($"window: the window was destroyed under the game ({X11Errors.FirstError}); saving and quitting");
+            var how = windowWatch?.SeenDestroyed == true ? "seen before drawing" : $"seen by {X11Errors.FirstError}";
+            Log.Warn($"window: the window was destroyed under the game ({how}; {X11Errors.ErrorCount} X errors, {X11Errors.SizeQueriesFailed} size queries of the gone window); saving and quitting");
             return 0;
         }
 
@@ -267,6 +283,16 @@ public sealed class DesktopHost : IDisposable
         return now - due > period ? now : due;
     }
 
+    // The driver asks the window's size at the frame's first clear or draw: one pixel cleared here (the present clears
+    // it all again) makes that query come straight after the watch's look, not somewhere inside the drawing.
+    static void TouchWindowBuffer()
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+    }
+
     // Raylib reads the window manager's close request at every poll of events and forgets it at the next, and the
     // loop polls several times a frame: it is latched here after each poll, so one request is enough.
     void NoteCloseRequest()
@@ -281,8 +307,11 @@ public sealed class DesktopHost : IDisposable
     bool ShouldStop(Engine engine)
     {
         NoteCloseRequest();
-        return closeRequested || X11Errors.WindowGone || engine.QuitRequested;
+        return closeRequested || WindowGone || engine.QuitRequested;
     }
+
+    // Seen by an X error, or by the watch's last look (the frame loop asks the watch itself before drawing).
+    bool WindowGone => X11Errors.WindowGone || windowWatch?.SeenDestroyed == true;
 
     /// <summary>
     /// While minimised nothing is drawn and no game time runs. The first minimised frame still runs, so the game sees

@@ -14,9 +14,11 @@ internal static unsafe class X11Errors
 {
     const byte BadWindow = 3;
     const byte BadDrawable = 9;
+    const byte GetGeometryRequest = 14;
 
     static volatile bool windowGone;
     static int errorCount;
+    static int sizeQueriesFailed;
     static byte firstCode;
     static byte firstRequest;
     static Action? beforeConnectionLoss;
@@ -25,6 +27,12 @@ internal static unsafe class X11Errors
     public static bool WindowGone => windowGone;
 
     public static int ErrorCount => errorCount;
+
+    /// <summary>
+    /// How often a GetGeometry failed: the GL driver asking a destroyed window's size, which it then uses unset (the
+    /// way it crashes). The window watch is there to keep this at 0.
+    /// </summary>
+    public static int SizeQueriesFailed => sizeQueriesFailed;
 
     /// <summary>The first error's code and request, for the log.</summary>
     public static string FirstError => firstCode switch
@@ -78,10 +86,16 @@ internal static unsafe class X11Errors
     static int OnError(IntPtr display, IntPtr errorEvent)
     {
         var code = Marshal.ReadByte(errorEvent, 32);
+        var request = Marshal.ReadByte(errorEvent, 33);
         if (errorCount++ == 0)
         {
             firstCode = code;
-            firstRequest = Marshal.ReadByte(errorEvent, 33);
+            firstRequest = request;
+        }
+
+        if (request == GetGeometryRequest)
+        {
+            sizeQueriesFailed++;
         }
 
         if (code is BadWindow or BadDrawable)

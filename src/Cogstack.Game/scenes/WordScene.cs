@@ -31,14 +31,17 @@ public static class WordScene
         BuildHint(refs);
     }
 
-    /// <summary>The first word level's card over the lower play field, between the hub and the launcher.</summary>
+    /// <summary>
+    /// The first word level's card, a strip just under the header: between the hub and the launcher it lay across
+    /// the launch line and hid the stack being built.
+    /// </summary>
     static void BuildHint(SceneRefs refs)
     {
-        var card = Ui.Rect("WordHint", refs.gamePanel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(880f, 190f));
+        var card = Ui.Rect("WordHint", refs.gamePanel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(900f, 120f));
         var group = card.SceneObject.AddComponent<CanvasGroup>();
         Ui.Picture(card, GameArt.RoundedPanel, Palette.Panel);
-        var text = Ui.Stretched("Text", card, 30f, 10f, 30f, 10f);
-        Ui.Label(text, "Spell each word on one stack,\nreading from the cog outward", 56f, WordInk);
+        var text = Ui.Stretched("Text", card, 24f, 6f, 24f, 6f);
+        Ui.Label(text, "Spell each word on one stack,\nreading from the cog outward", 40f, WordInk);
         var hint = card.SceneObject.AddComponent<WordHint>();
         hint.group = group;
     }

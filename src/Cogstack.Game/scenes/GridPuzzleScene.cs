@@ -237,7 +237,7 @@ public static class GridPuzzleScene
         var pill = Ui.Rect("GridCoinCounter", bar, new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(230f, 110f));
         Ui.Picture(pill, GameArt.RoundedButton, Color.FromBytes(0x22, 0x2B, 0x45, 0x22));
         var icon = Ui.Rect("GridCoinIcon", pill, new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(72f, 72f));
-        Ui.Picture(icon, RewardArt.Coin, Color.White);
+        Ui.Picture(icon, SharedArt.Coin, Color.White);
         var amount = Ui.Rect("GridCoinAmount", pill, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(130f, 70f));
         var coinText = Ui.Label(amount, "0", 50f, Palette.Ink);
 

@@ -79,7 +79,7 @@ public static class MenuScene
         var pill = Ui.Rect("CoinCounter", top, new Vector2(1f, 1f), new Vector2(-40f, -48f), new Vector2(300f, 104f), new Vector2(1f, 1f));
         Ui.Picture(pill, GameArt.RoundedButton, CounterBack);
         var coin = Ui.Rect("CoinIcon", pill, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(112f, 112f));
-        Ui.Picture(coin, MenuArt.Coin, Color.White).PreserveAspect = true;
+        Ui.Picture(coin, SharedArt.Coin, Color.White).PreserveAspect = true;
         var amount = Ui.Stretched("CoinAmount", pill, 90f, 4f, 30f, 4f);
         var text = Ui.Label(amount, "0", 64f, Palette.ButtonText, BoxAlignment.MiddleRight);
         refs.coinTexts.Add(text);

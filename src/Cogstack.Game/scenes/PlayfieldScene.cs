@@ -339,7 +339,7 @@ public static class PlayfieldScene
         var amountText = Ui.Label(amount, "0", 80f, Color.White);
         amountText.OutlineColor = new Color(0f, 0f, 0f, 0.45f);
         var tick = Ui.Rect("Tick", root, Ui.Centre, Vector2.Zero, new Vector2(110f, 110f));
-        Ui.Picture(tick, GameArt.Tick, Color.White);
+        Ui.Picture(tick, SharedArt.TickBadge, Color.White);
         tick.SceneObject.SetActive(false);
 
         var element = root.SceneObject.AddComponent<GoalUIElement>();

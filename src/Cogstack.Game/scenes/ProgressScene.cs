@@ -122,16 +122,16 @@ public static class ProgressScene
         text.OutlineWidth = 3f;
 
         var crown = Ui.Rect("Crown", hex, Ui.Centre, new Vector2(0f, 104f), new Vector2(84f, 66f));
-        Ui.Picture(crown, ProgressArt.Crown, Palette.Gold);
+        Ui.Picture(crown, SharedArt.Crown, Palette.Gold);
         var tickBadge = Ui.Rect("Tick", crown, Ui.Centre, new Vector2(56f, -150f), new Vector2(64f, 64f));
         Ui.Picture(tickBadge, GameArt.Circle, Color.White);
         var tickMark = Ui.Rect("Mark", tickBadge, Ui.Centre, Vector2.Zero, new Vector2(50f, 50f));
-        Ui.Picture(tickMark, ProgressArt.Tick, Done);
+        Ui.Picture(tickMark, SharedArt.Tick, Done);
 
         var lockBadge = Ui.Rect("Lock", hex, Ui.Centre, new Vector2(56f, -54f), new Vector2(60f, 60f));
         Ui.Picture(lockBadge, GameArt.Circle, Palette.Ink);
         var lockMark = Ui.Rect("Padlock", lockBadge, Ui.Centre, new Vector2(0f, 1f), new Vector2(32f, 38f));
-        Ui.Picture(lockMark, ProgressArt.Padlock, Color.White);
+        Ui.Picture(lockMark, SharedArt.Padlock, Color.White);
 
         // A word level's badge: a letter tile at the shape's lower left.
         var wordBadge = Ui.Rect("WordBadge", hex, Ui.Centre, new Vector2(-60f, -54f), new Vector2(92f, 66f));
@@ -182,7 +182,7 @@ public static class ProgressScene
         manager.dailyRewards = new DailyReward[RewardAmounts.Length];
         for (var i = 0; i < RewardAmounts.Length; i++)
         {
-            var icon = i == RewardAmounts.Length - 1 ? ProgressArt.Chest : i >= 3 ? ProgressArt.CoinPile : ProgressArt.Coin;
+            var icon = i == RewardAmounts.Length - 1 ? ProgressArt.Chest : i >= 3 ? SharedArt.CoinPile : SharedArt.Coin;
             manager.dailyRewards[i] = new DailyReward(icon, RewardAmounts[i]);
         }
 
@@ -216,19 +216,19 @@ public static class ProgressScene
         var tick = Ui.Rect("Tick", badge, Ui.Centre, new Vector2(54f, -54f), new Vector2(58f, 58f));
         Ui.Picture(tick, GameArt.Circle, Color.White);
         var tickMark = Ui.Rect("Mark", tick, Ui.Centre, Vector2.Zero, new Vector2(46f, 46f));
-        Ui.Picture(tickMark, ProgressArt.Tick, Done);
+        Ui.Picture(tickMark, SharedArt.Tick, Done);
 
         var card = Ui.Rect("Card", row, Ui.Centre, new Vector2(110f, 0f), new Vector2(640f, RewardRowHeight - 10f));
         var cardImage = Ui.Picture(card, GameArt.RoundedPanel, Palette.Panel);
         var icon = Ui.Rect("RewardImage", card, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(150f, 130f));
-        var iconImage = Ui.Picture(icon, ProgressArt.Coin, Color.White);
+        var iconImage = Ui.Picture(icon, SharedArt.Coin, Color.White);
         iconImage.PreserveAspect = true;
         var amount = Ui.Rect("Amount", card, new Vector2(0f, 0.5f), new Vector2(400f, 10f), new Vector2(360f, 110f));
         var amountText = Ui.Label(amount, "10", 80f, Palette.Ink, BoxAlignment.MiddleLeft);
         var unit = Ui.Rect("Coins", amount, new Vector2(0f, 0f), new Vector2(180f, -20f), new Vector2(360f, 50f));
         Ui.Label(unit, "coins", 38f, Palette.Ink, BoxAlignment.MiddleLeft, false);
         var padlock = Ui.Rect("Lock", card, Ui.Centre, Vector2.Zero, new Vector2(70f, 82f));
-        Ui.Picture(padlock, ProgressArt.Padlock, LockedGrey);
+        Ui.Picture(padlock, SharedArt.Padlock, LockedGrey);
 
         var container = row.SceneObject.AddComponent<DailyRewardContainer>();
         container.rewardIndexText = dayText;
@@ -264,7 +264,7 @@ public static class ProgressScene
         var claimCaption = Ui.Rect("ClaimCaption", claim.Transform, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(300f, 120f));
         Ui.Label(claimCaption, "CLAIM", 80f, Palette.ButtonText);
         var coinIcon = Ui.Rect("Coin", claim.Transform, new Vector2(0f, 0.5f), new Vector2(410f, 0f), new Vector2(80f, 80f));
-        Ui.Picture(coinIcon, ProgressArt.Coin, Color.White);
+        Ui.Picture(coinIcon, SharedArt.Coin, Color.White);
         var claimAmount = Ui.Rect("ClaimAmount", claim.Transform, new Vector2(0f, 0.5f), new Vector2(530f, 0f), new Vector2(160f, 100f));
         manager.claimAmountText = Ui.Label(claimAmount, "", 72f, Palette.ButtonText, BoxAlignment.MiddleLeft);
         manager.claimButton = claim;

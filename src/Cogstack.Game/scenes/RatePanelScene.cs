@@ -14,7 +14,7 @@ public static class RatePanelScene
         var card = Ui.Rect("Card", group.Transform, Ui.Centre, new Vector2(0f, 40f), new Vector2(860f, 640f));
         Ui.Picture(card, GameArt.RoundedPanel, Palette.Panel);
         var star = Ui.Rect("Star", card, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(130f, 130f));
-        Ui.Picture(star, SocialArt.Star, Palette.Gold).PreserveAspect = true;
+        Ui.Picture(star, SharedArt.Star, Palette.Gold).PreserveAspect = true;
         var heading = Ui.Rect("Heading", card, new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(800f, 110f));
         Ui.Label(heading, "Thank you!", 88f, Palette.Ink);
         var body = Ui.Rect("Message", card, new Vector2(0.5f, 1f), new Vector2(0f, -360f), new Vector2(780f, 140f));

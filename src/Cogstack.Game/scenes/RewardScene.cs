@@ -93,7 +93,7 @@ public static class RewardScene
         var pill = Ui.Rect("CoinCounter", refs.gameHeader, new Vector2(1f, 0.5f), new Vector2(-94f, 0f), new Vector2(164f, 120f));
         Ui.Picture(pill, GameArt.RoundedButton, Color.FromBytes(0x22, 0x2B, 0x45, 0x22));
         var icon = Ui.Rect("CoinIcon", pill, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(64f, 64f));
-        Ui.Picture(icon, RewardArt.Coin, Color.White);
+        Ui.Picture(icon, SharedArt.Coin, Color.White);
         var amount = Ui.Rect("CoinAmount", pill, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(160f, 52f));
         var text = Ui.Label(amount, "0", 44f, Palette.Ink);
         refs.coinTexts.Add(text);
@@ -106,7 +106,7 @@ public static class RewardScene
         var obj = parent != null ? SceneObject.Create(name, parent) : new SceneObject(name);
         var emitter = obj.AddComponent<ParticleEmitter>();
         emitter.SimulationSpace = SimulationSpace.Screen;
-        emitter.Sprite = RewardArt.Coin;
+        emitter.Sprite = SharedArt.Coin;
         emitter.MaxParticles = capacity;
         emitter.BurstCount = 0;
         emitter.EmissionRate = 0f;

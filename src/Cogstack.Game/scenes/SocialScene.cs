@@ -61,7 +61,7 @@ public static class SocialScene
         PageBack(page);
         var header = Ui.Rect("LeaderboardHeader", page, new Vector2(0.5f, 1f), new Vector2(0f, -TopInset - 80f), new Vector2(1000f, 150f));
         var trophy = Ui.Rect("Trophy", header, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(120f, 120f));
-        Ui.Picture(trophy, SocialArt.Trophy, Palette.Gold);
+        Ui.Picture(trophy, MenuArt.Trophy, Palette.Gold);
         var title = Ui.Rect("Title", header, Ui.Centre, new Vector2(40f, 0f), new Vector2(760f, 150f));
         Ui.Label(title, "Leaderboard", 96f, Palette.Ink);
 
@@ -78,8 +78,8 @@ public static class SocialScene
         manager.leaderboardElementsParent = content;
         manager.contentPlacer = placer;
         manager.length = LeaderboardLength;
-        manager.flags = SocialArt.Flags;
-        manager.defaultFlag = SocialArt.WorldFlag;
+        manager.flags = FlagArt.Flags;
+        manager.defaultFlag = FlagArt.WorldFlag;
         manager.regionDatas = RegionTable();
         return manager;
     }
@@ -116,7 +116,7 @@ public static class SocialScene
         var regions = new RegionData[table.Length];
         for (var i = 0; i < table.Length; i++)
         {
-            regions[i] = new RegionData(table[i].Language, SocialArt.FlagOf(table[i].Country));
+            regions[i] = new RegionData(table[i].Language, FlagArt.FlagOf(table[i].Country));
         }
 
         return regions;
@@ -132,20 +132,20 @@ public static class SocialScene
         layout.MinHeight = RowHeight;
 
         var crown = Ui.Rect("Crown", row, new Vector2(0f, 0.5f), new Vector2(80f, 34f), new Vector2(70f, 58f));
-        var crownImage = Ui.Picture(crown, SocialArt.Crown, CrownColors[0]);
+        var crownImage = Ui.Picture(crown, SharedArt.Crown, CrownColors[0]);
         var rank = Ui.Rect("Position", row, new Vector2(0f, 0.5f), new Vector2(80f, -10f), new Vector2(130f, 90f));
         var rankText = Ui.Label(rank, "999", 50f, Palette.Ink);
         rankText.OutlineColor = Color.White;
         rankText.OutlineWidth = 3f;
 
         var flag = Ui.Rect("Flag", row, new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(90f, 60f));
-        var flagImage = Ui.Picture(flag, SocialArt.WorldFlag, Color.White);
+        var flagImage = Ui.Picture(flag, FlagArt.WorldFlag, Color.White);
         var name = Ui.Rect("Name", row, new Vector2(0f, 0.5f), new Vector2(275f, 0f), new Vector2(430f, 90f), new Vector2(0f, 0.5f));
         var nameText = Ui.Label(name, "You", 52f, Palette.Ink, BoxAlignment.MiddleLeft);
         nameText.WordWrap = false;
 
         var star = Ui.Rect("Star", row, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(56f, 56f));
-        Ui.Picture(star, SocialArt.Star, Palette.Warm);
+        Ui.Picture(star, SharedArt.Star, Palette.Warm);
         var score = Ui.Rect("Score", row, new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(230f, 90f), new Vector2(1f, 0.5f));
         var scoreText = Ui.Label(score, "0", 50f, Palette.Ink, BoxAlignment.MiddleRight);
 
@@ -172,7 +172,7 @@ public static class SocialScene
         var skins = new Skin[table.Length];
         for (var i = 0; i < table.Length; i++)
         {
-            skins[i] = new Skin(table[i].Name, SocialArt.SkinPicture(table[i].Name, backdrop), table[i].Price);
+            skins[i] = new Skin(table[i].Name, SkinCardArt.SkinPicture(table[i].Name, backdrop), table[i].Price);
         }
 
         return skins;
@@ -262,7 +262,7 @@ public static class SocialScene
 
         var purchase = Pill(card, "Purchase", Palette.Warm);
         var coin = Ui.Rect("Coin", purchase, new Vector2(0.5f, 0.5f), new Vector2(-75f, 0f), new Vector2(64f, 64f));
-        Ui.Picture(coin, SocialArt.Coin, Color.White);
+        Ui.Picture(coin, SharedArt.Coin, Color.White);
         var price = Ui.Rect("Price", purchase, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(200f, 80f));
         var priceText = Ui.Label(price, "0", 54f, Palette.ButtonText);
 
@@ -271,10 +271,10 @@ public static class SocialScene
 
         var selected = Ui.Stretched("Selected", card);
         var frame = Ui.Stretched("Frame", selected, -6f, -6f, -6f, -6f);
-        Ui.Picture(frame, SocialArt.CardFrame, Palette.Play);
+        Ui.Picture(frame, SkinCardArt.CardFrame, Palette.Play);
         var selectedPill = Pill(selected, "Pill", Palette.Play);
         var tick = Ui.Rect("Tick", selectedPill, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(60f, 60f));
-        Ui.Picture(tick, GameArt.Tick, Color.White);
+        Ui.Picture(tick, SharedArt.TickBadge, Color.White);
         Ui.Label(Ui.Stretched("Caption", selectedPill, 80f, 4f, 10f, 4f), "SELECTED", 44f, Palette.ButtonText);
 
         var container = card.SceneObject.AddComponent<SkinContainer>();

@@ -57,7 +57,7 @@ public static class WordScene
         var text = Ui.Label(root, "", 64f, WordInk);
 
         var tick = Ui.Rect("Found", root, new Vector2(1f, 1f), new Vector2(-12f, -10f), new Vector2(60f, 60f));
-        Ui.Picture(tick, GameArt.Tick, Color.FromBytes(0x2E, 0xB8, 0x6A));
+        Ui.Picture(tick, SharedArt.TickBadge, Color.FromBytes(0x2E, 0xB8, 0x6A));
         tick.SceneObject.SetActive(false);
         return text;
     }

@@ -178,7 +178,7 @@ public sealed class LeaderboardTests : IDisposable
     {
         host.Engine.Input.SystemLanguage = language;
         Board.UpdateElements();
-        var expected = country == null ? SocialArt.WorldFlag : SocialArt.FlagOf(country);
+        var expected = country == null ? FlagArt.WorldFlag : FlagArt.FlagOf(country);
         Assert.Same(expected, Row(Half).flagImage.Sprite);
         Assert.Same(expected, Board.GetPlayerFlag());
     }
@@ -187,8 +187,8 @@ public sealed class LeaderboardTests : IDisposable
     public void Flags_are_a_dozen_distinct_countries_with_france_first()
     {
         Assert.True(Board.flags.Length >= 12);
-        Assert.Equal("France", SocialArt.FlagNames[0]);
-        Assert.Same(SocialArt.FlagOf("France"), Board.flags[0]);
+        Assert.Equal("France", FlagArt.FlagNames[0]);
+        Assert.Same(FlagArt.FlagOf("France"), Board.flags[0]);
         Assert.Equal(Board.flags.Length, Board.flags.Distinct().Count());
 
         // Stripes, not blanks: France's flag is blue on the left, red on the right.

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Cogstack.Game;
 using Cogstack.Platform;
+using Cogstack.Tests.Flow;
 using Xunit;
 
 namespace Cogstack.Tests.Rendering;
@@ -18,6 +20,8 @@ public sealed class PictureCacheTests
             sprite.Pixels[i] = (byte)((i * 37) + 11);
         }
 
+        sprite.Name = "Test";
+        sprite.Border = new Vector4(1f, 2f, 3f, 1.5f);
         return sprite;
     }
 
@@ -52,7 +56,36 @@ public sealed class PictureCacheTests
             Assert.Equal(paintsOnSecondStart, paints);
             Assert.Equal(first, second.Pixels);
             Assert.Equal((7, 5), (second.Width, second.Height));
+            Assert.Equal(("Test", new Vector4(1f, 2f, 3f, 1.5f)), (second.Name, second.Border));
             PictureCache.KeepNew();
+        }
+    }
+
+    [Fact]
+    public void Every_picture_the_game_keeps_loads_back_exactly_as_it_was_painted()
+    {
+        // The real scene asks for every picture it keeps (flags, shop cards and their frame, the star).
+        GameHost.Boot().Dispose();
+
+        var folder = Path.Combine(Path.GetTempPath(), "cogstack-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            PictureCache.Save(folder);
+            var loaded = PictureCache.Load(PictureCache.FilePath(folder));
+            Assert.Contains("CardFrame", loaded.Keys);
+            Assert.Contains("Flag France", loaded.Keys);
+            Assert.Equal(PictureCache.Known.Count, loaded.Count);
+            foreach (var (key, painted) in PictureCache.Known)
+            {
+                var kept = loaded[key];
+                Assert.Equal((painted.Name, painted.Width, painted.Height, painted.Border), (kept.Name, kept.Width, kept.Height, kept.Border));
+                Assert.True(painted.Pixels.AsSpan().SequenceEqual(kept.Pixels), key);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
         }
     }
 }

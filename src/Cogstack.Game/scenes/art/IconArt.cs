@@ -18,40 +18,13 @@ public static class IconArt
 
     public static Sprite Icon => icon ??= Paint();
 
-    static Sprite Paint()
-    {
-        var sprite = Sprite.Blank(Size, Size);
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                Vector4 sum = default;
-                for (var sy = 0; sy < Samples; sy++)
-                {
-                    for (var sx = 0; sx < Samples; sx++)
-                    {
-                        var p = new Vector2((x + ((sx + 0.5f) / Samples)) / Size, (y + ((sy + 0.5f) / Samples)) / Size);
-                        var c = Shade(p);
-                        sum += new Vector4(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
-                    }
-                }
-
-                sum /= Samples * Samples;
-                var a = sum.W;
-                sprite.SetPixel(x, y, a > 0f ? new Color(sum.X / a, sum.Y / a, sum.Z / a, a) : Color.Clear);
-            }
-        }
-
-        sprite.MarkChanged();
-        sprite.Name = "Icon";
-        return sprite;
-    }
+    static Sprite Paint() => ArtCanvas.Paint("Icon", Size, Size, c => c.ShadeUv((u, v) => Shade(new Vector2(u, v)), Samples));
 
     /// <summary>The colour of one point (x right, y down, 0..1), back to front.</summary>
     static Color Shade(Vector2 p)
     {
         // The tile: a rounded square with a sky gradient.
-        if (RoundedSquare(p, new Vector2(0.5f), 0.47f, 0.2f) > 0f)
+        if (Shapes.RoundedBox(p, new Vector2(0.5f), new Vector2(0.47f), 0.2f) > 0f)
         {
             return Color.Clear;
         }
@@ -91,7 +64,7 @@ public static class IconArt
         // Into the cube's own frame, turned with its slot so the stack points away from the hub.
         var q = Rotate(p - centre, -(a - (MathF.PI / 2f)));
         const float half = 0.085f;
-        if (RoundedSquare(q, Vector2.Zero, half, 0.025f) > 0f)
+        if (Shapes.RoundedBox(q, Vector2.Zero, new Vector2(half), 0.025f) > 0f)
         {
             return under;
         }
@@ -115,12 +88,5 @@ public static class IconArt
         var c = MathF.Cos(radians);
         var s = MathF.Sin(radians);
         return new Vector2((v.X * c) - (v.Y * s), (v.X * s) + (v.Y * c));
-    }
-
-    /// <summary>Signed distance to a rounded square of a half size and corner radius: negative inside.</summary>
-    static float RoundedSquare(Vector2 p, Vector2 centre, float half, float radius)
-    {
-        var q = Vector2.Abs(p - centre) - new Vector2(half - radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 }

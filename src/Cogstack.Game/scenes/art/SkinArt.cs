@@ -31,8 +31,7 @@ public static class SkinArt
             return null;
         }
 
-        sprite = Paint(shade);
-        sprite.Name = "Cube face " + skinName;
+        sprite = Paint("Cube face " + skinName, shade);
         Faces[skinName] = sprite;
         return sprite;
     }
@@ -44,7 +43,7 @@ public static class SkinArt
         "Mint" => (u, v) => Square(u, v) < 0.3f ? 1f : Square(u, v) < 0.37f ? 0.72f : 0.88f,
         "Ocean" => (u, v) => MathF.Abs(MathF.Sin((v * 14f) + (MathF.Sin(u * 8f) * 1.4f))) > 0.8f ? 1f : 0.8f,
         "Sunset" => (u, v) => 1f - (0.35f * v),
-        "Pebble" => (u, v) => Noise(u * 7f, v * 7f) < 0.3f ? 0.68f : 0.9f + (0.1f * Noise(u * 19f, v * 19f)),
+        "Pebble" => (u, v) => ArtNoise.At(u * 7f, v * 7f) < 0.3f ? 0.68f : 0.9f + (0.1f * ArtNoise.At(u * 19f, v * 19f)),
         "Berry" => (u, v) => Spot(u, v, 3f, 0.18f) ? 0.7f : 1f,
 
         // Rare: bold patterns.
@@ -56,7 +55,7 @@ public static class SkinArt
         "Plaid" => (u, v) => 1f - (Band(Frac(u * 3f), 0.3f, 0.22f, 0f) + Band(Frac(v * 3f), 0.3f, 0.22f, 0f)),
 
         // Epic: finishes.
-        "Gold" => (u, v) => 0.72f + (0.28f * MathF.Abs(MathF.Sin((u * 2.2f) + (v * 5.5f)))) + (0.04f * Noise(u * 40f, v * 3f)) - 0.04f,
+        "Gold" => (u, v) => 0.72f + (0.28f * MathF.Abs(MathF.Sin((u * 2.2f) + (v * 5.5f)))) + (0.04f * ArtNoise.At(u * 40f, v * 3f)) - 0.04f,
         "Galaxy" => Galaxy,
         "Rainbow" => (u, v) => 0.78f + (0.22f * (0.5f + (0.5f * MathF.Sin((u + (0.4f * v)) * MathF.Tau * 2f)))),
         "Lava" => Lava,
@@ -85,21 +84,21 @@ public static class SkinArt
         var row = MathF.Floor(v * rows);
         var x = (u * 2f) + (((int)row & 1) * 0.5f);
         var mortar = Frac(v * rows) < 0.1f || Frac(x) < 0.06f;
-        return mortar ? 0.55f : 0.92f + (0.08f * Noise(u * 11f, v * 11f));
+        return mortar ? 0.55f : 0.92f + (0.08f * ArtNoise.At(u * 11f, v * 11f));
     }
 
     static float Galaxy(float u, float v)
     {
         // A deep field with a pale swirl and pin-point stars.
         var swirl = MathF.Sin((u * 5f) + (MathF.Sin(v * 4f) * 2f)) * 0.5f + 0.5f;
-        var star = Noise(u * 23f, v * 23f) > 0.93f ? 1f : 0f;
+        var star = ArtNoise.At(u * 23f, v * 23f) > 0.93f ? 1f : 0f;
         return MathF.Max(star, 0.45f + (0.3f * swirl * swirl));
     }
 
     static float Lava(float u, float v)
     {
         // Dark crust broken by bright cracks.
-        var n = Noise(u * 4f, v * 4f) + (0.5f * Noise(u * 9f, v * 9f));
+        var n = ArtNoise.At(u * 4f, v * 4f) + (0.5f * ArtNoise.At(u * 9f, v * 9f));
         var crack = MathF.Abs(n - 0.75f) < 0.06f;
         return crack ? 1f : 0.5f + (0.15f * n);
     }
@@ -113,56 +112,12 @@ public static class SkinArt
         return Square(u, v) < 0.16f ? 1f : light;
     }
 
-    /// <summary>Smooth value noise in 0..1, the same on every machine.</summary>
-    static float Noise(float x, float y)
-    {
-        var xi = (int)MathF.Floor(x);
-        var yi = (int)MathF.Floor(y);
-        var fx = x - xi;
-        var fy = y - yi;
-        fx = fx * fx * (3f - (2f * fx));
-        fy = fy * fy * (3f - (2f * fy));
-        var a = Hash(xi, yi);
-        var b = Hash(xi + 1, yi);
-        var c = Hash(xi, yi + 1);
-        var d = Hash(xi + 1, yi + 1);
-        return (a + ((b - a) * fx)) + (((c + ((d - c) * fx)) - (a + ((b - a) * fx))) * fy);
-    }
-
-    static float Hash(int x, int y)
-    {
-        unchecked
-        {
-            var h = (uint)((x * 374761393) + (y * 668265263));
-            h = (h ^ (h >> 13)) * 1274126177u;
-            return (h ^ (h >> 16)) / (float)uint.MaxValue;
-        }
-    }
-
-    static Sprite Paint(Shade shade)
-    {
-        var sprite = Sprite.Blank(FaceSize, FaceSize);
-        for (var y = 0; y < FaceSize; y++)
-        {
-            for (var x = 0; x < FaceSize; x++)
+    static Sprite Paint(string name, Shade shade) =>
+        ArtCanvas.Paint(name, FaceSize, FaceSize, c => c.ShadeUv(
+            (u, v) =>
             {
-                var sum = 0f;
-                for (var sy = 0; sy < Samples; sy++)
-                {
-                    for (var sx = 0; sx < Samples; sx++)
-                    {
-                        var u = (x + ((sx + 0.5f) / Samples)) / FaceSize;
-                        var v = (y + ((sy + 0.5f) / Samples)) / FaceSize;
-                        sum += Math.Clamp(shade(u, v), 0f, 1f);
-                    }
-                }
-
-                var light = sum / (Samples * Samples);
-                sprite.SetPixel(x, y, new Color(light, light, light, 1f));
-            }
-        }
-
-        sprite.MarkChanged();
-        return sprite;
-    }
+                var light = Math.Clamp(shade(u, v), 0f, 1f);
+                return new Color(light, light, light, 1f);
+            },
+            Samples));
 }

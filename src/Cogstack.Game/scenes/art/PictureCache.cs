@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Cogstack.Platform;
 
@@ -6,19 +7,21 @@ namespace Cogstack.Game;
 /// <summary>
 /// Pictures painted in code, kept on disk so that later starts load them instead of painting them again: one file
 /// in the data folder, named after the version of the code that paints them (a new build paints afresh). A loaded
-/// picture is the painted one byte for byte. The file is written atomically at the end of the scene build that
-/// painted something new (a first start only); a damaged or missing file only means painting again.
+/// picture is the painted one byte for byte, with its name and nine-slice border. The file is written atomically at
+/// the end of the scene build that painted something new (a first start only); a damaged or missing file only means
+/// painting again. The pictures that go through here are the slow ones (shaded with many samples, see
+/// <see cref="ArtCanvas.Shade"/>): the flags, the shop's cards and the star.
 /// </summary>
 internal static class PictureCache
 {
     const string Folder = "pictures";
-    const uint Magic = 0x43505343; // "CSPC"
+    const uint Magic = 0x32505343; // "CSP2": key, name, size, border, pixels
 
     static readonly object Gate = new();
     static readonly string Version = typeof(PictureCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
-    static readonly Dictionary<string, Sprite> Known = new(StringComparer.Ordinal);
+    internal static readonly Dictionary<string, Sprite> Known = new(StringComparer.Ordinal);
     static string? loadedFrom;
-    static Dictionary<string, (int Width, int Height, byte[] Pixels)> stored = new(StringComparer.Ordinal);
+    static Dictionary<string, Kept> stored = new(StringComparer.Ordinal);
     static string? unsavedFolder;
 
     /// <summary>The picture under this key: from the file when it holds it, else painted now (and kept for next time).</summary>
@@ -36,6 +39,8 @@ internal static class PictureCache
             if (stored.TryGetValue(key, out var entry))
             {
                 var sprite = Sprite.FromPixels(entry.Width, entry.Height, entry.Pixels);
+                sprite.Name = entry.Name;
+                sprite.Border = entry.Border;
                 Known[key] = sprite;
                 return sprite;
             }
@@ -67,11 +72,11 @@ internal static class PictureCache
         }
     }
 
-    static string FilePath(string folder) => Path.Combine(folder, Folder, Version + ".bin");
+    internal static string FilePath(string folder) => Path.Combine(folder, Folder, Version + ".bin");
 
-    static Dictionary<string, (int, int, byte[])> Load(string path)
+    internal static Dictionary<string, Kept> Load(string path)
     {
-        var result = new Dictionary<string, (int, int, byte[])>(StringComparer.Ordinal);
+        var result = new Dictionary<string, Kept>(StringComparer.Ordinal);
         if (!File.Exists(path))
         {
             return result;
@@ -89,6 +94,7 @@ internal static class PictureCache
             for (var i = 0; i < count; i++)
             {
                 var key = reader.ReadString();
+                var name = reader.ReadString();
                 var width = reader.ReadInt32();
                 var height = reader.ReadInt32();
                 if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
@@ -96,13 +102,14 @@ internal static class PictureCache
                     throw new InvalidDataException("bad picture size");
                 }
 
+                var border = new Vector4(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
                 var pixels = reader.ReadBytes(width * height * 4);
                 if (pixels.Length != width * height * 4)
                 {
                     throw new InvalidDataException("short picture");
                 }
 
-                result[key] = (width, height, pixels);
+                result[key] = new Kept(name, width, height, border, pixels);
             }
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
@@ -114,15 +121,15 @@ internal static class PictureCache
         return result;
     }
 
-    static void Save(string folder)
+    internal static void Save(string folder)
     {
-        List<(string Key, int Width, int Height, byte[] Pixels)> all;
+        List<(string Key, Kept Picture)> all;
         lock (Gate)
         {
-            all = new List<(string, int, int, byte[])>(Known.Count);
+            all = new List<(string, Kept)>(Known.Count);
             foreach (var (key, sprite) in Known)
             {
-                all.Add((key, sprite.Width, sprite.Height, (byte[])sprite.Pixels.Clone()));
+                all.Add((key, new Kept(sprite.Name, sprite.Width, sprite.Height, sprite.Border, (byte[])sprite.Pixels.Clone())));
             }
         }
 
@@ -135,12 +142,17 @@ internal static class PictureCache
             {
                 writer.Write(Magic);
                 writer.Write(all.Count);
-                foreach (var (key, width, height, pixels) in all)
+                foreach (var (key, picture) in all)
                 {
                     writer.Write(key);
-                    writer.Write(width);
-                    writer.Write(height);
-                    writer.Write(pixels);
+                    writer.Write(picture.Name);
+                    writer.Write(picture.Width);
+                    writer.Write(picture.Height);
+                    writer.Write(picture.Border.X);
+                    writer.Write(picture.Border.Y);
+                    writer.Write(picture.Border.Z);
+                    writer.Write(picture.Border.W);
+                    writer.Write(picture.Pixels);
                 }
 
                 writer.Flush();
@@ -163,4 +175,7 @@ internal static class PictureCache
             Log.Warn($"pictures: could not keep the painted pictures ({ex.Message})");
         }
     }
+
+    /// <summary>A picture as the file keeps it.</summary>
+    internal readonly record struct Kept(string Name, int Width, int Height, Vector4 Border, byte[] Pixels);
 }

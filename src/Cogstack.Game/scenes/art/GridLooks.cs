@@ -43,19 +43,10 @@ public static class GridLooks
         return Math.Clamp((r - MathF.Sqrt((dx * dx) + (dy * dy))) * Size, 0f, 1f);
     }
 
-    static Sprite Draw(string name, Func<float, float, float> shade, bool rounded = false)
-    {
-        var sprite = Sprite.Blank(Size, Size);
-        for (var py = 0; py < Size; py++)
+    static Sprite Draw(string name, Func<float, float, float> shade, bool rounded = false) =>
+        ArtCanvas.Paint("Look" + name, Size, Size, c => c.ShadeUv((x, y) =>
         {
-            for (var px = 0; px < Size; px++)
-            {
-                var v = Math.Clamp(shade((px + 0.5f) / Size, (py + 0.5f) / Size), 0f, 1f);
-                sprite.SetPixel(px, py, new Color(v, v, v, rounded ? Corner((px + 0.5f) / Size, (py + 0.5f) / Size) : 1f));
-            }
-        }
-
-        sprite.Name = "Look" + name;
-        return sprite;
-    }
+            var v = Math.Clamp(shade(x, y), 0f, 1f);
+            return new Color(v, v, v, rounded ? Corner(x, y) : 1f);
+        }));
 }

@@ -115,7 +115,8 @@ public sealed class DailyRewardsManager : Component
 
     public void GenerateReward(int index)
     {
-        var row = SceneObject.Instantiate(dailyRewardContainerTemplate, dailyRewardsParent);
+        // The rows are the same at every load: their objects are kept for the next one.
+        var row = SceneObject.InstantiateKept(dailyRewardContainerTemplate, dailyRewardsParent, "daily rewards");
         row.SceneObject.Name = "Day" + IntText.Of(dailyRewards.Length - index);
         row.SceneObject.SetActive(true);
         Configure(row, index, GetRewardLevel());

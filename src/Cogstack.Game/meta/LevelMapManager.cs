@@ -64,7 +64,8 @@ public sealed class LevelMapManager : Component
 
     public void CreateLevelImage(int index)
     {
-        var node = SceneObject.Instantiate(levelImageContainerTemplate, levelImagesParent);
+        // The map's nodes are the same at every load: their objects are kept for the next one.
+        var node = SceneObject.InstantiateKept(levelImageContainerTemplate, levelImagesParent, "level map");
         node.SceneObject.Name = "Level" + IntText.Of(levelCount - index);
         node.SceneObject.SetActive(true);
         var levelNumber = levelCount - index;

@@ -125,6 +125,8 @@ public abstract class Component
         unsubscribes = null;
     }
 
+    internal bool HasSubscriptions => unsubscribes != null;
+
     internal void Bind(SceneObject owner) => SceneObject = owner;
 
     internal void SetEnabledSilently(bool value) => enabled = value;

@@ -14,7 +14,11 @@ public sealed class SceneManager
         this.engine = engine;
         Persistent = new Scene("(persistent)");
         Active = new Scene("(empty)");
+        Kept = new KeptCopies(engine);
     }
+
+    /// <summary>Copies of templates kept across loads (see <see cref="SceneObject.InstantiateKept"/>).</summary>
+    internal KeptCopies Kept { get; }
 
     /// <summary>The loaded scene (the one new objects go into).</summary>
     public Scene Active { get; private set; }
@@ -83,6 +87,7 @@ public sealed class SceneManager
         pendingLoad = null;
         DestroyRoots(Active);
         DestroyRoots(Persistent);
+        Kept.DestroyAll();
     }
 
     internal void RunPendingLoad()
@@ -95,7 +100,9 @@ public sealed class SceneManager
         var name = pendingLoad;
         pendingLoad = null;
 
-        // Unload: every object of the old scene is destroyed now, with its components' destruction steps.
+        // Unload: every object of the old scene is destroyed now, with its components' destruction steps, but for
+        // the kept copies of templates, which wait for the next load's copies.
+        Kept.TakeOutOf(Active);
         DestroyRoots(Active);
 
         var scene = new Scene(name);

@@ -255,6 +255,22 @@ public sealed class SceneObject
     public static SceneObject Instantiate(SceneObject template, Transform? parent = null, bool keepWorldPosition = false) =>
         Cloner.Clone(template, parent, keepWorldPosition);
 
+    /// <summary>
+    /// A copy of the template under the parent, as <see cref="Instantiate(SceneObject, Transform?, bool)"/> makes it,
+    /// for rows that every load of a scene makes again from the same template: the copies of a pool outlive the
+    /// scene's unload when they are plain data, and the next load's copies of that pool are those objects, every
+    /// field set again from its template (so the same as new ones, made without allocating).
+    /// </summary>
+    public static SceneObject InstantiateKept(SceneObject template, Transform parent, string pool) =>
+        template.Engine.Scenes.Kept.Instantiate(template, parent, pool);
+
+    public static T InstantiateKept<T>(T templateComponent, Transform parent, string pool)
+        where T : Component
+    {
+        var copy = InstantiateKept(templateComponent.SceneObject, parent, pool);
+        return (T)copy.GetComponentAt(templateComponent.SceneObject.IndexOfComponent(templateComponent));
+    }
+
     public static T Instantiate<T>(T templateComponent, Transform? parent = null)
         where T : Component
     {

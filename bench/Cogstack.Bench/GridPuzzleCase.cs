@@ -27,6 +27,7 @@ internal sealed class GridPuzzleCase : IBenchCase
     int drops;
     int clears;
     int refills;
+    int sets;
     string? kind;
 
     public string Name => "block puzzle: drag, drop every 30, clear every 120";
@@ -46,16 +47,17 @@ internal sealed class GridPuzzleCase : IBenchCase
         dragger = Component.FindAnyObjectByType<TileGroupDragger>()!;
         camera = Camera.Main!;
         GridManager.onTileGroupPlaced += Count;
+        GridGoalChips.OnSetCompleted += CountSet;
     }
 
     public void Frame(int frame)
     {
         var engine = host!.Engine;
-        kind = null;
+        kind = "frames between (drag, flights)";
         var step = frame % Cycle;
         var drop = frame / Cycle;
         var row = (drop / 4) % 9;
-        var before = (clears, spawner.spawnCount);
+        var before = (clears, spawner.spawnCount, sets);
         if (step == 0)
         {
             if (drop % 4 == 0)
@@ -108,19 +110,27 @@ internal sealed class GridPuzzleCase : IBenchCase
             refills++;
             kind = "drop frames that refill the tray";
         }
+
+        if (sets != before.sets)
+        {
+            kind = "frames where a chip set completes";
+        }
     }
 
     public string? LastFrameKind => kind;
 
     public string Summary =>
-        $"{drops} drops, {clears} clears, {refills} refills, score {Component.FindAnyObjectByType<ScoreManager>()!.targetScore}, " +
+        $"{drops} drops, {clears} clears, {refills} refills, {sets} chip sets, score {Component.FindAnyObjectByType<ScoreManager>()!.targetScore}, " +
         $"{(UIManager.IsGame() ? "still in play" : "game over")}";
 
     public void Dispose()
     {
         GridManager.onTileGroupPlaced -= Count;
+        GridGoalChips.OnSetCompleted -= CountSet;
         host?.Dispose();
     }
+
+    void CountSet(int completed) => sets++;
 
     void Count(int amount)
     {

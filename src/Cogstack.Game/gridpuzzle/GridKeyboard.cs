@@ -19,6 +19,7 @@ public sealed class GridKeyboard : Component
     public TileGroupSpawner spawner = null!;
 
     TileGroupMovemement? held;
+    int heldDeal;
     int cellX;
     int cellY;
 
@@ -30,7 +31,9 @@ public sealed class GridKeyboard : Component
 
     protected override void OnUpdate()
     {
-        if (held != null && (!held.IsAlive || held.SceneObject.IsDestroyRequested))
+        // A held piece placed by the pointer has gone back to the pool (and may be dealt again).
+        if (held != null && (!held.IsAlive || held.SceneObject.IsDestroyRequested || held.GetTileGroupRenderer().deals != heldDeal
+            || held.Transform.Parent != spawner.tileGroupsParent))
         {
             held = null;
         }
@@ -121,6 +124,7 @@ public sealed class GridKeyboard : Component
         }
 
         held = piece;
+        heldDeal = piece.GetTileGroupRenderer().deals;
         holder = this;
         Tweens.CancelAll(piece.SceneObject);
         piece.SetScale(piece.dragScale);
@@ -159,8 +163,9 @@ public sealed class GridKeyboard : Component
             return;
         }
 
+        // A piece the pointer holds is the pointer's to drop.
         var piece = held;
-        if (dragger.Place(piece))
+        if (dragger.currentTileGroup != piece && dragger.Place(piece))
         {
             held = null;
         }

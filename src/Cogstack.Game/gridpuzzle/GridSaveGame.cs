@@ -211,7 +211,7 @@ public sealed class GridSaveGame : Component
 
         chips?.CopyLeft(chipBuffer);
         game.chips = chipBuffer;
-        Prefs.SetString(SaveKey, game.Write());
+        Prefs.SetText(SaveKey, game.Write());
     }
 
     static int IndexOf(Color[] palette, Color color)

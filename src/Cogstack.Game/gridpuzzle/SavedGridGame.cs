@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Korvane;
 
@@ -24,45 +23,78 @@ public sealed class SavedGridGame
 
     public readonly record struct Piece(int Slot, int Shape, int Turns, int Color);
 
-    // Reused by every save: only the finished line is a new string.
-    readonly StringBuilder text = new(400);
+    // Reused by every save: the line is written here and handed to the store as characters, so a save makes no string.
+    char[] line = new char[512];
+    int length;
 
-    public string Write()
+    /// <summary>The line of this game, in this object's own buffer (good until the next write).</summary>
+    public ReadOnlySpan<char> Write()
     {
-        text.Clear();
-        text.Append(Version).Append("|board=");
+        length = 0;
+        Put(Version).Put("|board=");
         for (var x = 0; x < GridManager.Size; x++)
         {
             for (var y = 0; y < GridManager.Size; y++)
             {
-                text.Append(board[x, y] == 1 ? '1' : '0');
+                Put(board[x, y] == 1 ? '1' : '0');
             }
         }
 
-        text.Append("|colors=");
+        Put("|colors=");
         for (var x = 0; x < GridManager.Size; x++)
         {
             for (var y = 0; y < GridManager.Size; y++)
             {
-                text.Append(board[x, y] == 1 && colors[x, y] >= 0 ? (char)('0' + colors[x, y]) : '-');
+                Put(board[x, y] == 1 && colors[x, y] >= 0 ? (char)('0' + colors[x, y]) : '-');
             }
         }
 
-        text.Append("|tray=");
+        Put("|tray=");
         for (var i = 0; i < tray.Count; i++)
         {
             var p = tray[i];
-            text.Append(i > 0 ? "," : "").Append(p.Slot).Append(':').Append(p.Shape).Append(':').Append(p.Turns).Append(':').Append(p.Color);
+            Put(i > 0 ? "," : "").Put(p.Slot).Put(':').Put(p.Shape).Put(':').Put(p.Turns).Put(':').Put(p.Color);
         }
 
         // Whole numbers of zero and up only: their digits are the same in every culture.
-        text.Append("|score=").Append(score).Append("|set=").Append(set).Append("|chips=");
+        Put("|score=").Put(score).Put("|set=").Put(set).Put("|chips=");
         for (var i = 0; i < chips.Length; i++)
         {
-            text.Append(i > 0 ? "," : "").Append(chips[i]);
+            Put(i > 0 ? "," : "").Put(chips[i]);
         }
 
-        return text.ToString();
+        return line.AsSpan(0, length);
+    }
+
+    SavedGridGame Put(char c)
+    {
+        Room(1);
+        line[length++] = c;
+        return this;
+    }
+
+    SavedGridGame Put(string s)
+    {
+        Room(s.Length);
+        s.CopyTo(line.AsSpan(length));
+        length += s.Length;
+        return this;
+    }
+
+    SavedGridGame Put(int n)
+    {
+        Room(11);
+        n.TryFormat(line.AsSpan(length), out var written, default, CultureInfo.InvariantCulture);
+        length += written;
+        return this;
+    }
+
+    void Room(int more)
+    {
+        if (length + more > line.Length)
+        {
+            Array.Resize(ref line, (line.Length * 2) + more);
+        }
     }
 
     /// <summary>Reads a saved line; on any fault returns null and says why.</summary>

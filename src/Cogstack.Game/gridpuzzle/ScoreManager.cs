@@ -19,6 +19,8 @@ public sealed class ScoreManager : Component
     public int targetScore;
     public float bestScore;
 
+    int shownScore = -1;
+
     public void UpdateScore(int tilesPlaced)
     {
         targetScore = SaturatingAdd(targetScore, tilesPlaced);
@@ -54,7 +56,8 @@ public sealed class ScoreManager : Component
 
     public void UpdateScoreTexts()
     {
-        var text = IntText.Of((int)MathF.Ceiling(currentScore));
+        shownScore = (int)MathF.Ceiling(currentScore);
+        var text = IntText.Of(shownScore);
         for (var i = 0; i < scoreTexts.Length; i++)
         {
             scoreTexts[i].Value = text;
@@ -103,8 +106,19 @@ public sealed class ScoreManager : Component
     {
         if (currentScore < targetScore)
         {
+            // Snapped at the end: a tenth of a tiny gap can vanish in float rounding, and the count would never end.
             currentScore += (targetScore - currentScore) * 0.1f;
-            UpdateScoreTexts();
+            if (targetScore - currentScore < 0.01f)
+            {
+                currentScore = targetScore;
+            }
+
+            // Only a new figure needs a new text (above the cached range every figure is a string of its own).
+            var shown = (int)MathF.Ceiling(currentScore);
+            if (shown != shownScore)
+            {
+                UpdateScoreTexts();
+            }
         }
     }
 

@@ -181,8 +181,17 @@ public sealed class TileGroupDragger : Component
             return false;
         }
 
-        SceneObject.Destroy(piece.SceneObject);
-        Spawner()?.TestTileGroupsPositionValidity();
+        var spawner = Spawner();
+        if (spawner != null)
+        {
+            spawner.PutAway(piece.GetTileGroupRenderer());
+            spawner.TestTileGroupsPositionValidity();
+        }
+        else
+        {
+            SceneObject.Destroy(piece.SceneObject);
+        }
+
         try
         {
             OnMoveMade?.Invoke();

@@ -26,6 +26,9 @@ public sealed class TileGroupRenderer : Component
     // One buffer per piece: the cells are asked for every frame of a drag.
     Vector2[] positions = Array.Empty<Vector2>();
     ThreeDTileRenderer[] drawn = Array.Empty<ThreeDTileRenderer>();
+    /// <summary>Times this piece was dealt from the pool: a holder of the piece sees when it left and came back.</summary>
+    internal int deals;
+
     /// <summary>True while the piece shows that it fits nowhere.</summary>
     internal bool grey;
 
@@ -33,10 +36,11 @@ public sealed class TileGroupRenderer : Component
 
     public static event OnRotatedHandler? OnRotated;
 
-    public void Setup(TileGroup group)
+    /// <summary>Makes the piece's tiles for the shape, in the given colour.</summary>
+    public void Setup(TileGroup group, Color tint)
     {
         tileGroup = group;
-        color = ColorsManager.GetRandomColor();
+        color = tint;
         var tiles = group.GetTiles();
         drawn = new ThreeDTileRenderer[tiles.Length];
         positions = new Vector2[tiles.Length];
@@ -54,6 +58,30 @@ public sealed class TileGroupRenderer : Component
             tile.Show();
             drawn[i] = tile;
         }
+    }
+
+    /// <summary>
+    /// Dealt again from the pool: the shape back in its first turn, the tiles in the look in use, not greyed, and a
+    /// colour drawn from the palette as a new piece's is.
+    /// </summary>
+    public void Deal(Sprite? look)
+    {
+        while (tileGroup.currentAngle != 0)
+        {
+            tileGroup.Rotate90();
+        }
+
+        deals++;
+        grey = false;
+        for (var i = 0; i < drawn.Length; i++)
+        {
+            if (look != null)
+            {
+                drawn[i].SetShapeSprite(look);
+            }
+        }
+
+        SetColor(ColorsManager.GetRandomColor());
     }
 
     /// <summary>Recolours every tile (a saved game brings its pieces back in their own colours).</summary>

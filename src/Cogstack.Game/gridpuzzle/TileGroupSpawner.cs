@@ -25,6 +25,13 @@ public sealed class TileGroupSpawner : Component
     /// <summary>Trays dealt so far (a saved game is rewritten when this changes).</summary>
     public int spawnCount;
 
+    /// <summary>Where pieces out of the tray wait, switched off (made under the spawner when not set).</summary>
+    public Transform? piecePool;
+
+    TileGroupPool? pool;
+    Sprite[]? pooledShapes;
+    string[] pieceNames = [];
+
     // One shape of each image, only for asking the board whether that shape would fit.
     TileGroup[] probes = Array.Empty<TileGroup>();
     GridManager? gridManager;
@@ -55,7 +62,7 @@ public sealed class TileGroupSpawner : Component
             return;
         }
 
-        Containers.Clear(tileGroupsParent);
+        ClearTileGroups();
         var slots = tileGroupsPositionsParent.ChildCount;
         for (var i = 0; i < slots; i++)
         {
@@ -72,19 +79,107 @@ public sealed class TileGroupSpawner : Component
         firstSpawn = false;
     }
 
-    /// <summary>Creates the piece of one slot with the given shape; its colour is drawn from the palette.</summary>
+    /// <summary>
+    /// Deals the piece of one slot with the given shape, from the pool (made ahead when the first piece of a game is
+    /// dealt); its colour is drawn from the palette.
+    /// </summary>
     public TileGroupRenderer Create(int slot, int shape)
     {
+        var pool = WarmPool();
+        var piece = pool.Take(shape);
+        if (piece == null)
+        {
+            pool.Return(Make(shape));
+            piece = pool.Take(shape)!;
+        }
+
         var marker = tileGroupsPositionsParent.GetChild(slot);
-        var piece = SceneObject.Instantiate(tileGroupRendererTemplate, tileGroupsParent);
+        piece.Transform.SetParent(tileGroupsParent, false);
         piece.Transform.Position = marker.Position;
         piece.Transform.Rotation = Transform.Rotation;
-        piece.SceneObject.Name = "Piece" + slot;
+        piece.tilesParent.LocalScale = tileGroupRendererTemplate.tilesParent.LocalScale;
+        piece.SceneObject.Name = pieceNames[slot];
+        piece.slot = slot;
+        piece.Deal(tileGroupRendererTemplate.threeDTileRendererTemplate.meshRenderer.SharedMaterial?.Texture);
+        if (piece.SceneObject.GetComponent<TileGroupMovemement>() is { } movement)
+        {
+            // A piece dealt again has long started: its slot is where it flies back to.
+            movement.dragStartPos = marker.Position;
+        }
+
+        return piece;
+    }
+
+    /// <summary>A piece leaves the tray (placed, or the tray cleared): it waits in the pool for its shape's next deal.</summary>
+    public void PutAway(TileGroupRenderer piece)
+    {
+        if (pool == null)
+        {
+            SceneObject.Destroy(piece.SceneObject);
+            return;
+        }
+
+        pool.Return(piece);
+    }
+
+    /// <summary>
+    /// The pool, filled on the first deal of a game with as many pieces of every shape as the tray has slots (the
+    /// most one tray can hold), all awake at once so their creation steps run and the engine's lists grow now,
+    /// not at the drops of play.
+    /// </summary>
+    TileGroupPool WarmPool()
+    {
+        pool ??= new TileGroupPool(PoolHolder());
+        if (pooledShapes == potentialTileGroupTextures)
+        {
+            return pool;
+        }
+
+        pooledShapes = potentialTileGroupTextures;
+        var slots = tileGroupsPositionsParent.ChildCount;
+        pool.Resize(potentialTileGroupTextures.Length, slots);
+        pieceNames = new string[slots];
+        for (var i = 0; i < slots; i++)
+        {
+            pieceNames[i] = "Piece" + i;
+        }
+
+        var holder = pool.Holder.SceneObject;
+        holder.SetActive(true);
+        for (var shape = 0; shape < potentialTileGroupTextures.Length; shape++)
+        {
+            for (var i = 0; i < slots; i++)
+            {
+                pool.Return(Make(shape));
+            }
+        }
+
+        holder.SetActive(false);
+        return pool;
+    }
+
+    /// <summary>A new piece of the shape, under the pool's holder, white until it is dealt.</summary>
+    TileGroupRenderer Make(int shape)
+    {
+        var piece = SceneObject.Instantiate(tileGroupRendererTemplate, pool!.Holder);
+        piece.Transform.Position = tileGroupsPositionsParent.GetChild(0).Position;
+        piece.Transform.Rotation = Transform.Rotation;
         piece.SceneObject.SetActive(true);
         piece.shapeIndex = shape;
-        piece.slot = slot;
-        piece.Setup(new TileGroup(potentialTileGroupTextures[shape]));
+        piece.Setup(new TileGroup(potentialTileGroupTextures[shape]), Color.White);
         return piece;
+    }
+
+    Transform PoolHolder()
+    {
+        if (piecePool != null)
+        {
+            return piecePool;
+        }
+
+        var holder = SceneObject.Create("PiecePool", Transform);
+        holder.SetActive(false);
+        return piecePool = holder.Transform;
     }
 
     public void TestTileGroupsPositionValidity(int tilesPlaced)
@@ -95,7 +190,7 @@ public sealed class TileGroupSpawner : Component
     public void TestTileGroupsPositionValidity()
     {
         // A tray that the last drop has just emptied is judged after its refill, not by the piece that left it.
-        if (tileGroupsParent.ChildCount > 0 && PiecesLeft == 0)
+        if (PiecesLeft == 0)
         {
             if (UIManager.IsGame() && UIManager.IsGridMode())
             {
@@ -142,7 +237,24 @@ public sealed class TileGroupSpawner : Component
         Log.Info("Gameover");
     }
 
-    public void ClearTileGroups() => Containers.Clear(tileGroupsParent);
+    /// <summary>Empties the tray into the pool.</summary>
+    public void ClearTileGroups()
+    {
+        while (tileGroupsParent.ChildCount > 0)
+        {
+            var child = tileGroupsParent.GetChild(0).SceneObject;
+            var piece = child.GetComponent<TileGroupRenderer>();
+            if (piece != null)
+            {
+                PutAway(piece);
+            }
+            else
+            {
+                child.Transform.SetParent(null);
+                SceneObject.Destroy(child);
+            }
+        }
+    }
 
     protected override void OnStart()
     {
@@ -229,9 +341,17 @@ public sealed class TileGroupSpawner : Component
 
         var slot = Rand.Range(0, tileGroupsParent.ChildCount);
         var old = tileGroupsParent.GetChild(slot);
-        var markerIndex = old.SceneObject.GetComponent<TileGroupRenderer>() is { } oldPiece ? oldPiece.slot : slot;
-        old.SetParent(null);
-        SceneObject.Destroy(old.SceneObject);
+        var markerIndex = slot;
+        if (old.SceneObject.GetComponent<TileGroupRenderer>() is { } oldPiece)
+        {
+            markerIndex = oldPiece.slot;
+            PutAway(oldPiece);
+        }
+        else
+        {
+            old.SetParent(null);
+            SceneObject.Destroy(old.SceneObject);
+        }
         var replacement = Create(markerIndex, shape);
         replacement.Transform.SetSiblingIndex(slot);
     }

@@ -186,6 +186,22 @@ public sealed class GoalManager : Component
     /// </summary>
     public void SetColorGoals(Color[] colors, int amount)
     {
+        if (SameColors(colors))
+        {
+            // A new set of the same colours (the block puzzle's next chips): the elements shown are set again, not made again.
+            isLevelComplete = true;
+            var again = IntText.Of(amount);
+            for (var i = 0; i < goals.Count; i++)
+            {
+                goals[i].initialAmount = amount;
+                goals[i].Reset();
+                goalsParent.GetChild(i).SceneObject.GetComponent<GoalUIElement>()?.Configure(colors[i], again);
+                gameoverGoalsParent.GetChild(i).SceneObject.GetComponent<GoalUIElement>()?.Configure(colors[i], again);
+            }
+
+            return;
+        }
+
         goals.Clear();
         Containers.Clear(goalsParent);
         Containers.Clear(gameoverGoalsParent);
@@ -273,6 +289,25 @@ public sealed class GoalManager : Component
         var element = SceneObject.Instantiate(goalElementTemplate, parent);
         element.SceneObject.SetActive(true);
         element.Configure(color, text);
+    }
+
+    /// <summary>True when the goals shown are of these colours, in this order, each with its two elements.</summary>
+    bool SameColors(Color[] colors)
+    {
+        if (goals.Count == 0 || goals.Count != colors.Length || goalsParent.ChildCount != colors.Length || gameoverGoalsParent.ChildCount != colors.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < colors.Length; i++)
+        {
+            if (goals[i].color != colors[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     void RefreshDisplay()

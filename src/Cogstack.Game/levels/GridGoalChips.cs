@@ -30,6 +30,10 @@ public sealed class GridGoalChips : Component
 
     Arrival[] arrivals = Array.Empty<Arrival>();
 
+    // Made at the first completed set, so later ones make no text or call of their own.
+    string? bonusLine;
+    Action? hideBonus;
+
     public delegate void OnSetCompletedHandler(int setsCompleted);
 
     public static event OnSetCompletedHandler? OnSetCompleted;
@@ -90,13 +94,13 @@ public sealed class GridGoalChips : Component
         DealSet(setsCompleted + 1);
         if (bonusText != null)
         {
-            bonusText.Value = "SET COMPLETE  +" + IntText.Of(setBonus);
+            bonusText.Value = bonusLine ??= "SET COMPLETE  +" + IntText.Of(setBonus);
             var obj = bonusText.SceneObject;
             obj.SetActive(true);
             Tweens.CancelAll(obj);
             obj.Transform.LocalScale = System.Numerics.Vector3.One;
             Tweens.Scale(obj, new System.Numerics.Vector3(1.2f, 1.2f, 1f), 0.4f).SetEase(Ease.Punch);
-            Invoke(HideBonus, 1.6f);
+            Invoke(hideBonus ??= HideBonus, 1.6f);
         }
 
         try

@@ -213,6 +213,9 @@ public static class GridPuzzleScene
         spawner.tileGroupRendererTemplate = piece;
         spawner.tileGroupsParent = tray.Transform;
         spawner.tileGroupsPositionsParent = slots.Transform;
+        var pool = SceneObject.Create("PiecePool", root);
+        pool.SetActive(false);
+        spawner.piecePool = pool.Transform;
         spawner.potentialTileGroupTextures = GridShapes.Images;
         spawner.shapeWeights = GridShapes.Weights();
         return spawner;

@@ -19,5 +19,8 @@ public static class Prefs
 
     public static void SetString(string key, string value) => S.SetString(key, value);
 
+    /// <summary>A text given as characters, copied into the store's own buffer for the key (no new string per set).</summary>
+    public static void SetText(string key, ReadOnlySpan<char> value) => S.SetText(key, value);
+
     public static void DeleteKey(string key) => S.DeleteKey(key);
 }

@@ -74,7 +74,7 @@ internal static class PreferencesJson
                     WriteFloat(writer, value.floatValue);
                     break;
                 case PreferenceKind.Text:
-                    writer.WriteStringValue(value.text);
+                    writer.WriteStringValue(value.TextSpan);
                     break;
                 default:
                     writer.WriteRawValue(value.text!);

@@ -176,7 +176,19 @@ public sealed class PreferencesStore : IDisposable
 
         if (value.kind == PreferenceKind.Text)
         {
-            return value.text!;
+            if (value.text != null)
+            {
+                return value.text;
+            }
+
+            // A text set from characters becomes a string when it is first read, and stays one until set again.
+            var made = new string(value.TextSpan);
+            lock (gate)
+            {
+                values[key] = value.WithText(made);
+            }
+
+            return made;
         }
 
         ReportWrongKind(key, value, KindName(PreferenceKind.Text), Excerpt(defaultValue, quoted: true));
@@ -220,12 +232,43 @@ public sealed class PreferencesStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        if (values.TryGetValue(key, out var old) && old.kind == PreferenceKind.Text && string.Equals(old.text, value, StringComparison.Ordinal))
+        if (values.TryGetValue(key, out var old) && old.kind == PreferenceKind.Text && old.TextSpan.SequenceEqual(value))
         {
             return;
         }
 
         Store(key, PreferenceValue.FromText(value));
+    }
+
+    /// <summary>
+    /// Stores a text given as characters; it reads back as a string from <see cref="GetString"/>. The store copies
+    /// them into a buffer of its own, kept for the key and reused by the next such set, so a text rewritten often
+    /// (a game in progress after every move) costs no new string each time: once the buffer is large enough, this
+    /// allocates nothing. The same text again writes nothing.
+    /// </summary>
+    public void SetText(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var found = values.TryGetValue(key, out var old);
+        if (found && old.kind == PreferenceKind.Text && old.TextSpan.SequenceEqual(value))
+        {
+            return;
+        }
+
+        ThrowIfDisposed();
+        if (found && old.fromFile && old.kind != PreferenceKind.Text)
+        {
+            ReportWrongKind(key, old, KindName(PreferenceKind.Text), "the new value");
+        }
+
+        // The worker reads the buffer only while it holds the gate: it is refilled under the gate too.
+        lock (gate)
+        {
+            var buffer = found && old.chars != null && old.chars.Length >= value.Length ? old.chars : new char[Math.Max(64, value.Length + (value.Length / 2))];
+            value.CopyTo(buffer);
+            values[key] = PreferenceValue.FromChars(buffer, value.Length);
+            MarkChangedLocked();
+        }
     }
 
     public void DeleteKey(string key)
@@ -550,7 +593,8 @@ public sealed class PreferencesStore : IDisposable
         {
             PreferenceKind.Int => value.intValue.ToString(CultureInfo.InvariantCulture),
             PreferenceKind.Float => value.floatValue.ToString("R", CultureInfo.InvariantCulture),
-            _ => Excerpt(value.text ?? string.Empty, quoted: value.kind == PreferenceKind.Text),
+            PreferenceKind.Text => Excerpt(new string(value.TextSpan), quoted: true),
+            _ => Excerpt(value.text ?? string.Empty, quoted: false),
         };
         var copy = KeepLoadedCopy();
         Log.Warn($"Preferences file '{filePath}': \"{Excerpt(key, quoted: false)}\" holds {found}, not {expected}; using {fallback}{copy}.");

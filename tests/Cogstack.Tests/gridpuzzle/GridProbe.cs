@@ -12,6 +12,7 @@ internal sealed class GridProbe
     public const int Single = 0;
     public const int Bar3 = 3;
     public const int Bar5 = 7;
+    public const int Square = 9;
     public const int T = 13;
 
     /// <summary>Nine holes, one in every row, column and 3 × 3 box, no two side by side.</summary>

@@ -82,6 +82,49 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_text_set_as_characters_reads_back_survives_a_reopen_and_a_changed_one_allocates_nothing()
+    {
+        var line = "v1|board=000|score=10".ToCharArray();
+        using (var store = new PreferencesStore(folder.FilePath))
+        {
+            store.SetText("game", line);
+            Assert.Equal("v1|board=000|score=10", store.GetString("game"));
+            store.Flush();
+            var writes = store.CompletedWrites;
+
+            // The same text, as characters or as a string: nothing to write.
+            store.SetText("game", "v1|board=000|score=10");
+            store.SetString("game", "v1|board=000|score=10");
+            store.Flush();
+            Assert.Equal(writes, store.CompletedWrites);
+
+            // Changed in place, shorter and back: the store's buffer takes it, the caller's thread allocates nothing.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10; i++)
+            {
+                line[^1] = (char)('0' + i);
+                store.SetText("game", line);
+                store.SetText("game", line.AsSpan(0, 12));
+            }
+
+            store.SetText("game", line);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal("v1|board=000|score=19", store.GetString("game"));
+
+            // A string set over it, and characters over that string, each read back as set.
+            store.SetString("game", "plain");
+            Assert.Equal("plain", store.GetString("game"));
+            store.SetText("game", "chars again");
+            Assert.Equal("chars again", store.GetString("game"));
+            store.SetText("empty", ReadOnlySpan<char>.Empty);
+        }
+
+        using var reopened = new PreferencesStore(folder.FilePath);
+        Assert.Equal("chars again", reopened.GetString("game"));
+        Assert.Equal(string.Empty, reopened.GetString("empty", "default"));
+    }
+
+    [Fact]
     public void Setting_the_stored_value_again_writes_nothing()
     {
         using var store = new PreferencesStore(folder.FilePath);

@@ -104,6 +104,23 @@ public sealed class GridPlayAllocationTests : IDisposable
         Assert.Equal(PiecesMadeAtStart(), CountPieces());
     }
 
+    [Fact]
+    public void A_high_score_counts_up_to_its_figure_and_then_costs_nothing()
+    {
+        // Past the range of number texts made ahead, each new figure shown is a string of its own.
+        game.PressBlocks();
+        GridProbe.Score.RestoreScore(20_000);
+        Prepare(Move.Drop);
+        game.DragTo(0, 4, 0);
+        host.StepSeconds(3f);
+        Assert.Equal(20_001f, GridProbe.Score.currentScore);
+        Assert.Equal("20001", GridProbe.Score.scoreTexts[0].Value);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>A board and tray where the move's single tile goes to cell (4, 0).</summary>
     void Prepare(Move move)
     {

@@ -138,5 +138,44 @@ public sealed class GridWalletTests : IDisposable
         Assert.Equal(wallet + chips.setBonus, Wallet.GetCoinsAmount());
         Assert.All(GoalManager.instance!.goals, g => Assert.Equal(15, g.amount));
         Assert.False(GoalManager.instance.goals[0].complete);
+
+        // The chips shown are the same ones, dealt again: the new amount, no tick, each in its colour.
+        var shown = Chips();
+        Assert.Equal(colors.Length, shown.Count);
+        for (var c = 0; c < colors.Length; c++)
+        {
+            Assert.Equal("15", shown[c].goalAmountText.Value);
+            Assert.False(shown[c].tick.ActiveSelf);
+            Assert.Equal(colors[c], shown[c].goalIcon.Color);
+        }
+
+        // The next set, completed and dealt, makes nothing: not its chips, not its note.
+        host.StepSeconds(2f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var c = 0; c < colors.Length; c++)
+        {
+            for (var i = 0; i < 15; i++)
+            {
+                chips.CellArrived(colors[c]);
+            }
+        }
+
+        host.StepSeconds(2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, chips.setsCompleted);
+        Assert.Equal(shown, Chips());
+        Assert.Equal("20", shown[0].goalAmountText.Value);
+    }
+
+    static List<GoalUIElement> Chips()
+    {
+        var row = GoalManager.instance!.goalsParent;
+        var list = new List<GoalUIElement>();
+        for (var i = 0; i < row.ChildCount; i++)
+        {
+            list.Add(row.GetChild(i).SceneObject.GetComponent<GoalUIElement>()!);
+        }
+
+        return list;
     }
 }

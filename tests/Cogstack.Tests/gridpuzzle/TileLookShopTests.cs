@@ -40,6 +40,17 @@ public sealed class TileLookShopTests : IDisposable
             Assert.True(Shop.Choose(1));
             Assert.Equal(40 - GridLooks.Prices[1], Prefs.GetInt("Coins"));
 
+            // Pieces dealt later come from the pool, made before the look was bought: they wear it too.
+            new GridProbe(host).Deal(GridProbe.Bar5, GridProbe.T, GridProbe.Square);
+            for (var p = 0; p < 3; p++)
+            {
+                var tiles = GridProbe.Piece(p).tilesParent;
+                for (var t = 0; t < tiles.ChildCount; t++)
+                {
+                    Assert.Same(GridLooks.Images[1], tiles.GetChild(t).SceneObject.GetComponent<ThreeDTileRenderer>()!.meshRenderer.Material.Texture);
+                }
+            }
+
             // A press on the open shop is the shop's: it does not pick the piece under it.
             host.PointerDown(GridProbe.Screen(GridProbe.Piece(0).Transform.Position));
             host.Step();

@@ -28,6 +28,12 @@ public sealed class DesktopHost : IDisposable
     bool closeRequested;
     bool minimised;
 
+    // Since the loop stopped stepping for a minimised window: when, at what game time and frame (for the log line of
+    // the restore, which says what ran meanwhile).
+    double minimisedAt = -1;
+    double minimisedGameTime;
+    long minimisedFrames;
+
     DesktopHost(DesktopOptions options, InputReplay? replay)
     {
         this.options = options;
@@ -107,7 +113,9 @@ public sealed class DesktopHost : IDisposable
         // Shown once it is where the player left it (or at the asked size); paced by vsync. The window works in the
         // monitor's own pixels (the view is drawn at the window's pixel size, so text stays sharp on a high-DPI
         // monitor) and its first size is scaled by the monitor's pixel scale (see WindowKeeper).
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | WindowSize.OpenHidden);
+        // AlwaysRunWindow: the window library would otherwise stop the loop dead in its next poll once minimised, before
+        // the game has seen the focus go (so play went on, unpaused, at the restore); the loop itself idles instead.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | WindowSize.OpenHidden);
         Raylib.InitWindow(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, "Cogstack");
         if (!Raylib.IsWindowReady())
         {
@@ -205,6 +213,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             session.Step((float)(frameStart - lastStart));
+            NoteMinimised(engine);
 
             // Asked right before the frame's first GL call: the driver must never draw into a destroyed window.
             if (windowWatch?.Destroyed() == true)
@@ -258,8 +267,8 @@ public sealed class DesktopHost : IDisposable
         var now = Raylib.GetTime();
         while (now < due)
         {
-            // Raylib blocks in its next poll while the window is minimised (the minimising may have come in any poll,
-            // the frame's own included): one frame runs first, so the game sees the focus go and pauses play.
+            // A window just minimised (in any poll, the frame's own included) starts the next frame now: the game sees
+            // the focus go and pauses play, and the loop idles from the frame after.
             if (!minimised && Raylib.IsWindowMinimized())
             {
                 return now;
@@ -323,8 +332,17 @@ public sealed class DesktopHost : IDisposable
         minimised = Raylib.IsWindowMinimized();
         if (!minimised || !wasMinimised)
         {
+            if (!minimised && minimisedAt >= 0)
+            {
+                Log.Info($"window: restored after {Raylib.GetTime() - minimisedAt:F1} s minimised; game time ran {engine.Clock.TimeAsDouble - minimisedGameTime:F3} s, {engine.Clock.FrameCount - minimisedFrames} frames stepped, none drawn");
+                minimisedAt = -1;
+            }
+
             return false;
         }
+
+        // A window destroyed while minimised ends the loop too (nothing else would wake it).
+        windowWatch?.Destroyed();
 
         engine.Input.SetFocused(false);
         Raylib.WaitTime(0.05);
@@ -334,6 +352,21 @@ public sealed class DesktopHost : IDisposable
         frameStart = Raylib.GetTime();
         lastStart = frameStart - FramePeriod;
         return true;
+    }
+
+    // The frame that saw the window minimised has run (the game has seen the focus go): from here until the restore the
+    // loop steps nothing (it waits in the window library's event poll, which blocks while minimised).
+    void NoteMinimised(Engine engine)
+    {
+        if (minimisedAt >= 0 || !Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        minimisedAt = Raylib.GetTime();
+        minimisedGameTime = engine.Clock.TimeAsDouble;
+        minimisedFrames = engine.Clock.FrameCount;
+        Log.Info($"window: minimised; nothing is drawn and no game time runs until it is restored (play {(PauseManager.instance?.IsPaused == true ? "paused" : "not paused")})");
     }
 
     IAudioBackend OpenAudio()

@@ -113,8 +113,11 @@ public sealed class TileGroupSpawner : Component
     /// <summary>A piece leaves the tray (placed, or the tray cleared): it waits in the pool for its shape's next deal.</summary>
     public void PutAway(TileGroupRenderer piece)
     {
-        if (pool == null)
+        // A piece of another set of shapes than the pool keeps (the set was changed in play) is not dealt again.
+        var shape = piece.shapeIndex;
+        if (pool == null || pooledShapes == null || shape < 0 || shape >= pooledShapes.Length || piece.tileGroup?.grid != pooledShapes[shape])
         {
+            piece.Transform.SetParent(null);
             SceneObject.Destroy(piece.SceneObject);
             return;
         }

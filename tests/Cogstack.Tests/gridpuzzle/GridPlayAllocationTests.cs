@@ -105,6 +105,26 @@ public sealed class GridPlayAllocationTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_of_a_shape_set_changed_in_play_is_not_dealt_as_a_shape_of_the_new_set()
+    {
+        game.PressBlocks();
+        GridProbe.Fill(false);
+        game.Deal(GridProbe.Single, GridProbe.Single, -1);
+
+        // Shape 0 is now a bar of three; the pool is made again for the new set at its first deal.
+        GridProbe.Spawner.potentialTileGroupTextures = [Cogstack.Game.GridShapes.Images[GridProbe.Bar3]];
+        GridProbe.Spawner.Create(2, 0);
+        host.Step();
+        game.DragTo(0, 4, 0);
+        Assert.Equal(1, GridProbe.Occupied());
+        game.Deal(0, 0, 0);
+        for (var p = 0; p < 3; p++)
+        {
+            Assert.Equal(3, GridProbe.Piece(p).tilesParent.ChildCount);
+        }
+    }
+
+    [Fact]
     public void A_high_score_counts_up_to_its_figure_and_then_costs_nothing()
     {
         // Past the range of number texts made ahead, each new figure shown is a string of its own.

@@ -1,11 +1,11 @@
+using System.Numerics;
 using Cogstack.Platform;
 
 namespace Cogstack.Game;
 
 /// <summary>
 /// The plain pictures every part of the game uses, made once and shared by every scene load: panels, buttons,
-/// discs, rings and white (the engine's basic shapes, nine-sliced here), the sky behind the menu, and the colour
-/// symbols of the cubes.
+/// discs, rings and white, the sky behind the menu, and the colour symbols of the cubes.
 /// </summary>
 public static class GameArt
 {
@@ -18,21 +18,28 @@ public static class GameArt
     static Sprite? skyGradient;
 
     /// <summary>A rounded panel, nine-sliced so it stretches to any size.</summary>
-    public static Sprite RoundedPanel => roundedPanel ??= ArtCanvas.Sliced(Sprite.RoundedRect(96, 96, 32), 34);
+    public static Sprite RoundedPanel => roundedPanel ??= ArtCanvas.Sliced(WhiteShape("RoundedRect", 96, p => Shapes.RoundedBox(p, new Vector2(48f), new Vector2(48f), 32f)), 34);
 
-    public static Sprite RoundedButton => roundedButton ??= ArtCanvas.Sliced(Sprite.RoundedRect(128, 128, 56), 58);
+    public static Sprite RoundedButton => roundedButton ??= ArtCanvas.Sliced(WhiteShape("RoundedRect", 128, p => Shapes.RoundedBox(p, new Vector2(64f), new Vector2(64f), 56f)), 58);
 
-    public static Sprite Circle => circle ??= Sprite.SolidCircle(128);
+    /// <summary>A white disc touching the picture's edges.</summary>
+    public static Sprite Circle => circle ??= WhiteShape("Circle", 128, p => Shapes.Circle(p, new Vector2(64f), 64f));
 
-    public static Sprite Ring => ring ??= Sprite.Ring(256, 10);
+    /// <summary>A white ring 10 pixels wide just inside the picture's edges.</summary>
+    public static Sprite Ring => ring ??= WhiteShape("Ring", 256, p => Shapes.Ring(p, new Vector2(128f), 123f, 10f));
 
-    public static Sprite White => white ??= Sprite.Solid(4, 4);
+    /// <summary>Opaque white, for plain tinted rectangles.</summary>
+    public static Sprite White => white ??= ArtCanvas.Paint("Solid", 4, 4, c => c.Shade(p => Color.White));
 
     /// <summary>A soft vertical gradient, light blue at the top to a paler tint at the bottom.</summary>
     public static Sprite SkyGradient => skyGradient ??= DrawGradient(8, 256, Color.FromBytes(0xCF, 0xE8, 0xF8), Color.FromBytes(0xF4, 0xF9, 0xFD));
 
     /// <summary>One symbol per palette entry: circle, triangle, square, diamond, cross, ring, bar, star-ish, dot pair.</summary>
     public static Sprite[] Glyphs => glyphs ??= DrawGlyphs(64);
+
+    /// <summary>A white shape on white clear in a square picture, tinted by its images.</summary>
+    static Sprite WhiteShape(string name, int size, Func<Vector2, float> shape) =>
+        ArtCanvas.Paint(name, size, size, c => c.Fill(shape, Color.White), Color.White.WithAlpha(0f));
 
     static Sprite DrawGradient(int width, int height, Color top, Color bottom) =>
         ArtCanvas.Paint("SkyGradient", width, height, c => c.Shade(p => Color.Lerp(top, bottom, (p.Y - 0.5f) / (height - 1))));

@@ -14,8 +14,10 @@ public abstract class TileLook : Component
 
     public Color baseColor = Color.White;
 
-    // Made once per tile so a hide animation's end never allocates a delegate.
+    // Made with the tile, so no hide animation (a clear) ever allocates a delegate.
     Action? hideRenderer;
+
+    protected override void OnCreate() => hideRenderer = HideRenderer;
 
     protected abstract void Tint(Color color);
 

@@ -104,8 +104,10 @@ internal static class Program
         Console.WriteLine();
         Console.WriteLine("Peak memory (working set) over 600 frames, fresh processes:");
         var bareMem = Number(ChildLine("memory", "peak", "bare", "600"));
+        var fontsMem = Number(ChildLine("memory", "peak", "fonts", "600"));
         var gameMem = Number(ChildLine("memory", "peak", "game", "600"));
         Console.WriteLine($"  bare window: {bareMem / 1048576:0.0} MB; game in play: {gameMem / 1048576:0.0} MB ({gameMem / bareMem:0.00} x, target <= 1.5)");
+        Console.WriteLine($"  of the difference, the renderer with the game's fonts alone (bare frames): +{(fontsMem - bareMem) / 1048576:0.0} MB");
         return 0;
     }
 
@@ -114,7 +116,7 @@ internal static class Program
         "cold" => ColdStart.Run(args.Length > 2 ? args[2] : null),
         "window" => WindowRun.Frames(int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture)),
         "first-frame" => WindowRun.FirstFrame(args[2] == "game", args.Length > 3 ? args[3] : null),
-        "memory" => WindowRun.Memory(args[2] == "game", int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture)),
+        "memory" => WindowRun.Memory(args[2], int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture)),
         _ => 2,
     };
 

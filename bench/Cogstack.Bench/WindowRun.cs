@@ -84,7 +84,8 @@ internal static class WindowRun
         // Real frame times, as a player's start-up runs.
         Ready("window open");
         var game = new WindowGame(1, autoplay: false, fixedStep: false, dataFolder);
-        Ready("game and renderer made");
+        Console.WriteLine($"game made {game.SessionMadeAt:0.0}");
+        Ready("renderer and fonts made");
         var first = true;
         while (game.Engine.Scenes.ActiveName != GameApp.GameScene)
         {
@@ -106,11 +107,22 @@ internal static class WindowRun
         return 0;
     }
 
-    /// <summary>Peak memory of the process after the frames: a bare window, or the game played by the demo player.</summary>
-    public static int Memory(bool gameToo, int frames)
+    /// <summary>Peak memory of the process after the frames: a bare window, the bare window with the game's renderer and fonts, or the game played by the demo player.</summary>
+    public static int Memory(string what, int frames)
     {
         Open();
-        if (gameToo)
+        if (what == "fonts")
+        {
+            // The host's renderer with the game's fonts loaded, drawing nothing of the game: what they alone cost.
+            using var renderer = new SceneRenderer();
+            for (var i = 0; i < frames; i++)
+            {
+                BareFrame();
+            }
+
+            Console.WriteLine("renderer: " + renderer.MemoryReport);
+        }
+        else if (what == "game")
         {
             using var game = new WindowGame(1, autoplay: true, fixedStep: true);
             game.RunUntilPlay();
@@ -188,6 +200,7 @@ internal static class WindowRun
             var options = new DesktopOptions { DataDir = folder, Seed = seed, FixedStep = fixedStep };
             // As the desktop host does: the game first (its pictures start painting on other threads), then the fonts.
             session = new GameSession(options, null, Width, Height, new RecordingAudioBackend(GameSession.FixedFrameTime));
+            SessionMadeAt = Stopwatch.GetElapsedTime(Program.ProcessStart).TotalMilliseconds;
             renderer = new SceneRenderer();
             if (autoplay)
             {
@@ -196,6 +209,9 @@ internal static class WindowRun
         }
 
         public Engine Engine => session.Engine;
+
+        /// <summary>When the session (engine and boot scene) was made, in ms since the process started; the fonts load after it.</summary>
+        public double SessionMadeAt { get; }
 
         public double StepMs { get; private set; }
 

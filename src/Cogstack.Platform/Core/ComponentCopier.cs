@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Cogstack.Platform;
 
@@ -24,12 +24,9 @@ internal sealed class ComponentCopier
 
     ComponentCopier(Type type)
     {
-        if (type.GetConstructor(Type.EmptyTypes) == null)
-        {
-            throw new InvalidOperationException($"Cannot copy {type}: it has no public parameterless constructor.");
-        }
-
-        create = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(type), typeof(Component))).Compile();
+        var constructor = type.GetConstructor(Type.EmptyTypes)
+            ?? throw new InvalidOperationException($"Cannot copy {type}: it has no public parameterless constructor.");
+        create = CompileCreate(type, constructor);
         copy = CompileCopy(type);
     }
 
@@ -59,57 +56,86 @@ internal sealed class ComponentCopier
 
     public void CopyFields(Component source, Component target, CloneContext context) => copy(source, target, context);
 
-    static Action<Component, Component, CloneContext> CompileCopy(Type type)
+    // Straight IL rather than expression trees: the same assignments, made in a fraction of the time at start-up
+    // (the first copies of each type come during the first scene's start) and without the expression compiler.
+    static Func<Component> CompileCreate(Type type, ConstructorInfo constructor)
     {
-        var source = Expression.Parameter(typeof(Component), "source");
-        var target = Expression.Parameter(typeof(Component), "target");
-        var context = Expression.Parameter(typeof(CloneContext), "context");
-        var from = Expression.Variable(type, "from");
-        var to = Expression.Variable(type, "to");
-        var body = new List<Expression>
-        {
-            Expression.Assign(from, Expression.Convert(source, type)),
-            Expression.Assign(to, Expression.Convert(target, type)),
-        };
-        foreach (var field in CopiedFields(type))
-        {
-            body.Add(Expression.Assign(Expression.Field(to, field), CopiedValue(Expression.Field(from, field), field.FieldType, context)));
-        }
-
-        body.Add(Expression.Empty());
-        var block = Expression.Block([from, to], body);
-        return Expression.Lambda<Action<Component, Component, CloneContext>>(block, source, target, context).Compile();
+        var method = new DynamicMethod("create " + type.Name, typeof(Component), Type.EmptyTypes, typeof(ComponentCopier).Module, true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Newobj, constructor);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Func<Component>>();
     }
 
-    static Expression CopiedValue(Expression value, Type declared, ParameterExpression context)
+    static Action<Component, Component, CloneContext> CompileCopy(Type type)
+    {
+        var method = new DynamicMethod(
+            "copy " + type.Name,
+            null,
+            [typeof(Component), typeof(Component), typeof(CloneContext)],
+            typeof(ComponentCopier).Module,
+            true);
+        var il = method.GetILGenerator();
+        var from = il.DeclareLocal(type);
+        var to = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, from);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, to);
+        foreach (var field in CopiedFields(type))
+        {
+            il.Emit(OpCodes.Ldloc, to);
+            var remap = RemapOf(field.FieldType);
+            if (remap != null)
+            {
+                il.Emit(OpCodes.Ldarg_2);
+            }
+
+            il.Emit(OpCodes.Ldloc, from);
+            il.Emit(OpCodes.Ldfld, field);
+            if (remap != null)
+            {
+                il.Emit(OpCodes.Call, remap);
+                if (remap.ReturnType != field.FieldType)
+                {
+                    il.Emit(OpCodes.Castclass, field.FieldType);
+                }
+            }
+
+            il.Emit(OpCodes.Stfld, field);
+        }
+
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, Component, CloneContext>>();
+    }
+
+    /// <summary>How a field's value is carried into the copy: null to share it, else the context's method that remaps it.</summary>
+    static MethodInfo? RemapOf(Type declared)
     {
         if (declared.IsValueType)
         {
-            return value;
+            return null;
         }
 
         if (declared.IsArray && declared.GetArrayRank() == 1)
         {
-            return Expression.Call(context, RemapArrayMethod.MakeGenericMethod(declared.GetElementType()!), value);
+            return RemapArrayMethod.MakeGenericMethod(declared.GetElementType()!);
         }
 
         if (declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(List<>))
         {
-            return Expression.Call(context, RemapListMethod.MakeGenericMethod(declared.GetGenericArguments()[0]), value);
+            return RemapListMethod.MakeGenericMethod(declared.GetGenericArguments()[0]);
         }
 
         if (declared == typeof(object) || declared.IsInterface || declared == typeof(Array) || declared.IsArray)
         {
-            return Expression.Convert(Expression.Call(context, RemapAnyMethod, value), declared);
+            return RemapAnyMethod;
         }
 
         // Only objects, transforms and components are ever copied with the template; other references are shared.
-        if (MayBeMapped(declared))
-        {
-            return Expression.Call(context, RemapMethod.MakeGenericMethod(declared), value);
-        }
-
-        return value;
+        return MayBeMapped(declared) ? RemapMethod.MakeGenericMethod(declared) : null;
     }
 
     static bool MayBeMapped(Type declared)

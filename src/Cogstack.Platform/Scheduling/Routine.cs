@@ -1,7 +1,7 @@
 namespace Cogstack.Platform;
 
 /// <summary>A running timed routine: a sequence of steps with waits between them, owned by a component.</summary>
-public sealed class Routine
+public sealed class Routine : IFinishable
 {
     internal Routine(Component owner, IEnumerator<Wait> steps)
     {
@@ -16,6 +16,8 @@ public sealed class Routine
     internal IEnumerator<Wait> Steps { get; }
 
     internal bool Finished { get; set; }
+
+    bool IFinishable.Finished => Finished;
 
     internal long ResumeFrame { get; set; }
 

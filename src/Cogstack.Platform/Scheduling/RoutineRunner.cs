@@ -3,7 +3,7 @@ namespace Cogstack.Platform;
 /// <summary>Steps every running routine once per frame, after the per-frame steps of the components.</summary>
 public sealed class RoutineRunner
 {
-    readonly List<Routine> running = new();
+    readonly RunList<Routine> running = new();
     readonly FrameClock clock;
 
     internal RoutineRunner(FrameClock clock)
@@ -11,22 +11,7 @@ public sealed class RoutineRunner
         this.clock = clock;
     }
 
-    public int RunningCount
-    {
-        get
-        {
-            var count = 0;
-            for (var i = 0; i < running.Count; i++)
-            {
-                if (!running[i].Finished)
-                {
-                    count++;
-                }
-            }
-
-            return count;
-        }
-    }
+    public int RunningCount => running.RunningCount;
 
     internal Routine Start(Component owner, IEnumerator<Wait> steps)
     {
@@ -91,7 +76,7 @@ public sealed class RoutineRunner
             Advance(routine);
         }
 
-        Compact();
+        running.Compact();
     }
 
     void Advance(Routine routine)
@@ -116,23 +101,5 @@ public sealed class RoutineRunner
         var wait = routine.Steps.Current;
         routine.ResumeFrame = clock.FrameCount + 1;
         routine.ResumeTime = wait.IsTimed ? clock.TimeAsDouble + wait.SecondsToWait : 0d;
-    }
-
-    void Compact()
-    {
-        var write = 0;
-        for (var read = 0; read < running.Count; read++)
-        {
-            var routine = running[read];
-            if (!routine.Finished)
-            {
-                running[write++] = routine;
-            }
-        }
-
-        if (write < running.Count)
-        {
-            running.RemoveRange(write, running.Count - write);
-        }
     }
 }

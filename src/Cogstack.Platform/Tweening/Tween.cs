@@ -6,7 +6,7 @@ namespace Cogstack.Platform;
 /// One running animation bound to a scene object. Handles are pooled: configure a tween right after creating it
 /// and do not keep it past its completion (check <see cref="IsActive"/> and <see cref="Id"/> when you must).
 /// </summary>
-public sealed class Tween
+public sealed class Tween : IFinishable
 {
     static int nextId;
 
@@ -27,6 +27,8 @@ public sealed class Tween
     internal bool FromCaptured { get; set; }
 
     internal bool Finished { get; set; }
+
+    bool IFinishable.Finished => Finished;
 
     internal Ease Ease { get; private set; }
 

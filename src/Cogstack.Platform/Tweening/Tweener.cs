@@ -5,28 +5,15 @@ namespace Cogstack.Platform;
 /// <summary>Runs move, scale, z-rotation and value tweens and tween-bound delayed calls, once per frame after the routines.</summary>
 public sealed class Tweener
 {
-    readonly List<Tween> running = new();
+    readonly RunList<Tween> running;
     readonly Stack<Tween> pool = new();
+
     internal Tweener()
     {
+        running = new RunList<Tween>(Recycle);
     }
 
-    public int RunningCount
-    {
-        get
-        {
-            var count = 0;
-            for (var i = 0; i < running.Count; i++)
-            {
-                if (!running[i].Finished)
-                {
-                    count++;
-                }
-            }
-
-            return count;
-        }
-    }
+    public int RunningCount => running.RunningCount;
 
     /// <summary>Makes handles ahead, so that this many tweens can run at once without one being allocated mid-play.</summary>
     public void Reserve(int count)
@@ -112,25 +99,13 @@ public sealed class Tweener
             Advance(tween, dt);
         }
 
-        var write = 0;
-        for (var read = 0; read < running.Count; read++)
-        {
-            var tween = running[read];
-            if (tween.Finished)
-            {
-                tween.Release();
-                pool.Push(tween);
-            }
-            else
-            {
-                running[write++] = tween;
-            }
-        }
+        running.Compact();
+    }
 
-        if (write < running.Count)
-        {
-            running.RemoveRange(write, running.Count - write);
-        }
+    void Recycle(Tween tween)
+    {
+        tween.Release();
+        pool.Push(tween);
     }
 
     static Vector3 Read(Tween tween)

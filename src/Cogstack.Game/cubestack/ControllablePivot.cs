@@ -6,20 +6,13 @@ using Cogstack.Platform;
 /// or alternating curve-driven swings on every fourth level). Names the slot nearest a launch ray's hit point, now
 /// or once the hub has come to rest at the drag's target.
 /// </summary>
-public sealed class ControllablePivot : Component
+public sealed class ControllablePivot : TurningHub
 {
     public State state;
-    public Transform slotsParent = null!;
     public AnimationCurve changeDirectionCurve = AnimationCurve.Constant(0f, 1f, 1f);
     public bool controllable;
     public float controllableRotationSpeed;
     public Quaternion clickedRotation = Quaternion.Identity;
-    public float maxRotationSpeed;
-    public Vector2 minMaxRotateDuration;
-    public float duration;
-    public float timer;
-    public int rotationDirection = 1;
-    public float rotationSpeed;
 
     /// <summary>Where the last drag asked the hub to turn to; it keeps closing in on it after the release.</summary>
     public Quaternion dragTarget = Quaternion.Identity;
@@ -37,8 +30,6 @@ public sealed class ControllablePivot : Component
         Controllable = 3,
     }
 
-    public PivotSlot? GetClosestPivotSlot(Vector3 point) => PivotGeometry.ClosestSlot(slotsParent, point);
-
     /// <summary>True when the hub has no turn left to make towards its drag's target.</summary>
     public bool IsAtRest => AngleTo(dragTarget) <= RestAngle;
 
@@ -48,7 +39,7 @@ public sealed class ControllablePivot : Component
         // Turning the point back by the turn still to come is the same as turning every slot forward by it.
         var still = Quaternion.Inverse(Quaternion.Normalize(dragTarget * Quaternion.Inverse(Transform.Rotation)));
         var hub = Transform.Position;
-        return PivotGeometry.ClosestSlot(slotsParent, hub + Vector3.Transform(point - hub, still));
+        return ClosestSlot(hub + Vector3.Transform(point - hub, still));
     }
 
     public void MouseDownCallback()
@@ -125,7 +116,12 @@ public sealed class ControllablePivot : Component
         var level = GameManager.instance != null ? GameManager.instance.GetLevel() : 0;
         if (level >= 1 && level % 4 == 0)
         {
-            Swing();
+            // A hub still under the player's control (no game over or level complete yet) stands still.
+            if (state != State.Controllable)
+            {
+                state = Swing(state == State.Rotating) ? State.Rotating : State.Thinking;
+            }
+
             return;
         }
 
@@ -159,27 +155,5 @@ public sealed class ControllablePivot : Component
         return 2f * MathF.Acos(dot) * (180f / MathF.PI);
     }
 
-    void Swing()
-    {
-        switch (state)
-        {
-            case State.Idle:
-            case State.Thinking:
-                duration = Rand.Range(minMaxRotateDuration.X, minMaxRotateDuration.Y);
-                state = State.Rotating;
-                timer = 0f;
-                rotationDirection = -rotationDirection;
-                break;
-            case State.Rotating:
-                rotationSpeed = changeDirectionCurve.Evaluate(timer / duration) * maxRotationSpeed * rotationDirection;
-                Transform.RotateLocal(Vector3.UnitZ, rotationSpeed * Time.DeltaTime);
-                timer += Time.DeltaTime;
-                if (timer >= duration)
-                {
-                    state = State.Thinking;
-                }
-
-                break;
-        }
-    }
+    protected override float SwingSpeedShare() => changeDirectionCurve.Evaluate(timer / duration);
 }

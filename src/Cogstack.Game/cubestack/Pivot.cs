@@ -2,17 +2,10 @@ using System.Numerics;
 using Cogstack.Platform;
 
 /// <summary>A simpler self-turning hub: constant turning that a tap reverses, or sine-profile swings.</summary>
-public sealed class Pivot : Component
+public sealed class Pivot : TurningHub
 {
     public State state;
-    public Transform slotsParent = null!;
     public bool constantSpeed;
-    public float maxRotationSpeed;
-    public Vector2 minMaxRotateDuration;
-    public float duration;
-    public float timer;
-    public int rotationDirection = 1;
-    public float rotationSpeed;
 
     public enum State
     {
@@ -20,8 +13,6 @@ public sealed class Pivot : Component
         Thinking = 1,
         Rotating = 2,
     }
-
-    public PivotSlot? GetClosestPivotSlot(Vector3 point) => PivotGeometry.ClosestSlot(slotsParent, point);
 
     protected override void OnUpdate()
     {
@@ -36,25 +27,9 @@ public sealed class Pivot : Component
             return;
         }
 
-        switch (state)
-        {
-            case State.Idle:
-            case State.Thinking:
-                duration = Rand.Range(minMaxRotateDuration.X, minMaxRotateDuration.Y);
-                state = State.Rotating;
-                timer = 0f;
-                rotationDirection = -rotationDirection;
-                break;
-            case State.Rotating:
-                rotationSpeed = maxRotationSpeed * MathF.Sin(MathF.PI * timer / duration) * rotationDirection;
-                Transform.RotateLocal(Vector3.UnitZ, rotationSpeed * Time.DeltaTime);
-                timer += Time.DeltaTime;
-                if (timer >= duration)
-                {
-                    state = State.Thinking;
-                }
-
-                break;
-        }
+        state = Swing(state == State.Rotating) ? State.Rotating : State.Thinking;
     }
+
+    /// <summary>A sine swing: from rest up to the top speed half-way and back to rest.</summary>
+    protected override float SwingSpeedShare() => MathF.Sin(MathF.PI * timer / duration);
 }

@@ -8,7 +8,7 @@ internal static class WordBoot
     /// <summary>Letters that spell no word of the dictionary in any order (no vowel, no Y).</summary>
     public const string NoWordLetters = "BCDFGHJKLMNPQRSTVWXZ";
 
-    /// <summary>The real game in play on its first word level, with stacks of lettered cubes built in every slot.</summary>
+    /// <summary>The real game in play on its first word level, with stacks of lettered cubes that make no word built in every slot.</summary>
     public static HeadlessHost StartWordLevel(int cubesPerSlot, out PivotSlot[] slots)
     {
         Log.MinimumLevel = LogLevel.Warning;
@@ -26,29 +26,7 @@ internal static class WordBoot
         Korvane.UIManager.instance!.SetGame();
         host.Step();
         MovesManager.instance!.SetMaxMoves(100_000);
-        var pivot = Component.FindAnyObjectByType<ControllablePivot>()!;
-        var launcher = Component.FindAnyObjectByType<Launcher>()!;
-        var colors = ColorManager.instance!.GetColors();
-        slots = new PivotSlot[pivot.slotsParent.ChildCount];
-        for (var i = 0; i < slots.Length; i++)
-        {
-            slots[i] = pivot.slotsParent.GetChild(i).SceneObject.GetComponent<PivotSlot>()!;
-            for (var n = 0; n < cubesPerSlot; n++)
-            {
-                // Alternating colours, so nothing matches; letters that make no word.
-                var cube = SceneObject.Instantiate(launcher.letterCubeTemplate, slots[i].lettersParent);
-                cube.SceneObject.SetActive(true);
-                cube.SetColor(colors[1 + (n % 2)]);
-                cube.SetLetter(NoWordLetters[((i * 7) + (n * 3)) % NoWordLetters.Length]);
-                cube.Transform.LocalPosition = slots[i].LandingPosition(n);
-                cube.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
-            }
-
-            slots[i].RefreshString();
-        }
-
+        slots = GameBoot.BuildStacks(cubesPerSlot, NoWordLetters);
         return host;
     }
-
-    public static void Step(HeadlessHost host) => GameBoot.Step(host);
 }

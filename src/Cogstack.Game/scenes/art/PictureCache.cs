@@ -10,7 +10,7 @@ namespace Cogstack.Game;
 /// picture is the painted one byte for byte, with its name and nine-slice border. The file is written atomically at
 /// the end of the scene build that painted something new (a first start only); a damaged or missing file only means
 /// painting again. The pictures that go through here are the slow ones (shaded with many samples, see
-/// <see cref="ArtCanvas.Shade"/>): the flags, the shop's cards and the star.
+/// <see cref="ArtCanvas.Shade"/>): the flags, the shop's cards and their frame, and the star.
 /// </summary>
 internal static class PictureCache
 {

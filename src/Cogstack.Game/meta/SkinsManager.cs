@@ -5,7 +5,7 @@ using Cogstack.Platform;
 /// allows, which unlocks it for good and selects it; an unlocked card is selected by a press. Unlocks are stored
 /// under the tab's scroll-view name followed by the skin's index (value 1). The chosen skin is stored too (its unlock
 /// key under <see cref="SelectedSkinKey"/>) and announced, so the cubes of the cube game wear it and the shop shows it
-/// selected again after a restart.
+/// selected again after a restart. A press on the selected card goes back to plain cubes.
 /// </summary>
 public sealed class SkinsManager : Component
 {
@@ -83,7 +83,11 @@ public sealed class SkinsManager : Component
 
     public void SkinButtonClicked(int index, Transform parent)
     {
-        if (IsSkinUnlocked(index, parent))
+        if (IsSkinUnlocked(index, parent) && GetSkinKey(index, parent) == SelectedKey())
+        {
+            WearPlainCubes(index, parent);
+        }
+        else if (IsSkinUnlocked(index, parent))
         {
             SelectSkin(index, parent);
         }
@@ -126,6 +130,17 @@ public sealed class SkinsManager : Component
         var key = GetSkinKey(index, parent);
         Prefs.SetString(SelectedSkinKey, key);
         OnSkinSelected?.Invoke(key);
+    }
+
+    /// <summary>
+    /// A press on the chosen card takes the skin off again: the cubes go back to plain and the card to "select".
+    /// Without it a player who bought a skin could never have plain cubes back.
+    /// </summary>
+    public void WearPlainCubes(int index, Transform parent)
+    {
+        GetSkinContainer(index, parent)?.Deselect();
+        Prefs.DeleteKey(SelectedSkinKey);
+        OnSkinSelected?.Invoke("");
     }
 
     /// <summary>Buys the skin when the balance covers its price; otherwise the card shows how many coins are missing.</summary>

@@ -109,6 +109,32 @@ public sealed class SkinOnCubesTests : IDisposable
     }
 
     [Fact]
+    public void A_press_on_the_chosen_skin_goes_back_to_plain_cubes_and_a_restart_keeps_them_plain()
+    {
+        Buy(0, 2);
+        var card = Shop.GetSkinContainer(2, Shop.commonSkinsParent)!;
+        host.Click((RectTransform)card.Transform);
+        Assert.Equal("select", State(card));
+        Assert.False(host.Engine.Prefs.HasKey(SkinsManager.SelectedSkinKey));
+        Assert.Equal(1, host.Engine.Prefs.GetInt(SkinCatalog.Key(0, 2), 0));
+        new CubeGameProbe(host).PressPlay();
+        AssertQueueWears(null);
+
+        Restart();
+        Assert.Equal("select", State(Shop.GetSkinContainer(2, Shop.commonSkinsParent)!));
+        new CubeGameProbe(host).PressPlay();
+        AssertQueueWears(null);
+
+        // And a press puts it on again, without paying twice.
+        Restart();
+        var coins = DataManager.instance!.GetCoins();
+        OpenShopTab(0);
+        host.Click((RectTransform)Shop.GetSkinContainer(2, Shop.commonSkinsParent)!.Transform);
+        Assert.Equal("selected", State(Shop.GetSkinContainer(2, Shop.commonSkinsParent)!));
+        Assert.Equal(coins, DataManager.instance!.GetCoins());
+    }
+
+    [Fact]
     public void Choosing_another_unlocked_skin_changes_the_cubes_and_a_stored_choice_of_a_locked_skin_is_ignored()
     {
         Buy(0, 0);

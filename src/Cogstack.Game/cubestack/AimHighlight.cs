@@ -35,7 +35,8 @@ public sealed class AimHighlight : Component
         {
             KeyAiming = false;
         }
-        else if (Input.KeyHeld(Key.Right) || Input.KeyHeld(Key.Left) || Input.KeyHeld(Key.D) || Input.KeyHeld(Key.A))
+        else if (Input.KeyHeld(Key.Right) || Input.KeyHeld(Key.Left) || Input.KeyHeld(Key.D) || Input.KeyHeld(Key.A)
+            || Input.KeyDown(Key.Right) || Input.KeyDown(Key.Left) || Input.KeyDown(Key.D) || Input.KeyDown(Key.A))
         {
             KeyAiming = true;
         }

@@ -5,17 +5,32 @@ using Korvane;
 /// <summary>
 /// Play without the mouse: Left/Right (or A/D) turn the hub, Space launches, Enter presses the one primary button
 /// on screen (Play, Next, Retry, Resume, Quit) or, in play with none showing, launches; M mutes and unmutes.
+/// A tap of a turn key brings the next slot round to the launcher in a quick, smooth step; held longer, the hub goes
+/// on turning at an even speed, and on release it finishes its turn at the next slot ahead.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
     /// <summary>Degrees a second the hub turns while a turn key is held.</summary>
     public float turnSpeed = 150f;
 
+    /// <summary>Degrees a second of a tap's step to the next slot (a seventh of a turn in under a tenth of a second).</summary>
+    public float stepSpeed = 600f;
+
+    /// <summary>Held this long, a turn key turns the hub on continuously after its first step.</summary>
+    public float holdDelay = 0.3f;
+
     /// <summary>The primary buttons, the first one on screen wins (dialogs before panels before pages).</summary>
     public Button[] primaryButtons = Array.Empty<Button>();
 
     public Launcher? launcher;
     public ControllablePivot? pivot;
+
+    // The step still to turn (in the keys' degrees: positive as a drag to the right), the direction of the key held
+    // and for how long, and whether that hold has gone on to turning continuously.
+    float stepLeft;
+    int heldDirection;
+    float heldFor;
+    bool turningOn;
 
     // Enter on the pause panel's Resume and M while paused must work with the clock stopped.
     protected override bool StepsWhilePaused => true;
@@ -69,10 +84,9 @@ public sealed class KeyboardControls : Component
             return;
         }
 
-        var turn = (Held(Key.Right, Key.D) ? 1f : 0f) - (Held(Key.Left, Key.A) ? 1f : 0f);
-        if (turn != 0f && pivot != null && pivot.IsActiveAndEnabled)
+        if (pivot != null && pivot.IsActiveAndEnabled && pivot.controllable)
         {
-            pivot.TurnByKeys(turn * turnSpeed * Time.DeltaTime);
+            TurnHub(pivot);
         }
 
         if ((Input.KeyDown(Key.Space) || Input.KeyDown(Key.Enter)) && launcher != null && launcher.IsActiveAndEnabled)
@@ -82,6 +96,130 @@ public sealed class KeyboardControls : Component
     }
 
     static bool Held(Key a, Key b) => Input.KeyHeld(a) || Input.KeyHeld(b);
+
+    static bool Down(Key a, Key b) => Input.KeyDown(a) || Input.KeyDown(b);
+
+    void TurnHub(ControllablePivot hub)
+    {
+        // The pointer takes over the hub.
+        if (Input.PointerDown || Input.PointerHeld)
+        {
+            stepLeft = 0f;
+            heldDirection = 0;
+            turningOn = false;
+            return;
+        }
+
+        // A press (even one let go within the frame) steps to the slot next to the one aimed at now.
+        var pressed = (Down(Key.Right, Key.D) ? 1 : 0) - (Down(Key.Left, Key.A) ? 1 : 0);
+        if (pressed != 0)
+        {
+            if (MathF.Sign(stepLeft) != pressed)
+            {
+                stepLeft = 0f;
+            }
+
+            stepLeft += StepToSlot(hub, pressed, stepLeft, true);
+            heldDirection = pressed;
+            heldFor = 0f;
+            turningOn = false;
+        }
+
+        var held = (Held(Key.Right, Key.D) ? 1 : 0) - (Held(Key.Left, Key.A) ? 1 : 0);
+        if (heldDirection != 0 && held == heldDirection)
+        {
+            heldFor += Time.DeltaTime;
+            if (!turningOn && heldFor >= holdDelay && stepLeft == 0f)
+            {
+                turningOn = true;
+            }
+        }
+        else if (heldDirection != 0)
+        {
+            // Let go after turning on: the turn ends at the next slot ahead, never between two.
+            if (turningOn)
+            {
+                stepLeft = StepToSlot(hub, heldDirection, 0f, false);
+            }
+
+            heldDirection = 0;
+            turningOn = false;
+        }
+
+        var turn = turningOn ? heldDirection * turnSpeed * Time.DeltaTime : 0f;
+        if (stepLeft != 0f)
+        {
+            var step = MathF.Min(MathF.Abs(stepLeft), stepSpeed * Time.DeltaTime) * MathF.Sign(stepLeft);
+            stepLeft -= step;
+            if (MathF.Abs(stepLeft) < 0.001f)
+            {
+                stepLeft = 0f;
+            }
+
+            turn += step;
+        }
+
+        if (turn != 0f)
+        {
+            hub.TurnByKeys(turn);
+        }
+    }
+
+    /// <summary>
+    /// The turn (in the keys' degrees, of the direction's sign) that brings a slot round to face the launcher: the
+    /// nearest one ahead, or with <paramref name="pastAimed"/> the one after the slot aimed at now (a tap never ends
+    /// on the slot it started at). <paramref name="already"/> is a step not yet turned.
+    /// </summary>
+    float StepToSlot(ControllablePivot hub, int direction, float already, bool pastAimed)
+    {
+        var slots = hub.slotsParent;
+        if (slots == null || slots.ChildCount == 0 || launcher == null)
+        {
+            return 0f;
+        }
+
+        var t = hub.Transform;
+        var centre = t.Position;
+        // The launch goes straight up: the slot that faces the launcher points straight down (as slot 0 does at the start).
+        var aim = launcher.Transform.Position.Y < centre.Y ? -90f : 90f;
+
+        // One key degree turns the hub this way round in the view; the turn it still owes a drag comes on top.
+        var localZ = Vector3.Transform(Vector3.UnitZ, t.Rotation).Z >= 0f ? 1f : -1f;
+        var perKeyDegree = MathF.Sign(hub.controllableRotationSpeed) * localZ;
+        var owed = Quaternion.Inverse(t.Rotation) * hub.dragTarget;
+        var coming = (Wrap(2f * MathF.Atan2(owed.Z, owed.W) * (180f / MathF.PI)) * localZ) + (already * perKeyDegree);
+
+        // A slot within half a gap between slots is the one aimed at now.
+        var passed = pastAimed ? 180f / slots.ChildCount : 0f;
+        var best = float.MaxValue;
+        for (var i = 0; i < slots.ChildCount; i++)
+        {
+            var keyDegrees = Wrap(aim - (AngleOf(slots.GetChild(i).Position - centre) + coming)) * perKeyDegree;
+            if (direction > 0 && keyDegrees <= passed)
+            {
+                keyDegrees += 360f;
+            }
+            else if (direction < 0 && keyDegrees >= -passed)
+            {
+                keyDegrees -= 360f;
+            }
+
+            if (MathF.Abs(keyDegrees) < MathF.Abs(best))
+            {
+                best = keyDegrees;
+            }
+        }
+
+        return best == float.MaxValue ? 0f : best;
+    }
+
+    static float AngleOf(Vector3 v) => MathF.Atan2(v.Y, v.X) * (180f / MathF.PI);
+
+    static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        return degrees > 180f ? degrees - 360f : degrees <= -180f ? degrees + 360f : degrees;
+    }
 
     /// <summary>Shown, usable, inside the view and not covered by anything else that takes presses.</summary>
     static bool IsOnScreen(Button button)

@@ -19,15 +19,101 @@ public sealed class KeyboardPlayTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    const float SlotGap = 360f / Cogstack.Game.PlayfieldScene.SlotCount;
+
+    static float Wrap(float degrees) => degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
+
+    // Degrees the hub turned while the key was held for so many frames, once it has come to rest after the release.
     float HubAngleAfterHolding(Key key, int frames)
     {
         var before = CubeGameProbe.Pivot.Transform.LocalEulerZ;
         host.PressKey(key);
         host.Step(frames - 1);
         host.Engine.Input.ReleaseKey(key);
+        host.StepSeconds(0.5f);
+        return Wrap(CubeGameProbe.Pivot.Transform.LocalEulerZ - before);
+    }
+
+    // How far (degrees) the aimed slot stands from pointing straight down at the launcher, as slot 0 does at the start.
+    static float AimedSlotOffset()
+    {
+        var slot = CubeGameProbe.AimedSlot().Transform.Position - CubeGameProbe.Pivot.Transform.Position;
+        return Wrap((MathF.Atan2(slot.Y, slot.X) * (180f / MathF.PI)) + 90f);
+    }
+
+    static int AimedIndex() => Array.IndexOf(CubeGameProbe.Slots, CubeGameProbe.AimedSlot());
+
+    [Theory]
+    [InlineData(Key.Right, true)]
+    [InlineData(Key.D, true)]
+    [InlineData(Key.Left, false)]
+    [InlineData(Key.A, false)]
+    public void A_tap_of_a_turn_key_brings_the_next_slot_round_to_the_launcher(Key key, bool likeDragRight)
+    {
+        host.PressKey(Key.Enter);
+        host.Step(30);
+        var start = AimedIndex();
+        var before = CubeGameProbe.Pivot.Transform.LocalEulerZ;
+
+        // Pressed and let go within one frame, as a quick tap reaches the game.
+        host.Engine.Input.PressKey(key);
+        host.Engine.Input.ReleaseKey(key);
         host.Step();
-        var turned = CubeGameProbe.Pivot.Transform.LocalEulerZ - before;
-        return turned > 180f ? turned - 360f : turned < -180f ? turned + 360f : turned;
+        host.StepSeconds(0.3f);
+        var first = AimedIndex();
+        Assert.NotEqual(start, first);
+        Assert.Equal(SlotGap, MathF.Abs(Wrap(CubeGameProbe.Pivot.Transform.LocalEulerZ - before)), 0.5f);
+        Assert.InRange(AimedSlotOffset(), -0.5f, 0.5f);
+
+        // A second tap, pressed for a frame this time, goes on to the slot after, the same way round.
+        host.PressKey(key);
+        host.Engine.Input.ReleaseKey(key);
+        host.StepSeconds(0.3f);
+        var second = AimedIndex();
+        var count = CubeGameProbe.Slots.Length;
+        Assert.Equal((first - start + count) % count, (second - first + count) % count);
+        Assert.Equal(2f * SlotGap, MathF.Abs(Wrap(CubeGameProbe.Pivot.Transform.LocalEulerZ - before)), 0.5f);
+        Assert.InRange(AimedSlotOffset(), -0.5f, 0.5f);
+
+        // Which way round: as a drag to the right turns it, or the other way.
+        var tapped = Wrap(CubeGameProbe.Pivot.Transform.LocalEulerZ - before);
+        var beforeDrag = CubeGameProbe.Pivot.Transform.LocalEulerZ;
+        host.Drag(new Vector2(200f, 300f), new Vector2(260f, 300f), 20);
+        var dragged = Wrap(CubeGameProbe.Pivot.Transform.LocalEulerZ - beforeDrag);
+        Assert.NotEqual(0f, dragged);
+        Assert.Equal(likeDragRight, MathF.Sign(tapped) == MathF.Sign(dragged));
+    }
+
+    [Fact]
+    public void A_held_turn_key_turns_on_smoothly_and_stops_on_a_slot_when_let_go()
+    {
+        host.PressKey(Key.Enter);
+        host.Step(30);
+        var pivot = CubeGameProbe.Pivot.Transform;
+        var before = pivot.LocalEulerZ;
+        host.PressKey(Key.Right);
+        var last = pivot.LocalEulerZ;
+        var biggest = 0f;
+        var total = 0f;
+        for (var i = 0; i < 89; i++)
+        {
+            host.Step();
+            var step = MathF.Abs(Wrap(pivot.LocalEulerZ - last));
+            biggest = MathF.Max(biggest, step);
+            total += step;
+            last = pivot.LocalEulerZ;
+        }
+
+        // Turning on, no frame jumps more than a tap's quick step does (600 degrees a second).
+        Assert.InRange(biggest, 0.1f, 10.01f);
+        Assert.True(total > 2.5f * SlotGap, $"held for 1.5 s the hub turned only {total} degrees");
+
+        host.Engine.Input.ReleaseKey(Key.Right);
+        host.StepSeconds(0.5f);
+        Assert.InRange(AimedSlotOffset(), -0.5f, 0.5f);
+        var turned = MathF.Abs(Wrap(pivot.LocalEulerZ - before));
+        var slots = MathF.Round(turned / SlotGap);
+        Assert.Equal(slots * SlotGap, turned, 0.5f);
     }
 
     [Fact]
@@ -41,8 +127,9 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.Equal(Launcher.State.Idle, CubeGameProbe.Launcher.state);
         Assert.Equal(35, MovesManager.instance!.GetMovesLeft());
 
+        // Half a second held: the first slot's step, the hold turning on, and the stop at the next slot ahead.
         var right = HubAngleAfterHolding(Key.Right, 30);
-        Assert.InRange(MathF.Abs(right), 60f, 90f);
+        Assert.Equal(2f * SlotGap, MathF.Abs(right), 0.5f);
         Assert.Equal(-right, HubAngleAfterHolding(Key.Left, 30), 1f);
         Assert.Equal(right, HubAngleAfterHolding(Key.D, 30), 1f);
         Assert.Equal(-right, HubAngleAfterHolding(Key.A, 30), 1f);

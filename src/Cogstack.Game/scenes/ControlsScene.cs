@@ -115,19 +115,38 @@ public static class ControlsScene
         return slider;
     }
 
-    /// <summary>The keys, listed on the settings page under its switches.</summary>
+    /// <summary>The keys of both games, listed on the settings page under its switches.</summary>
     static void AddKeys(Transform rows, int at)
     {
+        // The card is full: the list keeps the room its five lines need, and the rows above give a little of theirs.
         var keys = SceneObject.CreateUI("Keys", rows).RectTransform!;
-        keys.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 150f;
+        var size = keys.SceneObject.AddComponent<LayoutElement>();
+        size.PreferredHeight = 180f;
+        size.MinHeight = 180f;
         keys.SetSiblingIndex(at);
-        Ui.Label(Ui.Stretched("KeysText", keys, 20f, 0f, 20f, 0f), KeysText, 32f, Palette.Ink, BoxAlignment.MiddleCenter, false);
+        Ui.Label(Ui.Stretched("KeysText", keys, 20f, 0f, 20f, 0f), KeysText, 28f, Palette.Ink, BoxAlignment.MiddleCenter, false);
+
+        // The note below the list, in smaller type, makes room for it.
+        var about = rows.Find("About");
+        if (about?.SceneObject.GetComponent<LayoutElement>() is { } aboutSize && about.SceneObject.GetComponentInChildren<Text>() is { } aboutText)
+        {
+            if (about.SceneObject.GetComponent<PanelResizer>() is { } resizer)
+            {
+                resizer.screenPercent = 0.06f;
+            }
+
+            aboutText.FontSize = 32f;
+            aboutSize.PreferredHeight = 116f;
+            aboutSize.MinHeight = 116f;
+        }
     }
 
     public const string KeysText =
         "Left/Right or A/D turn   Space launch\n" +
         "Enter Play/Next/Retry   Esc back   P pause\n" +
-        "M sound   F11 or Alt+Enter full screen   C or F12 picture";
+        "M sound   F11 or Alt+Enter full screen   C or F12 picture\n" +
+        "Blocks: B start   1/2/3 pick   arrows move   R turn\n" +
+        "Enter or Space drop   Esc puts the piece back";
 
     /// <summary>A shaded full-screen panel with a centred card and its heading.</summary>
     static RectTransform Card(CanvasGroup panel, string heading, float height)

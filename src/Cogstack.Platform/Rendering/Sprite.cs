@@ -67,66 +67,6 @@ public sealed class Sprite
     public static Sprite Blank(int width, int height, float pixelsPerUnit = 100f) =>
         new(width, height, new byte[Math.Max(1, width) * Math.Max(1, height) * 4], pixelsPerUnit);
 
-    /// <summary>Opaque white, for plain tinted rectangles.</summary>
-    public static Sprite Solid(int width, int height, float pixelsPerUnit = 100f)
-    {
-        var sprite = Blank(width, height, pixelsPerUnit);
-        Array.Fill(sprite.Pixels, (byte)255);
-        sprite.Name = "Solid";
-        return sprite;
-    }
-
-    /// <summary>A filled white disc touching the edges of a size × size square.</summary>
-    public static Sprite SolidCircle(int size, float pixelsPerUnit = 100f)
-    {
-        var sprite = Blank(size, size, pixelsPerUnit);
-        var r = size * 0.5f;
-        sprite.PaintCoverage(static (px, py, a) => DistanceToCircle(px, py, a.X, a.Y, a.Z), new Vector4(r, r, r, 0f));
-        sprite.Name = "Circle";
-        return sprite;
-    }
-
-    /// <summary>A white ring of the given thickness (pixels) just inside a size × size square.</summary>
-    public static Sprite Ring(int size, float thickness, float pixelsPerUnit = 100f)
-    {
-        var sprite = Blank(size, size, pixelsPerUnit);
-        var r = size * 0.5f;
-        var t = Math.Clamp(thickness, 0f, r);
-        sprite.PaintCoverage(
-            static (px, py, a) =>
-            {
-                // Distance to the band between radius a.Z - a.W and a.Z.
-                var d = MathF.Sqrt(((px - a.X) * (px - a.X)) + ((py - a.Y) * (py - a.Y)));
-                var mid = a.Z - (a.W * 0.5f);
-                return MathF.Abs(d - mid) - (a.W * 0.5f);
-            },
-            new Vector4(r, r, r, t));
-        sprite.Name = "Ring";
-        return sprite;
-    }
-
-    /// <summary>A white rectangle with rounded corners; its nine-slice border covers the corners so panels stretch cleanly.</summary>
-    public static Sprite RoundedRect(int width, int height, float radius, float pixelsPerUnit = 100f)
-    {
-        var sprite = Blank(width, height, pixelsPerUnit);
-        var r = Math.Clamp(radius, 0f, Math.Min(width, height) * 0.5f);
-        sprite.PaintCoverage(
-            static (px, py, a) =>
-            {
-                // Signed distance to a rounded box of half size (a.X, a.Y) and corner radius a.Z, centred.
-                var qx = MathF.Abs(px - a.X) - (a.X - a.Z);
-                var qy = MathF.Abs(py - a.Y) - (a.Y - a.Z);
-                var ox = MathF.Max(qx, 0f);
-                var oy = MathF.Max(qy, 0f);
-                return MathF.Sqrt((ox * ox) + (oy * oy)) + MathF.Min(MathF.Max(qx, qy), 0f) - a.Z;
-            },
-            new Vector4(width * 0.5f, height * 0.5f, r, 0f));
-        var b = MathF.Ceiling(r);
-        sprite.Border = new Vector4(b, b, b, b);
-        sprite.Name = "RoundedRect";
-        return sprite;
-    }
-
     /// <summary>Pixel (x, y) with y counted from the TOP row.</summary>
     public Color GetPixel(int x, int y)
     {
@@ -150,9 +90,6 @@ public sealed class Sprite
 
     public override string ToString() => $"Sprite #{Id} {Name} {Width}×{Height}";
 
-    static float DistanceToCircle(float px, float py, float cx, float cy, float r) =>
-        MathF.Sqrt(((px - cx) * (px - cx)) + ((py - cy) * (py - cy))) - r;
-
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     int Index(int x, int y)
@@ -163,28 +100,5 @@ public sealed class Sprite
         }
 
         return ((y * Width) + x) * 4;
-    }
-
-    /// <summary>
-    /// Paints white with alpha = coverage of each pixel by the shape whose signed distance (pixels, negative inside)
-    /// the function gives at the pixel centre: a one-pixel ramp across the edge is the anti-aliasing.
-    /// </summary>
-    void PaintCoverage(Func<float, float, Vector4, float> signedDistance, Vector4 args)
-    {
-        for (var y = 0; y < Height; y++)
-        {
-            for (var x = 0; x < Width; x++)
-            {
-                var d = signedDistance(x + 0.5f, y + 0.5f, args);
-                var coverage = Math.Clamp(0.5f - d, 0f, 1f);
-                var i = ((y * Width) + x) * 4;
-                Pixels[i] = 255;
-                Pixels[i + 1] = 255;
-                Pixels[i + 2] = 255;
-                Pixels[i + 3] = ToByte(coverage);
-            }
-        }
-
-        Version++;
     }
 }

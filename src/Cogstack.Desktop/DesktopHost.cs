@@ -223,6 +223,13 @@ public sealed class DesktopHost : IDisposable
 
             TouchWindowBuffer();
 
+            // The window went in the moment between the two looks: the driver's size query has just failed (its X error
+            // came back inside that call), and nothing may be drawn with the size it now holds.
+            if (X11Errors.WindowGone)
+            {
+                break;
+            }
+
             renderer.Render(engine, session.Frame, viewW, viewH);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);

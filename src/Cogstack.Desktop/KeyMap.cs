@@ -53,6 +53,8 @@ public static class KeyMap
         list.Add((KeyboardKey.Right, Key.Right));
         list.Add((KeyboardKey.Up, Key.Up));
         list.Add((KeyboardKey.Down, Key.Down));
+        list.Add((KeyboardKey.LeftShift, Key.Shift));
+        list.Add((KeyboardKey.RightShift, Key.Shift));
         return list.ToArray();
     }
 }

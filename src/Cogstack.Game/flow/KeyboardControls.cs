@@ -25,6 +25,9 @@ public sealed class KeyboardControls : Component
     public Launcher? launcher;
     public ControllablePivot? pivot;
 
+    /// <summary>The Tab focus: Enter presses the focused button before the primary one.</summary>
+    public ButtonFocus? focus;
+
     // The step still to turn (in the keys' degrees: positive as a drag to the right), the direction of the key held
     // and for how long, and whether that hold has gone on to turning continuously.
     float stepLeft;
@@ -72,7 +75,7 @@ public sealed class KeyboardControls : Component
             SettingsPage.StoreSound(!SettingsPage.StoredSound);
         }
 
-        if (Input.KeyDown(Key.Enter) && PrimaryOnScreen() is { } button)
+        if (Input.KeyDown(Key.Enter) && (focus?.Focused ?? PrimaryOnScreen()) is { } button)
         {
             button.OnClick.Invoke();
             return;
@@ -222,7 +225,7 @@ public sealed class KeyboardControls : Component
     }
 
     /// <summary>Shown, usable, inside the view and not covered by anything else that takes presses.</summary>
-    static bool IsOnScreen(Button button)
+    internal static bool IsOnScreen(Button button)
     {
         if (!button.IsAlive || !button.SceneObject.ActiveInHierarchy || !button.IsInteractable
             || CanvasGroup.EffectiveAlpha(button.Transform) <= 0.01f || !CanvasGroup.EffectiveBlocksRaycasts(button.Transform)

@@ -34,11 +34,44 @@ public static class ControlsScene
 
         var keys = new SceneObject("KeyboardControls").AddComponent<KeyboardControls>();
         keys.primaryButtons = [quit, resume, refs.retryButton, refs.playButton];
+        keys.focus = BuildFocus(refs.canvas);
 
         new SceneObject("ScreenShotManager").AddComponent<Tarrowby.ScreenShotManager>();
         AddToSettings(refs.pages[MenuPages.Settings]);
         BuildAmbience();
         new SceneObject("ConfettiMotion").AddComponent<ConfettiMotion>();
+    }
+
+    /// <summary>The Tab focus and its frame: a dark ring with a light one inside, seen on light and dark alike.</summary>
+    static ButtonFocus BuildFocus(RectTransform canvas)
+    {
+        var mark = Ui.Rect("FocusMark", canvas, Ui.Centre, Vector2.Zero, new Vector2(100f, 100f));
+        Ring(mark, 0f, 10f, Palette.Ink);
+        Ring(mark, 10f, 5f, Color.White);
+        var focus = new SceneObject("ButtonFocus").AddComponent<ButtonFocus>();
+        focus.mark = mark;
+        return focus;
+    }
+
+    static void Ring(RectTransform mark, float inset, float width, Color color)
+    {
+        Ui.Picture(Edge(mark, "Top", inset, width, new Vector2(0f, 1f), new Vector2(1f, 1f)), GameArt.White, color);
+        Ui.Picture(Edge(mark, "Bottom", inset, width, Vector2.Zero, new Vector2(1f, 0f)), GameArt.White, color);
+        Ui.Picture(Edge(mark, "Left", inset, width, Vector2.Zero, new Vector2(0f, 1f)), GameArt.White, color);
+        Ui.Picture(Edge(mark, "Right", inset, width, new Vector2(1f, 0f), Vector2.One), GameArt.White, color);
+    }
+
+    // One side of a ring: along the mark's edge (anchored there), inset from it, width thick.
+    static RectTransform Edge(RectTransform mark, string side, float inset, float width, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var edge = Ui.Rect(side, mark, Ui.Centre, Vector2.Zero, Vector2.Zero);
+        edge.SetAnchors(anchorMin, anchorMax);
+        var horizontal = anchorMin.Y == anchorMax.Y;
+        var outward = horizontal ? (anchorMin.Y > 0f ? -1f : 1f) : (anchorMin.X > 0f ? -1f : 1f);
+        var along = inset + (width * 0.5f);
+        edge.AnchoredPosition = horizontal ? new Vector2(0f, outward * along) : new Vector2(outward * along, 0f);
+        edge.SizeDelta = horizontal ? new Vector2(-2f * inset, width) : new Vector2(width, -2f * inset);
+        return edge;
     }
 
     static readonly Color RowBack = Color.FromBytes(0xEE, 0xF3, 0xFB);
@@ -142,8 +175,8 @@ public static class ControlsScene
     }
 
     public const string KeysText =
-        "Left/Right or A/D turn   Space launch\n" +
-        "Enter Play/Next/Retry   Esc back   P pause\n" +
+        "Left/Right or A/D turn   Space launch   P pause\n" +
+        "Tab/Shift+Tab pick a button   Enter press it   Esc back\n" +
         "M sound   F11 or Alt+Enter full screen   C or F12 picture\n" +
         "Blocks: B start   1/2/3 pick   arrows move   R turn\n" +
         "Enter or Space drop   Esc puts the piece back";

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Cogstack.Platform;
+
+/// <summary>
+/// A keyboard focus over the buttons on screen: Tab moves it to the next one in reading order (top to bottom, left to
+/// right), Shift+Tab to the one before, and a frame marks the focused button; Enter presses it (see
+/// <see cref="KeyboardControls"/>). The mouse takes over at its first press, and a button that leaves the screen
+/// loses the focus.
+/// </summary>
+public sealed class ButtonFocus : Component
+{
+    /// <summary>The frame drawn round the focused button, on top of everything.</summary>
+    public RectTransform mark = null!;
+
+    /// <summary>How far (canvas units) the frame stands out of the button's edges.</summary>
+    public float margin = 14f;
+
+    // Buttons whose centres are this close in height (screen pixels) count as one row.
+    const float RowHeight = 24f;
+
+    static readonly Comparison<Button> ReadingOrder = CompareReadingOrder;
+
+    readonly List<Button> found = new();
+    Button? focused;
+
+    // The focus works on the pause panel too, with the clock stopped.
+    protected override bool StepsWhilePaused => true;
+
+    /// <summary>The focused button while it is still on screen, else null.</summary>
+    public Button? Focused => focused != null && focused.IsAlive && KeyboardControls.IsOnScreen(focused) ? focused : null;
+
+    /// <summary>Moves the focus one button on (+1) or back (-1) among the buttons on screen now.</summary>
+    public void Move(int direction)
+    {
+        found.Clear();
+        var canvases = Engine.UI.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            canvases[i].SceneObject.GetComponentsInChildren(found);
+        }
+
+        for (var i = found.Count - 1; i >= 0; i--)
+        {
+            if (!KeyboardControls.IsOnScreen(found[i]))
+            {
+                found.RemoveAt(i);
+            }
+        }
+
+        if (found.Count == 0)
+        {
+            focused = null;
+            return;
+        }
+
+        found.Sort(ReadingOrder);
+        var at = Focused != null ? found.IndexOf(focused!) : -1;
+        focused = at < 0
+            ? found[direction > 0 ? 0 : found.Count - 1]
+            : found[(at + direction + found.Count) % found.Count];
+        found.Clear();
+    }
+
+    protected override void OnStart() => Show(null);
+
+    protected override void OnUpdate()
+    {
+        if (Input.PointerDown)
+        {
+            focused = null;
+        }
+
+        if (Input.KeyDown(Key.Tab))
+        {
+            Move(Input.KeyHeld(Key.Shift) ? -1 : 1);
+        }
+    }
+
+    // After every step of the frame, so the frame follows a button that moved or went.
+    protected override void OnLateUpdate() => Show(Focused);
+
+    void Show(Button? button)
+    {
+        if (mark == null)
+        {
+            return;
+        }
+
+        if (button == null || button.Transform is not RectTransform rect)
+        {
+            if (mark.SceneObject.ActiveSelf)
+            {
+                mark.SceneObject.SetActive(false);
+            }
+
+            return;
+        }
+
+        var (minX, minY, maxX, maxY) = rect.GetWorldBounds();
+        var scale = mark.Parent != null ? mark.Parent.LossyScale.X : 1f;
+        if (scale <= 0f)
+        {
+            scale = 1f;
+        }
+
+        // Round the button, but kept inside the view: a button at its edge (the menu bar's) is framed on every side.
+        var outside = margin * scale;
+        minX = MathF.Max(minX - outside, 0f);
+        minY = MathF.Max(minY - outside, 0f);
+        maxX = MathF.Min(maxX + outside, Screen.Width);
+        maxY = MathF.Min(maxY + outside, Screen.Height);
+        mark.Position = new Vector3((minX + maxX) * 0.5f, (minY + maxY) * 0.5f, mark.Position.Z);
+        mark.SizeDelta = new Vector2((maxX - minX) / scale, (maxY - minY) / scale);
+        if (!mark.SceneObject.ActiveSelf)
+        {
+            mark.SceneObject.SetActive(true);
+        }
+    }
+
+    static int CompareReadingOrder(Button a, Button b)
+    {
+        var (ax, ay) = Centre(a);
+        var (bx, by) = Centre(b);
+        var rowA = MathF.Round(ay / RowHeight);
+        var rowB = MathF.Round(by / RowHeight);
+        return rowA != rowB ? rowB.CompareTo(rowA) : ax.CompareTo(bx);
+    }
+
+    static (float X, float Y) Centre(Button button)
+    {
+        var (minX, minY, maxX, maxY) = ((RectTransform)button.Transform).GetWorldBounds();
+        return ((minX + maxX) * 0.5f, (minY + maxY) * 0.5f);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Cogstack.Platform;
+using Korvane;
+using Xunit;
+
+namespace Cogstack.Tests.Flow;
+
+/// <summary>Tab, Shift+Tab and Enter over the buttons of the real scene, through the key input.</summary>
+public sealed class ButtonFocusTests : IDisposable
+{
+    readonly HeadlessHost host = GameHost.Boot();
+    readonly ButtonFocus focus;
+
+    public ButtonFocusTests()
+    {
+        host.StepSeconds(0.5f);
+        focus = Component.FindAnyObjectByType<ButtonFocus>()!;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    void Tap(Key key)
+    {
+        host.PressKey(key);
+        host.Engine.Input.ReleaseKey(key);
+        host.Step();
+    }
+
+    void ShiftTab()
+    {
+        host.Engine.Input.PressKey(Key.Shift);
+        Tap(Key.Tab);
+        host.Engine.Input.ReleaseKey(Key.Shift);
+    }
+
+    // Tabs until the named button has the focus; false when a whole round never reached it.
+    bool TabTo(string name)
+    {
+        for (var i = 0; i < 40; i++)
+        {
+            Tap(Key.Tab);
+            if (focus.Focused?.SceneObject.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    void AssertMarked(Button button)
+    {
+        Assert.True(focus.mark.SceneObject.ActiveInHierarchy);
+        var (minX, minY, maxX, maxY) = ((RectTransform)button.Transform).GetWorldBounds();
+        var (mMinX, mMinY, mMaxX, mMaxY) = focus.mark.GetWorldBounds();
+        Assert.True(mMinX <= minX + 0.5f && mMinY <= minY + 0.5f && mMaxX >= maxX - 0.5f && mMaxY >= maxY - 0.5f, $"the frame {(mMinX, mMinY, mMaxX, mMaxY)} does not go round {button.SceneObject.Name} {(minX, minY, maxX, maxY)}");
+        Assert.True(mMaxX - mMinX < (maxX - minX) + 40f && mMaxY - mMinY < (maxY - minY) + 40f, "the frame is far larger than its button");
+    }
+
+    [Fact]
+    public void Tab_and_Shift_Tab_move_a_framed_focus_over_the_buttons_in_reading_order_and_Enter_presses_the_focused_one()
+    {
+        Assert.Null(focus.Focused);
+        Assert.False(focus.mark.SceneObject.ActiveInHierarchy);
+
+        var seen = new List<string>();
+        Tap(Key.Tab);
+        var first = focus.Focused!;
+        AssertMarked(first);
+        for (var b = first; seen.Count < 30; b = focus.Focused!)
+        {
+            seen.Add(b.SceneObject.Name);
+            AssertMarked(b);
+            Tap(Key.Tab);
+            if (focus.Focused == first)
+            {
+                break;
+            }
+        }
+
+        // A round of the map page: BLOCKS above PLAY, both above the menu bar's buttons, then back to the first.
+        Assert.Same(first, focus.Focused);
+        Assert.InRange(seen.Count, 4, 29);
+        Assert.True(seen.IndexOf("BlocksButton") >= 0 && seen.IndexOf("BlocksButton") < seen.IndexOf("PlayButton"), string.Join(", ", seen));
+        Assert.Equal("PlayButton", seen[seen.IndexOf("BlocksButton") + 1]);
+
+        // Shift+Tab goes back the same way.
+        ShiftTab();
+        Assert.Equal(seen[^1], focus.Focused!.SceneObject.Name);
+        ShiftTab();
+        Assert.Equal(seen[^2], focus.Focused!.SceneObject.Name);
+
+        // Enter presses the focused button, not the primary PLAY: the block puzzle starts.
+        Assert.True(TabTo("BlocksButton"));
+        Tap(Key.Enter);
+        host.Step(2);
+        Assert.True(UIManager.IsGame() && UIManager.IsGridMode());
+    }
+
+    [Fact]
+    public void A_mouse_press_drops_the_focus_and_Enter_presses_the_only_primary_button_again()
+    {
+        Assert.True(TabTo("BlocksButton"));
+        host.Tap(new Vector2(40f, 400f));
+        Assert.Null(focus.Focused);
+        Assert.False(focus.mark.SceneObject.ActiveInHierarchy);
+
+        Tap(Key.Enter);
+        host.Step(2);
+        Assert.True(UIManager.IsGame());
+        Assert.False(UIManager.IsGridMode());
+    }
+
+    [Fact]
+    public void Over_the_pause_panel_only_its_own_buttons_take_the_focus()
+    {
+        Tap(Key.Enter);
+        host.Step(30);
+        Tap(Key.Escape);
+        Assert.True(PauseManager.instance!.IsPaused);
+
+        var names = new HashSet<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            Tap(Key.Tab);
+            names.Add(focus.Focused!.SceneObject.Name);
+            Assert.True(Panels.IsShown(PauseManager.instance.pausePanel));
+            Assert.True(focus.Focused.Transform.IsChildOf(PauseManager.instance.pausePanel.Transform), focus.Focused.SceneObject.Name);
+        }
+
+        Assert.Contains("ResumeButton", names);
+        Assert.Contains("MenuButton", names);
+        Assert.True(TabTo("MenuButton"));
+        Tap(Key.Enter);
+        host.Step(3);
+        Assert.True(UIManager.IsMenu());
+    }
+}

@@ -90,7 +90,7 @@ public sealed class InputRecordingTests
     [InlineData("# cogstack input v1 seed=1 width=0 height=960\n", ":1:", "not positive")]
     [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 DX-\n", ":2:", "flags 'DX-'")]
     [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 DH\n", ":2:", "flags 'DH'")]
-    [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 --- Shift\n", ":2:", "unknown key 'Shift'")]
+    [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 --- Ctrl\n", ":2:", "unknown key 'Ctrl'")]
     [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 --- A,,B\n", ":2:", "unknown key ''")]
     [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 --- 5\n", ":2:", "unknown key '5'")]
     [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1,5 2 ---\n", ":2:", "'1,5' is not a finite number")]

@@ -108,6 +108,7 @@ public sealed class SceneObject
 
         activeSelf = value;
         Engine.RefreshActivation(this);
+        Transform.LaidOutChildChanged(Transform.Parent);
     }
 
     public T AddComponent<T>()

@@ -144,6 +144,7 @@ public class Transform
         index = Math.Clamp(index, 0, parent.children.Count);
         parent.children.Insert(index, this);
         MarkDirty();
+        LaidOutChildChanged(parent);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -176,10 +177,13 @@ public class Transform
             worldScale = LossyScale;
         }
 
+        var oldParent = parent;
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
         SceneObject.OnParentChanged();
+        LaidOutChildChanged(oldParent);
+        LaidOutChildChanged(newParent);
 
         if (keepWorldPosition)
         {
@@ -243,12 +247,26 @@ public class Transform
         LocalRotation = Quaternion.Normalize(localRotation * Quaternion.CreateFromAxisAngle(axis, degrees * (MathF.PI / 180f)));
     }
 
-    internal void RemoveChildForDestroy(Transform child) => children.Remove(child);
+    internal void RemoveChildForDestroy(Transform child)
+    {
+        children.Remove(child);
+        child.LaidOutChildChanged(this);
+    }
 
     internal void DetachFromParentForDestroy()
     {
         parent?.children.Remove(this);
+        LaidOutChildChanged(parent);
         parent = null;
+    }
+
+    /// <summary>Only UI rectangles are laid out: a change of one tells its parent's layout.</summary>
+    internal void LaidOutChildChanged(Transform? of)
+    {
+        if (this is RectTransform)
+        {
+            LayoutDirt.ChildChanged(of);
+        }
     }
 
     /// <summary>Hook for subclasses whose local position depends on the parent (UI rectangles).</summary>

@@ -4,48 +4,64 @@ namespace Cogstack.Platform;
 
 /// <summary>
 /// Sizes its own rectangle to the minimum or preferred size of its layout (typically a vertical group holding a
-/// long list, so the list's height follows its items). The rectangle grows or shrinks around its pivot.
+/// long list, so the list's height follows its items). The rectangle grows or shrinks around its pivot. Fitted again
+/// when its size changes or what it reads is marked changed (<see cref="LayoutDirt"/>); an idle frame does nothing.
 /// </summary>
 public sealed class ContentSizeFitter : Component, ILayoutController
 {
-    int lastSignature;
-    bool hasSignature;
+    bool dirty = true;
+    Vector2 fittedSize;
+    FitMode horizontalFit = FitMode.Unconstrained;
+    FitMode verticalFit = FitMode.Unconstrained;
 
-    public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
+    public FitMode HorizontalFit
+    {
+        get => horizontalFit;
+        set
+        {
+            dirty |= horizontalFit != value;
+            horizontalFit = value;
+        }
+    }
 
-    public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
+    public FitMode VerticalFit
+    {
+        get => verticalFit;
+        set
+        {
+            dirty |= verticalFit != value;
+            verticalFit = value;
+        }
+    }
 
     Transform ILayoutController.LayoutTransform => Transform;
 
-    bool ILayoutController.UpdateIfChanged()
+    bool ILayoutController.NeedsLayout => Transform is RectTransform rect && (dirty || rect.Size != fittedSize);
+
+    void ILayoutController.Layout()
     {
         if (Transform is not RectTransform rect)
         {
-            return false;
-        }
-
-        var signature = ComputeSignature(rect);
-        if (hasSignature && signature == lastSignature)
-        {
-            return false;
+            return;
         }
 
         Fit(rect, 0, HorizontalFit);
         Fit(rect, 1, VerticalFit);
-        lastSignature = ComputeSignature(rect);
-        hasSignature = true;
-        return true;
+        fittedSize = rect.Size;
+        dirty = false;
     }
+
+    internal void MarkLayoutDirty() => dirty = true;
 
     protected override void OnEnabled()
     {
-        hasSignature = false;
+        dirty = true;
         Engine.UI.AddLayout(this);
     }
 
     protected override void OnDisabled() => Engine.UI.RemoveLayout(this);
 
-    protected override void OnCopied() => hasSignature = false;
+    protected override void OnCopied() => dirty = true;
 
     static float Target(RectTransform rect, int axis, FitMode mode) =>
         mode == FitMode.MinSize ? LayoutUtility.GetMin(rect, axis) : LayoutUtility.GetPreferred(rect, axis);
@@ -67,17 +83,5 @@ public sealed class ContentSizeFitter : Component, ILayoutController
 
         var delta = rect.SizeDelta;
         rect.SizeDelta = LayoutUtility.WithComponent(delta, axis, LayoutUtility.Component(delta, axis) + (target - current));
-    }
-
-    int ComputeSignature(RectTransform rect)
-    {
-        var hash = default(HashCode);
-        hash.Add(rect.Size);
-        hash.Add((int)HorizontalFit);
-        hash.Add((int)VerticalFit);
-        hash.Add(new Vector2(
-            HorizontalFit == FitMode.Unconstrained ? 0f : Target(rect, 0, HorizontalFit),
-            VerticalFit == FitMode.Unconstrained ? 0f : Target(rect, 1, VerticalFit)));
-        return hash.ToHashCode();
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Cogstack.Platform;
 
@@ -7,26 +6,62 @@ namespace Cogstack.Platform;
 /// Places the active children of its rectangle in a row or a column. Children are anchored at the top-left corner;
 /// with child size control on an axis their size there is set from their minimum, preferred and flexible sizes
 /// (<see cref="LayoutElement"/>, or a nested group's totals), otherwise their own size is kept. The layout is redone
-/// when anything it depends on changes (checked by the UI's layout pass, which allocates nothing when nothing did).
+/// when its rectangle's size changes or something it reads is marked changed (<see cref="LayoutDirt"/>: a child shown,
+/// hidden, added, removed or resized, a layout element's sizes, the group's own settings); an idle frame does none.
 /// </summary>
 public abstract class LayoutGroup : Component, ILayoutController
 {
-    int lastSignature;
-    bool hasSignature;
+    bool dirty = true;
+    Vector2 laidOutSize;
+    float spacing;
+    RectPadding padding;
+    BoxAlignment childAlignment = BoxAlignment.UpperLeft;
+    bool controlChildWidth = true;
+    bool controlChildHeight = true;
+    bool childForceExpandWidth = true;
+    bool childForceExpandHeight = true;
 
-    public float Spacing { get; set; }
+    public float Spacing
+    {
+        get => spacing;
+        set => Set(ref spacing, value);
+    }
 
-    public RectPadding Padding { get; set; }
+    public RectPadding Padding
+    {
+        get => padding;
+        set => Set(ref padding, value);
+    }
 
-    public BoxAlignment ChildAlignment { get; set; } = BoxAlignment.UpperLeft;
+    public BoxAlignment ChildAlignment
+    {
+        get => childAlignment;
+        set => Set(ref childAlignment, value);
+    }
 
-    public bool ControlChildWidth { get; set; } = true;
+    public bool ControlChildWidth
+    {
+        get => controlChildWidth;
+        set => Set(ref controlChildWidth, value);
+    }
 
-    public bool ControlChildHeight { get; set; } = true;
+    public bool ControlChildHeight
+    {
+        get => controlChildHeight;
+        set => Set(ref controlChildHeight, value);
+    }
 
-    public bool ChildForceExpandWidth { get; set; } = true;
+    public bool ChildForceExpandWidth
+    {
+        get => childForceExpandWidth;
+        set => Set(ref childForceExpandWidth, value);
+    }
 
-    public bool ChildForceExpandHeight { get; set; } = true;
+    public bool ChildForceExpandHeight
+    {
+        get => childForceExpandHeight;
+        set => Set(ref childForceExpandHeight, value);
+    }
 
     /// <summary>True for a column, false for a row.</summary>
     protected abstract bool IsVertical { get; }
@@ -36,29 +71,31 @@ public abstract class LayoutGroup : Component, ILayoutController
     /// <summary>Lays the children out now, whether or not anything changed.</summary>
     public void Rebuild()
     {
-        Apply();
-        lastSignature = ComputeSignature();
-        hasSignature = true;
+        if (Transform is RectTransform rect)
+        {
+            laidOutSize = rect.Size;
+        }
+
+        LayoutDirt.Applying(Transform);
+        try
+        {
+            Apply();
+        }
+        finally
+        {
+            LayoutDirt.Applying(null);
+        }
+
+        dirty = false;
     }
 
     Transform ILayoutController.LayoutTransform => Transform;
 
-    bool ILayoutController.UpdateIfChanged()
-    {
-        if (Transform is not RectTransform)
-        {
-            return false;
-        }
+    bool ILayoutController.NeedsLayout => Transform is RectTransform rect && (dirty || rect.Size != laidOutSize);
 
-        var signature = ComputeSignature();
-        if (hasSignature && signature == lastSignature)
-        {
-            return false;
-        }
+    void ILayoutController.Layout() => Rebuild();
 
-        Rebuild();
-        return true;
-    }
+    internal void MarkLayoutDirty() => dirty = true;
 
     /// <summary>Minimum size of the whole group on an axis, padding included.</summary>
     internal float TotalMin(int axis)
@@ -81,13 +118,33 @@ public abstract class LayoutGroup : Component, ILayoutController
 
     protected override void OnEnabled()
     {
-        hasSignature = false;
+        // Its totals appear to the layouts above it.
+        LayoutDirt.SelfChanged(Transform);
         Engine.UI.AddLayout(this);
     }
 
-    protected override void OnDisabled() => Engine.UI.RemoveLayout(this);
+    protected override void OnDisabled()
+    {
+        Engine.UI.RemoveLayout(this);
+        LayoutDirt.ChildChanged(Transform.Parent);
+    }
 
-    protected override void OnCopied() => hasSignature = false;
+    protected override void OnCopied() => dirty = true;
+
+    void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        dirty = true;
+        if (SceneObject != null)
+        {
+            LayoutDirt.SelfChanged(Transform);
+        }
+    }
 
     static bool IsLaidOut(Transform child, out RectTransform rect)
     {
@@ -293,38 +350,5 @@ public abstract class LayoutGroup : Component, ILayoutController
         {
             child.AnchoredPosition = anchored;
         }
-    }
-
-    int ComputeSignature()
-    {
-        var hash = default(HashCode);
-        if (Transform is RectTransform rect)
-        {
-            hash.Add(rect.Size);
-        }
-
-        hash.Add(Spacing);
-        hash.Add(Padding);
-        hash.Add((int)ChildAlignment);
-        hash.Add((ControlChildWidth ? 1 : 0) | (ControlChildHeight ? 2 : 0) | (ChildForceExpandWidth ? 4 : 0) | (ChildForceExpandHeight ? 8 : 0));
-        for (var i = 0; i < Transform.ChildCount; i++)
-        {
-            var transform = Transform.GetChild(i);
-            hash.Add(RuntimeHelpers.GetHashCode(transform));
-            if (!IsLaidOut(transform, out var child))
-            {
-                hash.Add(-1);
-                continue;
-            }
-
-            hash.Add(child.Pivot);
-            for (var axis = 0; axis < 2; axis++)
-            {
-                ChildSizes(child, axis, out var min, out var preferred, out var flexible);
-                hash.Add(new Vector3(min, preferred, flexible));
-            }
-        }
-
-        return hash.ToHashCode();
     }
 }

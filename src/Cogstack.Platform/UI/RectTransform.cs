@@ -46,8 +46,14 @@ public sealed class RectTransform : Transform
         get => pivot;
         set
         {
+            if (pivot == value)
+            {
+                return;
+            }
+
             pivot = value;
             MarkDirty();
+            LayoutDirt.ChildChanged(Parent);
         }
     }
 
@@ -56,8 +62,14 @@ public sealed class RectTransform : Transform
         get => sizeDelta;
         set
         {
+            if (sizeDelta == value)
+            {
+                return;
+            }
+
             sizeDelta = value;
             MarkDirty();
+            LayoutDirt.ChildChanged(Parent);
         }
     }
 
@@ -75,6 +87,7 @@ public sealed class RectTransform : Transform
             var offset = value - (AnchoredPosition - (sizeDelta * pivot));
             sizeDelta -= offset;
             AnchoredPosition += offset * (Vector2.One - pivot);
+            LayoutDirt.ChildChanged(Parent);
         }
     }
 
@@ -86,6 +99,7 @@ public sealed class RectTransform : Transform
             var offset = value - (AnchoredPosition + (sizeDelta * (Vector2.One - pivot)));
             sizeDelta += offset;
             AnchoredPosition += offset * pivot;
+            LayoutDirt.ChildChanged(Parent);
         }
     }
 
@@ -181,6 +195,7 @@ public sealed class RectTransform : Transform
         pivot = other.pivot;
         sizeDelta = other.sizeDelta;
         MarkDirty();
+        LayoutDirt.ChildChanged(Parent);
     }
 
     protected override Vector3 ComputeLocalPosition(Vector3 stored)

@@ -68,6 +68,9 @@ public sealed class UISystem
         RunLayout();
     }
 
+    /// <summary>Layouts run since the UI system was made (each group or fitter laid out counts one).</summary>
+    internal long LayoutsRun { get; private set; }
+
     /// <summary>Lays out every group and fitter whose inputs changed, repeating while one change leads to another.</summary>
     public void RunLayout()
     {
@@ -76,15 +79,23 @@ public sealed class UISystem
             var changed = false;
             for (var i = 0; i < layouts.Count; i++)
             {
-                // Panels hidden at opacity 0 (the menu during play) are laid out again the frame they show.
-                if (CanvasGroup.EffectiveAlpha(layouts[i].LayoutTransform) <= 0f)
+                var layout = layouts[i];
+                if (!layout.NeedsLayout)
+                {
+                    continue;
+                }
+
+                // Panels hidden at opacity 0 (the menu during play) stay marked and are laid out the frame they show.
+                if (CanvasGroup.EffectiveAlpha(layout.LayoutTransform) <= 0f)
                 {
                     continue;
                 }
 
                 try
                 {
-                    changed |= layouts[i].UpdateIfChanged();
+                    layout.Layout();
+                    LayoutsRun++;
+                    changed = true;
                 }
                 catch (Exception ex)
                 {

@@ -115,6 +115,111 @@ public sealed class LayoutTests : IDisposable
         ui.Up(at);
     }
 
+    [Theory]
+    [InlineData("a layout element asks for more (a longer label)", 230f)]
+    [InlineData("a child hidden", 150f)]
+    [InlineData("a plain child hidden", 200f)]
+    [InlineData("a hidden child shown", 260f)]
+    [InlineData("a child added", 245f)]
+    [InlineData("a child destroyed", 100f)]
+    [InlineData("children reordered", 210f)]
+    [InlineData("an item inside a nested group grows", 240f)]
+    [InlineData("the list resized", 210f)]
+    public void A_change_lays_the_list_out_again_while_idle_frames_lay_out_nothing(string change, float height)
+    {
+        var list = UiScene.AddRect("list", ui.Root, new Vector2(400f, 1800f), new Vector2(600f, 10f));
+        list.Pivot = new Vector2(0f, 1f);
+        var column = list.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.ChildForceExpandHeight = false;
+        column.Spacing = 10f;
+        list.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var a = Item(list, "a", preferredHeight: 100f);
+        var b = Item(list, "b", preferredHeight: 50f);
+        var plain = SceneObject.CreateUI("plain", list).RectTransform!;
+        var hidden = Item(list, "hidden", preferredHeight: 40f);
+        hidden.SceneObject.SetActive(false);
+        var box = SceneObject.CreateUI("box", list).RectTransform!;
+        box.SceneObject.AddComponent<VerticalLayoutGroup>().ChildForceExpandHeight = false;
+        var inner = Item(box, "inner", preferredHeight: 30f);
+        ui.Step();
+        Assert.Equal(210f, list.Size.Y, 3);
+
+        // Settled: frame after frame, no group or fitter is laid out again.
+        var before = ui.Engine.UI.LayoutsRun;
+        for (var i = 0; i < 5; i++)
+        {
+            ui.Step();
+        }
+
+        Assert.Equal(before, ui.Engine.UI.LayoutsRun);
+
+        switch (change)
+        {
+            case "a layout element asks for more (a longer label)":
+                b.SceneObject.GetComponent<LayoutElement>()!.PreferredHeight = 70f;
+                break;
+            case "a child hidden":
+                b.SceneObject.SetActive(false);
+                break;
+            case "a plain child hidden":
+                plain.SceneObject.SetActive(false);
+                break;
+            case "a hidden child shown":
+                hidden.SceneObject.SetActive(true);
+                break;
+            case "a child added":
+                Item(list, "added", preferredHeight: 25f);
+                break;
+            case "a child destroyed":
+                SceneObject.Destroy(a.SceneObject);
+                break;
+            case "children reordered":
+                b.SetSiblingIndex(0);
+                break;
+            case "an item inside a nested group grows":
+                inner.SceneObject.GetComponent<LayoutElement>()!.PreferredHeight = 60f;
+                break;
+            case "the list resized":
+                list.SizeDelta = new Vector2(800f, list.SizeDelta.Y);
+                break;
+        }
+
+        ui.Step();
+        ui.Step();
+        Assert.True(ui.Engine.UI.LayoutsRun > before, "the change was not laid out");
+        Assert.Equal(height, list.Size.Y, 3);
+
+        // The shown children stack from the list's top, 10 units apart, each as wide as the list.
+        var (_, bottom, _, top) = list.GetWorldBounds();
+        var gap = 10f * (top - bottom) / list.Size.Y;
+        var first = true;
+        for (var i = 0; i < list.ChildCount; i++)
+        {
+            var child = (RectTransform)list.GetChild(i);
+            if (!child.SceneObject.ActiveSelf || child.SceneObject.IsDestroyed)
+            {
+                continue;
+            }
+
+            var (_, minY, _, maxY) = child.GetWorldBounds();
+            Assert.Equal(first ? top : top - gap, maxY, 3);
+            Assert.Equal(list.Size.X, child.Size.X, 3);
+            top = minY;
+            first = false;
+        }
+
+        Assert.Equal(bottom, top, 3);
+        if (change == "children reordered")
+        {
+            Assert.Same(b, list.GetChild(0));
+        }
+
+        // And settled again.
+        var after = ui.Engine.UI.LayoutsRun;
+        ui.Step();
+        Assert.Equal(after, ui.Engine.UI.LayoutsRun);
+    }
+
     static void AssertBounds((float, float, float, float) expected, (float MinX, float MinY, float MaxX, float MaxY) actual)
     {
         Assert.Equal(expected.Item1, actual.MinX, 2);

@@ -16,6 +16,18 @@ internal sealed class FrameStats(string name)
         bytes.Add(allocated);
     }
 
+    double cpuMs;
+    int cpuFrames;
+
+    /// <summary>Processor time of the whole process (every thread: a software rasteriser draws on many) over some frames.</summary>
+    public void AddCpu(double ms, int frames)
+    {
+        cpuMs += ms;
+        cpuFrames += frames;
+    }
+
+    public double CpuMsPerFrame => cpuFrames == 0 ? 0 : cpuMs / cpuFrames;
+
     public double MeanMs => Count == 0 ? 0 : Sum(times) / Count;
 
     public double P99Ms => Percentile(times, 0.99);

@@ -46,8 +46,8 @@ internal static class WindowRun
 
         Console.WriteLine($"  menu: {menuBreakdown}");
         Console.WriteLine($"  play: {playBreakdown}");
-        Console.WriteLine($"menu frame / bare frame: {menu.MeanMs / bareMenu.MeanMs:0.00} x (target <= 2)");
-        Console.WriteLine($"play frame / bare frame: {play.MeanMs / barePlay.MeanMs:0.00} x (target <= 2)");
+        Console.WriteLine($"menu frame / bare frame: {menu.MeanMs / bareMenu.MeanMs:0.00} x (target <= 2); processor time, all threads: {menu.CpuMsPerFrame:0.00} vs {bareMenu.CpuMsPerFrame:0.00} ms a frame ({menu.CpuMsPerFrame / bareMenu.CpuMsPerFrame:0.00} x)");
+        Console.WriteLine($"play frame / bare frame: {play.MeanMs / barePlay.MeanMs:0.00} x (target <= 2); processor time, all threads: {play.CpuMsPerFrame:0.00} vs {barePlay.CpuMsPerFrame:0.00} ms a frame ({play.CpuMsPerFrame / barePlay.CpuMsPerFrame:0.00} x)");
         game.Dispose();
         Raylib.CloseWindow();
         return 0;
@@ -56,8 +56,10 @@ internal static class WindowRun
     static void Alternate(WindowGame game, int frames, FrameStats bare, FrameStats drawn)
     {
         const int Block = 50;
+        using var self = Process.GetCurrentProcess();
         for (var done = 0; done < frames; done += Block)
         {
+            var cpu = self.TotalProcessorTime;
             for (var i = 0; i < Block; i++)
             {
                 var start = Stopwatch.GetTimestamp();
@@ -65,7 +67,10 @@ internal static class WindowRun
                 bare.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
             }
 
+            var between = self.TotalProcessorTime;
+            bare.AddCpu((between - cpu).TotalMilliseconds, Block);
             game.Run(Block, drawn);
+            drawn.AddCpu((self.TotalProcessorTime - between).TotalMilliseconds, Block);
         }
     }
 
@@ -226,7 +231,7 @@ internal static class WindowRun
         /// <summary>Where the frames' time went since the last call: step and layout, drawing the view, putting it on screen.</summary>
         public string TakeBreakdown()
         {
-            var text = $"step {StepMs / Frames:0.000} ms, draw the view {RenderMs / Frames:0.000} ms, present {PresentMs / Frames:0.000} ms; last frame {renderer.UI.ImagesDrawn} images, {renderer.UI.TextsDrawn} texts, {renderer.UI.ObjectsCulled} objects and {renderer.UI.BranchesCulled} lists not drawn (outside the view), world {(renderer.WorldHidden ? "hidden under the backdrop" : "drawn")}";
+            var text = $"step {StepMs / Frames:0.000} ms, draw the view {RenderMs / Frames:0.000} ms, present {PresentMs / Frames:0.000} ms; last frame {renderer.UI.ImagesDrawn} images, {renderer.UI.TextsDrawn} texts, {renderer.UI.ObjectsCulled} objects and {renderer.UI.BranchesCulled} lists not drawn (outside the view), world {(renderer.WorldHidden ? "hidden under the backdrop" : $"drawn: {renderer.World.MeshesDrawn} meshes, {renderer.World.SpritesDrawn} sprites")}";
             StepMs = RenderMs = PresentMs = 0;
             Frames = 0;
             return text;

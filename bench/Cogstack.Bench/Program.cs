@@ -153,7 +153,13 @@ internal static class Program
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
         var entry = System.Reflection.Assembly.GetEntryAssembly()!.Location;
-        if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals(Path.GetFileNameWithoutExtension(entry), StringComparison.Ordinal))
+        // Started by its own launcher ("Cogstack.Bench", as dotnet run and a published build start it) the child needs
+        // no program path; started by "dotnet" it needs the .dll. (The launcher's name has a dot of its own, so it is
+        // compared whole: cutting an "extension" off it once passed the .dll to the launcher, whose child then ran
+        // the whole bench again instead of its case.)
+        var launcher = Path.GetFileNameWithoutExtension(entry);
+        var self = Path.GetFileName(Environment.ProcessPath!);
+        if (!self.Equals(launcher, StringComparison.Ordinal) && !self.Equals(launcher + ".exe", StringComparison.OrdinalIgnoreCase))
         {
             info.ArgumentList.Add(entry);
         }

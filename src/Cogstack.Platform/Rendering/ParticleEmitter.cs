@@ -265,6 +265,16 @@ public sealed class ParticleEmitter : Component
 
     protected override void OnDisabled() => Engine.Particles.Remove(this);
 
+    protected override void OnDestroyed()
+    {
+        if (particles != null)
+        {
+            Engine.Particles.GiveBack(particles);
+            particles = null;
+            count = 0;
+        }
+    }
+
     protected override void OnCopied()
     {
         particles = null;
@@ -312,7 +322,12 @@ public sealed class ParticleEmitter : Component
     {
         if (particles == null || (count == 0 && particles.Length != maxParticles))
         {
-            particles = new Particle[maxParticles];
+            if (particles != null)
+            {
+                Engine.Particles.GiveBack(particles);
+            }
+
+            particles = Engine.Particles.TakeBuffer(maxParticles);
             count = 0;
         }
     }

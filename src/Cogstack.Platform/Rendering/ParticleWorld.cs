@@ -8,6 +8,9 @@ public sealed class ParticleWorld
 
     readonly List<ParticleEmitter> emitters = new();
 
+    // Buffers of destroyed emitters by size: the next scene load's emitters take them instead of allocating again.
+    readonly Dictionary<int, Stack<Particle[]>> spareBuffers = new();
+
     /// <summary>Enabled emitters of active objects, in registration order.</summary>
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
 
@@ -35,6 +38,23 @@ public sealed class ParticleWorld
     }
 
     internal void Remove(ParticleEmitter emitter) => emitters.Remove(emitter);
+
+    /// <summary>A cleared buffer of the size: one handed back by a destroyed emitter, else a new one.</summary>
+    internal Particle[] TakeBuffer(int size) =>
+        spareBuffers.TryGetValue(size, out var spare) && spare.Count > 0 ? spare.Pop() : new Particle[size];
+
+    /// <summary>Keeps a destroyed emitter's buffer for the next emitter of its size.</summary>
+    internal void GiveBack(Particle[] buffer)
+    {
+        Array.Clear(buffer);
+        if (!spareBuffers.TryGetValue(buffer.Length, out var spare))
+        {
+            spare = new Stack<Particle[]>();
+            spareBuffers[buffer.Length] = spare;
+        }
+
+        spare.Push(buffer);
+    }
 
     internal void Step(float dt)
     {

@@ -34,6 +34,7 @@ public sealed class KeyboardControls : Component
     int heldDirection;
     float heldFor;
     bool turningOn;
+    bool pieceHeldBefore;
 
     // Enter on the pause panel's Resume and M while paused must work with the clock stopped.
     protected override bool StepsWhilePaused => true;
@@ -75,7 +76,10 @@ public sealed class KeyboardControls : Component
             SettingsPage.StoreSound(!SettingsPage.StoredSound);
         }
 
-        if (Input.KeyDown(Key.Enter) && (focus?.Focused ?? PrimaryOnScreen()) is { } button)
+        // A block-puzzle piece held by the keys: Enter drops it, whatever button has the focus (the puzzle's keys may
+        // have dropped it already this frame, so the last frame's state counts too).
+        var pieceHeld = pieceHeldBefore || Korvane.GridKeyboard.HoldsPiece;
+        if (Input.KeyDown(Key.Enter) && !pieceHeld && (focus?.Focused ?? PrimaryOnScreen()) is { } button)
         {
             button.OnClick.Invoke();
             return;
@@ -97,6 +101,8 @@ public sealed class KeyboardControls : Component
             launcher.LaunchFromKeys();
         }
     }
+
+    protected override void OnLateUpdate() => pieceHeldBefore = Korvane.GridKeyboard.HoldsPiece;
 
     static bool Held(Key a, Key b) => Input.KeyHeld(a) || Input.KeyHeld(b);
 

@@ -112,6 +112,30 @@ public sealed class ButtonFocusTests : IDisposable
     }
 
     [Fact]
+    public void In_the_block_puzzle_Enter_drops_a_piece_held_by_the_keys_and_presses_no_focused_button()
+    {
+        Assert.True(TabTo("BlocksButton"));
+        Tap(Key.Enter);
+        host.Step(30);
+        Assert.True(UIManager.IsGridMode());
+
+        Tap(Key.Tab);
+        var focused = focus.Focused!;
+        var pressed = false;
+        focused.OnClick.AddListener(() => pressed = true);
+        Tap(Key.Digit1);
+        Assert.True(GridKeyboard.HoldsPiece);
+        Tap(Key.Enter);
+        host.Step(30);
+        Assert.False(GridKeyboard.HoldsPiece);
+        Assert.False(pressed, $"Enter pressed {focused.SceneObject.Name} too");
+
+        // With no piece held, Enter presses the focused button.
+        Tap(Key.Enter);
+        Assert.True(pressed);
+    }
+
+    [Fact]
     public void Over_the_pause_panel_only_its_own_buttons_take_the_focus()
     {
         Tap(Key.Enter);

@@ -46,4 +46,86 @@ public sealed class ReloadCostTests
 
         Assert.Same(newMap.Node(newMap.levelCount - 3), newMap.currentNode);
     }
+
+    [Fact]
+    public void Kept_list_rows_after_reloads_look_as_a_fresh_start_draws_them()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "cogstack-test-" + Guid.NewGuid().ToString("N"));
+        List<string> reloaded;
+        using (var host = GameHost.Boot(folder))
+        {
+            // Progress changes between loads: levels won, the leaderboard climbed, daily rewards claimed.
+            for (var round = 0; round < 3; round++)
+            {
+                host.Engine.Prefs.SetInt(LevelMapManager.LevelKey, 2 + (round * 3));
+                host.Engine.Prefs.SetInt(LeaderboardManager.PlayerScoreKey, 40 * round);
+                host.Engine.Prefs.SetInt(LeaderboardManager.PlayerPositionKey, 999 - (7 * round));
+                host.Engine.Prefs.SetInt(DailyRewardsManager.RewardKey, round);
+                host.Engine.Scenes.ReloadActive();
+                host.Step(3);
+            }
+
+            // The last load as a start's: its frame, then half a second (the current level's ring breathes in time).
+            host.Engine.Scenes.ReloadActive();
+            host.Step(1);
+            host.StepSeconds(0.5f);
+            reloaded = Rows();
+        }
+
+        using (var fresh = GameHost.Boot(folder))
+        {
+            Assert.Equal(Rows(), reloaded);
+        }
+
+        Directory.Delete(folder, true);
+    }
+
+    /// <summary>What the list rows show: every object of the level map, leaderboard and daily rewards lists.</summary>
+    static List<string> Rows()
+    {
+        // The rows only: where a list is scrolled to depends on how long it has glided.
+        var lines = new List<string>();
+        Transform[] lists =
+        [
+            Component.FindAnyObjectByType<LevelMapManager>()!.levelImagesParent,
+            Component.FindAnyObjectByType<LeaderboardManager>()!.leaderboardElementsParent,
+            Component.FindAnyObjectByType<DailyRewardsManager>()!.dailyRewardsParent,
+        ];
+        foreach (var list in lists)
+        {
+            for (var i = 0; i < list.ChildCount; i++)
+            {
+                Describe(list.GetChild(i), lines);
+            }
+        }
+
+        Assert.True(lines.Count > 500, $"{lines.Count} objects");
+        return lines;
+    }
+
+    static void Describe(Transform t, List<string> lines)
+    {
+        var obj = t.SceneObject;
+        var line = $"{obj.Name} {obj.ActiveSelf} {t.LocalPosition} {t.LocalScale} {t.LocalEulerZ:0.###}";
+        if (t is RectTransform rect)
+        {
+            line += $" {rect.AnchoredPosition} {rect.SizeDelta}";
+        }
+
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            line += obj.GetComponentAt(i) switch
+            {
+                Text text => $" text '{text.Value}' {text.Color}",
+                Image image => $" image {image.Sprite?.Name} {image.Color} {image.Enabled}",
+                var other => $" {other.GetType().Name}",
+            };
+        }
+
+        lines.Add(line);
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Describe(t.GetChild(i), lines);
+        }
+    }
 }

@@ -71,8 +71,7 @@ public static class MenuScene
 
     static CanvasGroup BuildTopContainer(SceneRefs refs, Transform menu)
     {
-        var top = Ui.Rect("TopContainer", menu, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, TopHeight), new Vector2(0.5f, 1f));
-        top.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+        var top = Ui.TopBand("TopContainer", menu, TopHeight);
         var group = top.SceneObject.AddComponent<CanvasGroup>();
 
         // The coin counter: a dark pill at the top right with the coin overlapping its left end.
@@ -92,13 +91,11 @@ public static class MenuScene
     static MenuButtonsManager BuildBar(Transform menu)
     {
         var colors = BarPalette.colors;
-        var bar = Ui.Rect("MenuBar", menu, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, BarHeight), new Vector2(0.5f, 0f));
-        bar.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
+        var bar = Ui.BottomBand("MenuBar", menu, BarHeight);
         bar.SceneObject.AddComponent<CanvasGroup>();
         bar.SceneObject.AddComponent<PaletteElement>().colorPalette = BarPalette;
         Ui.Picture(bar, GameArt.White, colors[0], true);
-        var edge = Ui.Rect("TopEdge", bar, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 4f), new Vector2(0.5f, 1f));
-        edge.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+        var edge = Ui.TopBand("TopEdge", bar, 4f);
         Ui.Picture(edge, GameArt.White, colors[4]);
 
         var buttons = Ui.Stretched("Buttons", bar);

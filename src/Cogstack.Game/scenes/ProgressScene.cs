@@ -33,7 +33,6 @@ public static class ProgressScene
     const float RewardRowHeight = 190f;
     const float RewardSpacing = 26f;
 
-    static readonly Color Clear = new(1f, 1f, 1f, 0f);
     static readonly Color MapBack = Color.FromBytes(0xDF, 0xEE, 0xFB);
     static readonly Color RewardsBack = Color.FromBytes(0xFC, 0xF3, 0xE4);
     static readonly Color LockedGrey = Color.FromBytes(0xB4, 0xBC, 0xCC);
@@ -63,7 +62,8 @@ public static class ProgressScene
         var top = onPage ? TopInset : 60f;
         Backdrop(page, MapBack);
         var mapBottom = BottomInset + MapButtonBand;
-        var list = BuildList(page, "LevelMap", mapBottom, top, NodeSpacing, new RectPadding(0f, 0f, 120f, 40f), out var placer, out var scroll);
+        var window = Ui.ScrollWindow("LevelMap", page, 0f, mapBottom, 0f, top);
+        var list = Ui.ScrollList(window, "Content", NodeSpacing, new RectPadding(0f, 0f, 120f, 40f), out var placer, out var scroll);
 
         var template = BuildLevelNode(page);
         var manager = page.SceneObject.AddComponent<LevelMapManager>();
@@ -100,11 +100,7 @@ public static class ProgressScene
     /// <summary>The node template: connector (drawn first, under the shapes), ring, shape with number, crown and badges.</summary>
     static LevelImageContainer BuildLevelNode(Transform page)
     {
-        var row = SceneObject.CreateUI("LevelNode", page).RectTransform!;
-        row.SizeDelta = new Vector2(1080f, NodeRowHeight);
-        var element = row.SceneObject.AddComponent<LayoutElement>();
-        element.PreferredHeight = NodeRowHeight;
-        element.MinHeight = NodeRowHeight;
+        var row = Ui.ListRow("LevelNode", page, new Vector2(1080f, NodeRowHeight));
 
         var link = Ui.Rect("LinkToPrevious", row, Ui.Centre, Vector2.Zero, new Vector2(30f, NodeRowHeight + NodeSpacing));
         var linkImage = Ui.Picture(link, ProgressArt.Bar, PathLocked);
@@ -164,7 +160,8 @@ public static class ProgressScene
         Backdrop(page, RewardsBack);
         var listTop = TopInset + 170f;
         var listBottom = BottomInset + 250f;
-        var list = BuildList(page, "DailyRewards", listBottom, listTop, RewardSpacing, new RectPadding(0f, 0f, 30f, 30f), out var placer, out var scroll);
+        var window = Ui.ScrollWindow("DailyRewards", page, 0f, listBottom, 0f, listTop);
+        var list = Ui.ScrollList(window, "Content", RewardSpacing, new RectPadding(0f, 0f, 30f, 30f), out var placer, out var scroll);
         Covers(page, listTop, listBottom, RewardsBack);
 
         var heading = Ui.Rect("Heading", page, new Vector2(0.5f, 1f), new Vector2(0f, -TopInset - 40f), new Vector2(1000f, 110f));
@@ -192,11 +189,7 @@ public static class ProgressScene
     /// <summary>The row template: connector, day badge with its state marks, and the reward card.</summary>
     static DailyRewardContainer BuildRewardRow(Transform page)
     {
-        var row = SceneObject.CreateUI("RewardRow", page).RectTransform!;
-        row.SizeDelta = new Vector2(1080f, RewardRowHeight);
-        var element = row.SceneObject.AddComponent<LayoutElement>();
-        element.PreferredHeight = RewardRowHeight;
-        element.MinHeight = RewardRowHeight;
+        var row = Ui.ListRow("RewardRow", page, new Vector2(1080f, RewardRowHeight));
 
         const float badgeX = -330f;
         var pitch = RewardRowHeight + RewardSpacing;
@@ -305,15 +298,9 @@ public static class ProgressScene
     /// </summary>
     static void Covers(Transform page, float top, float bottom, Color color)
     {
-        var topBand = Ui.Rect("TopCover", page, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, top), new Vector2(0.5f, 1f));
-        topBand.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
-        Ui.Picture(topBand, GameArt.White, color);
-        var fade = Ui.Rect("TopFade", page, new Vector2(0.5f, 1f), new Vector2(0f, -top), new Vector2(0f, 70f), new Vector2(0.5f, 1f));
-        fade.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
-        Ui.Picture(fade, ProgressArt.FadeDown, color);
-        var bottomBand = Ui.Rect("BottomCover", page, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, bottom), new Vector2(0.5f, 0f));
-        bottomBand.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
-        Ui.Picture(bottomBand, GameArt.White, color);
+        Ui.Picture(Ui.TopBand("TopCover", page, top), GameArt.White, color);
+        Ui.Picture(Ui.TopBand("TopFade", page, 70f, -top), ProgressArt.FadeDown, color);
+        Ui.Picture(Ui.BottomBand("BottomCover", page, bottom), GameArt.White, color);
     }
 
     static Text CountdownPart(RectTransform parent, string name, float x)
@@ -326,16 +313,5 @@ public static class ProgressScene
     {
         var rect = Ui.Rect("Colon", parent, Ui.Centre, new Vector2(x, -26f), new Vector2(30f, 90f));
         Ui.Label(rect, ":", 76f, Palette.Ink);
-    }
-
-    /// <summary>
-    /// A vertical list in a scroll view: the viewport (inset from the page) takes the drags; the content is anchored
-    /// at the viewport's bottom with its pivot at its top, the arrangement the content placer scrolls.
-    /// </summary>
-    static RectTransform BuildList(Transform page, string name, float bottom, float top, float spacing, RectPadding padding, out ContentPlacer placer, out ScrollView scroll)
-    {
-        var viewport = Ui.Stretched(name, page, 0f, bottom, 0f, top);
-        Ui.Picture(viewport, GameArt.White, Clear, true);
-        return Ui.ScrollList(viewport, "Content", spacing, padding, out placer, out scroll);
     }
 }

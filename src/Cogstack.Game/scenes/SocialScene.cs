@@ -65,10 +65,8 @@ public static class SocialScene
         var title = Ui.Rect("Title", header, Ui.Centre, new Vector2(40f, 0f), new Vector2(760f, 150f));
         Ui.Label(title, "Leaderboard", 96f, Palette.Ink);
 
-        // The list window: its transparent picture takes the presses, so a drag between rows still scrolls.
         var listTop = TopInset + 180f;
-        var window = Ui.Stretched("LeaderboardScroll", page, 40f, BottomInset + 20f, 40f, listTop);
-        Ui.Picture(window, GameArt.White, Color.Clear, true);
+        var window = Ui.ScrollWindow("LeaderboardScroll", page, 40f, BottomInset + 20f, 40f, listTop);
         var content = Ui.ScrollList(window, "Rows", RowSpacing, new RectPadding(8f, 8f, 0f, 0f), out var placer, out _);
 
         var template = BuildRowTemplate(page);
@@ -125,11 +123,8 @@ public static class SocialScene
     /// <summary>One leaderboard row, kept inactive under the page: rank (with a crown for the first three), flag, name, score.</summary>
     static LeaderboardElementContainer BuildRowTemplate(RectTransform page)
     {
-        var row = Ui.Rect("LeaderboardRow", page, Ui.Centre, Vector2.Zero, new Vector2(1000f, RowHeight));
+        var row = Ui.ListRow("LeaderboardRow", page, new Vector2(1000f, RowHeight));
         var background = Ui.Picture(row, GameArt.RoundedPanel, RowColor);
-        var layout = row.SceneObject.AddComponent<LayoutElement>();
-        layout.PreferredHeight = RowHeight;
-        layout.MinHeight = RowHeight;
 
         var crown = Ui.Rect("Crown", row, new Vector2(0f, 0.5f), new Vector2(80f, 34f), new Vector2(70f, 58f));
         var crownImage = Ui.Picture(crown, SharedArt.Crown, CrownColors[0]);
@@ -226,13 +221,10 @@ public static class SocialScene
     {
         var view = Ui.Stretched(name, parent);
         var scroll = view.SceneObject.AddComponent<ScrollView>();
-        var viewport = Ui.Stretched("Viewport", view);
-        Ui.Picture(viewport, GameArt.White, Color.Clear, true);
+        var viewport = Ui.ScrollWindow("Viewport", view);
         scroll.Viewport = viewport;
 
-        var list = Ui.Rect("Cards", viewport, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f));
-        list.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
-        list.SizeDelta = Vector2.Zero;
+        var list = Ui.TopBand("Cards", viewport, 0f);
         var grid = list.SceneObject.AddComponent<SkinsGrid>();
         grid.columns = 2;
         grid.cellHeight = 540f;

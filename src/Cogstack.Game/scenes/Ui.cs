@@ -19,12 +19,35 @@ public static class Ui
         return rect;
     }
 
+    /// <summary>A band as wide as its parent along its top edge, hanging from it (its pivot on the edge), <paramref name="y"/> from the edge.</summary>
+    public static RectTransform TopBand(string name, Transform parent, float height, float y = 0f) => EdgeBand(name, parent, 1f, height, y);
+
+    /// <summary>A band as wide as its parent along its bottom edge, standing on it.</summary>
+    public static RectTransform BottomBand(string name, Transform parent, float height) => EdgeBand(name, parent, 0f, height, 0f);
+
+    /// <summary>A row of a vertical list: centred, <paramref name="size"/> big, and as tall in the list's layout (preferred and least height).</summary>
+    public static RectTransform ListRow(string name, Transform parent, Vector2 size)
+    {
+        var row = Rect(name, parent, Centre, Vector2.Zero, size);
+        var element = row.SceneObject.AddComponent<LayoutElement>();
+        element.PreferredHeight = size.Y;
+        element.MinHeight = size.Y;
+        return row;
+    }
+
     /// <summary>A rectangle stretched over its parent with insets (left, bottom, right, top).</summary>
     public static RectTransform Stretched(string name, Transform parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
     {
         var obj = SceneObject.CreateUI(name, parent);
         var rect = obj.RectTransform!;
         rect.Stretch(left, bottom, right, top);
+        return rect;
+    }
+
+    static RectTransform EdgeBand(string name, Transform parent, float edge, float height, float y)
+    {
+        var rect = Rect(name, parent, new Vector2(0.5f, edge), new Vector2(0f, y), new Vector2(0f, height), new Vector2(0.5f, edge));
+        rect.SetAnchors(new Vector2(0f, edge), new Vector2(1f, edge));
         return rect;
     }
 
@@ -82,6 +105,17 @@ public static class Ui
         }
 
         return group;
+    }
+
+    /// <summary>
+    /// The window of a scrolling list, stretched over its parent with insets (left, bottom, right, top): its
+    /// see-through picture takes the presses, so a drag between the rows still scrolls.
+    /// </summary>
+    public static RectTransform ScrollWindow(string name, Transform parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
+    {
+        var window = Stretched(name, parent, left, bottom, right, top);
+        Picture(window, GameArt.White, Color.Clear, true);
+        return window;
     }
 
     /// <summary>

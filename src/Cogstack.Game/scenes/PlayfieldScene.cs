@@ -21,6 +21,12 @@ public static class PlayfieldScene
     public const float CubeSpacing = 0.56f;
     public const float HubRadius = 1.25f;
 
+    // The cube palette: fairly saturated and bright, so hues stay apart and the blue and purple keep enough light to
+    // read as colours. The shop's skin cards show their cubes in these colours too.
+    public const float CubeSaturation = 0.72f;
+    public const float CubeValue = 0.95f;
+    public const int CubePaletteSize = 10;
+
     public static void Build(SceneRefs refs)
     {
         BuildCameraAndLight(refs);
@@ -28,10 +34,9 @@ public static class PlayfieldScene
         new SceneObject("GameManager").AddComponent<GameManager>();
 
         var colors = new SceneObject("ColorManager").AddComponent<ColorManager>();
-
-        // Fairly saturated and bright: hues stay apart, and the blue and purple keep enough light to read as colours.
-        colors.saturation = 0.72f;
-        colors.value = 0.95f;
+        colors.saturation = CubeSaturation;
+        colors.value = CubeValue;
+        colors.colorCount = CubePaletteSize;
 
         var pivot = BuildHub(refs);
         var template = BuildCubeTemplate();

@@ -49,10 +49,10 @@ public static class GameArt
         var shapes = new Func<float, float, float>[]
         {
             (x, y) => 0.34f - MathF.Sqrt((x * x) + (y * y)),
-            (x, y) => MathF.Min(MathF.Min(y + 0.3f, 0.36f - ((1.7f * MathF.Abs(x)) + y) * 0.5f), 0.5f),
+            (x, y) => MathF.Min(y + 0.3f, (0.36f - (1.7f * MathF.Abs(x)) - y) * 0.5f),
             (x, y) => 0.27f - MathF.Max(MathF.Abs(x), MathF.Abs(y)),
             (x, y) => 0.36f - (MathF.Abs(x) + MathF.Abs(y)),
-            (x, y) => MathF.Max(0.1f - MathF.Abs(x), 0.1f - MathF.Abs(y)) * (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < 0.36f ? 1f : -1f),
+            (x, y) => MathF.Min(MathF.Max(0.1f - MathF.Abs(x), 0.1f - MathF.Abs(y)), 0.36f - MathF.Max(MathF.Abs(x), MathF.Abs(y))),
             (x, y) => 0.1f - MathF.Abs(MathF.Sqrt((x * x) + (y * y)) - 0.24f),
             (x, y) => MathF.Min(0.36f - MathF.Abs(x), 0.11f - MathF.Abs(y)),
             (x, y) => 0.12f - MathF.Min(MathF.Abs(x - y), MathF.Abs(x + y)) * (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < 0.3f ? 1f : 0f) - (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < 0.3f ? 0f : 1f),

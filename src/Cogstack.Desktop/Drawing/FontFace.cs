@@ -12,6 +12,8 @@ public sealed unsafe class FontFace : IDisposable
     public const int BaseSize = 72;
 
     readonly Dictionary<int, float> advances = new();
+    readonly Dictionary<int, int> glyphIndices = new();
+    readonly int fallbackIndex;
     readonly float fallbackAdvance;
     readonly bool owned;
 
@@ -24,7 +26,10 @@ public sealed unsafe class FontFace : IDisposable
         {
             var glyph = font.Glyphs[i];
             advances[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width + glyph.OffsetX;
+            glyphIndices.TryAdd(glyph.Value, i);
         }
+
+        fallbackIndex = glyphIndices.TryGetValue('?', out var question) ? question : 0;
 
         fallbackAdvance = advances.TryGetValue('?', out var q) ? q : font.BaseSize * 0.5f;
     }
@@ -83,6 +88,9 @@ public sealed unsafe class FontFace : IDisposable
 
     /// <summary>Gap between glyphs at a size (Raylib's own font is drawn with a gap; TrueType advances already include it).</summary>
     public float Spacing(float size) => owned ? 0f : size / 10f;
+
+    /// <summary>Index of a codepoint's glyph in the font's tables, '?' for one the font lacks (as Raylib draws it).</summary>
+    public int GlyphIndex(int codepoint) => glyphIndices.TryGetValue(codepoint, out var index) ? index : fallbackIndex;
 
     public float Advance(int codepoint, float size) =>
         (advances.TryGetValue(codepoint, out var a) ? a : fallbackAdvance) * (size / Font.BaseSize);

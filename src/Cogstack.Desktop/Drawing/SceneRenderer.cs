@@ -128,6 +128,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         world.Dispose();
+        ui.Dispose();
         meshes.Dispose();
         textures.Dispose();
         fonts.Dispose();

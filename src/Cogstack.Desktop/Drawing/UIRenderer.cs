@@ -17,12 +17,13 @@ namespace Cogstack.Desktop;
 /// lie outside their parent's rectangle, so an unseen rectangle still lets its children be tested, except a clipping
 /// viewport, whose children cannot show outside it.
 /// </summary>
-public sealed class UIRenderer
+public sealed class UIRenderer : IDisposable
 {
     const int PurgeEveryFrames = 600;
 
     readonly GpuTextureCache textures;
     readonly FontSet fonts;
+    readonly OutlinedText outlined = new();
     readonly Dictionary<EText, TextLayout> layouts = new();
     readonly List<EText> deadLayouts = new();
     readonly Stack<(int X, int Y, int W, int H)> clips = new();
@@ -49,6 +50,9 @@ public sealed class UIRenderer
 
     public int TextsDrawn { get; private set; }
 
+    /// <summary>Glyph quads of outlined texts drawn last frame (one per glyph: the outline is drawn in the same pass).</summary>
+    public int OutlinedGlyphQuads { get; private set; }
+
     /// <summary>Clipped lists skipped last frame, children and all, because their viewport lay outside what shows.</summary>
     public int BranchesCulled { get; private set; }
 
@@ -64,6 +68,7 @@ public sealed class UIRenderer
         coverCanvas = null;
         ImagesDrawn = 0;
         TextsDrawn = 0;
+        outlined.Quads = 0;
         BranchesCulled = 0;
         ObjectsCulled = 0;
         visible.Clear();
@@ -79,11 +84,14 @@ public sealed class UIRenderer
             }
         }
 
+        OutlinedGlyphQuads = outlined.Quads;
         if (frame % PurgeEveryFrames == 0)
         {
             PurgeLayouts();
         }
     }
+
+    public void Dispose() => outlined.Dispose();
 
     /// <summary>
     /// True when the opaque picture that covered the whole view last frame still does (same view size, still shown,
@@ -371,12 +379,25 @@ public sealed class UIRenderer
         }
 
         TextsDrawn++;
+        var onePass = outlineWidth > 0f && outlined.IsValid;
+        if (onePass)
+        {
+            outlined.Begin(face, size, outline, outlineWidth);
+        }
+
         for (var i = 0; i < layout.LineCount; i++)
         {
             var line = layout.Line(i);
             var codepoints = layout.LineCodepoints(i);
             var left = minX + (((maxX - minX) - line.Width) * horizontal);
             var position = new Vector2(left, viewHeight - (top - (i * lineHeight)));
+            if (onePass)
+            {
+                outlined.Line(face, codepoints, position, size, color, outlineWidth);
+                continue;
+            }
+
+            // Without the outline shader (a driver that refused it): eight offset copies under the fill.
             if (outlineWidth > 0f)
             {
                 for (var d = 0; d < 8; d++)
@@ -388,6 +409,11 @@ public sealed class UIRenderer
             }
 
             face.Draw(codepoints, position, size, color);
+        }
+
+        if (onePass)
+        {
+            outlined.End();
         }
     }
 

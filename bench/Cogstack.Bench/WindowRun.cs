@@ -89,7 +89,7 @@ internal static class WindowRun
         // Real frame times, as a player's start-up runs.
         Ready("window open");
         var game = new WindowGame(1, autoplay: false, fixedStep: false, dataFolder);
-        Console.WriteLine($"game made {game.SessionMadeAt:0.0}");
+        Console.WriteLine($"game made {game.SessionMadeAt:0.0} (on another thread, beside the fonts)");
         Ready("renderer and fonts made");
         var first = true;
         while (game.Engine.Scenes.ActiveName != GameApp.GameScene)
@@ -203,10 +203,16 @@ internal static class WindowRun
             folder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cogstack-bench-" + Guid.NewGuid().ToString("N"));
             Log.MinimumLevel = LogLevel.Warning;
             var options = new DesktopOptions { DataDir = folder, Seed = seed, FixedStep = fixedStep };
-            // As the desktop host does: the game first (its pictures start painting on other threads), then the fonts.
-            session = new GameSession(options, null, Width, Height, new RecordingAudioBackend(GameSession.FixedFrameTime));
-            SessionMadeAt = Stopwatch.GetElapsedTime(Program.ProcessStart).TotalMilliseconds;
+            // As the desktop host does: the game is made on another thread (its pictures start painting on threads of
+            // their own) while the fonts load here.
+            var making = Task.Run(() =>
+            {
+                var made = new GameSession(options, null, Width, Height, new RecordingAudioBackend(GameSession.FixedFrameTime));
+                SessionMadeAt = Stopwatch.GetElapsedTime(Program.ProcessStart).TotalMilliseconds;
+                return made;
+            });
             renderer = new SceneRenderer();
+            session = making.GetAwaiter().GetResult();
             if (autoplay)
             {
                 StartAutoplay();
@@ -216,7 +222,7 @@ internal static class WindowRun
         public Engine Engine => session.Engine;
 
         /// <summary>When the session (engine and boot scene) was made, in ms since the process started; the fonts load after it.</summary>
-        public double SessionMadeAt { get; }
+        public double SessionMadeAt { get; private set; }
 
         public double StepMs { get; private set; }
 

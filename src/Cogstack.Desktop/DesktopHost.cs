@@ -144,10 +144,11 @@ public sealed class DesktopHost : IDisposable
             : options.RecordPath != null ? ((int)layout.Width, (int)layout.Height)
             : ((int, int)?)null;
         var (viewW, viewH) = fixedView ?? ((int)layout.Width, (int)layout.Height);
-        session = new GameSession(options, replay, viewW, viewH, audio);
-
-        // After the game: its pictures and sounds are made on other threads while the fonts load here.
+        // The game (engine, saved data, boot scene) is made on another thread while the fonts load here: nothing of
+        // it touches the window, and its pictures and sounds start painting on threads of their own meanwhile.
+        var making = Task.Run(() => new GameSession(options, replay, viewW, viewH, audio));
         renderer = new SceneRenderer();
+        session = making.GetAwaiter().GetResult();
         keeper = new WindowKeeper(session.Engine.Prefs, DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
         if (keeper.Restore(options.WindowSizeGiven, options.WindowWidth, options.WindowHeight))
         {

@@ -15,12 +15,8 @@ public sealed class CubeSkin : Component
 
     public Sprite[] skinFaces = Array.Empty<Sprite>();
 
-    /// <summary>The key of the skin the cubes wear now; null for plain cubes.</summary>
-    public string? WornKey { get; private set; }
-
     public void Wear(string? skinKey)
     {
-        WornKey = null;
         cubeMaterial.Texture = null;
         if (skinKey == null)
         {
@@ -31,7 +27,6 @@ public sealed class CubeSkin : Component
         {
             if (skinKeys[i] == skinKey)
             {
-                WornKey = skinKey;
                 cubeMaterial.Texture = skinFaces[i];
                 return;
             }

@@ -7,6 +7,8 @@ public static class MenuPages
     public const int Leaderboard = 3;
     public const int DailyRewards = 4;
 
+    public const int Count = 5;
+
     /// <summary>The page the menu opens on.</summary>
     public const int Start = LevelMap;
 }

@@ -32,6 +32,7 @@ public sealed class PageHint : Component
     // The menu sets its start page when it has measured itself, which shows that page's hint too.
     protected override void OnStart()
     {
+        // The key's text is made here, so a page change that checks the hint allocates nothing.
         _ = Key;
         bubble.Interactable = false;
         bubble.BlocksRaycasts = false;

@@ -63,7 +63,7 @@ public static class MenuScene
 
         var rate = BuildSettingsPage(refs.pages[MenuPages.Settings], refs.hub);
         refs.topContainer = BuildTopContainer(refs, menu);
-        refs.menuBar = BuildBar(menu);
+        BuildBar(menu);
 
         // Last, so it lies over the pages and the bar.
         rate.OnClick.AddListener(RatePanelScene.Build(menu).Show);
@@ -88,7 +88,7 @@ public static class MenuScene
         return group;
     }
 
-    static MenuButtonsManager BuildBar(Transform menu)
+    static void BuildBar(Transform menu)
     {
         var colors = BarPalette.colors;
         var bar = Ui.BottomBand("MenuBar", menu, BarHeight);
@@ -112,8 +112,6 @@ public static class MenuScene
         {
             BuildBarButton(buttons, i, manager, colors);
         }
-
-        return manager;
     }
 
     static void BuildBarButton(Transform parent, int index, MenuButtonsManager manager, List<Color> colors)

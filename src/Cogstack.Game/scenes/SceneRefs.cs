@@ -35,13 +35,12 @@ public sealed class SceneRefs
     // HUD, created early so every page can bind its buttons to it (FlowScene).
     public Ostrel.UIManager hud = null!;
 
-    // Menu frame: strip of pages, bar, top container (MenuScene).
+    // Menu frame: strip of pages, top container (MenuScene).
     public PageSwiper pageSwiper = null!;
-    public MenuButtonsManager menuBar = null!;
     public CanvasGroup topContainer = null!;
 
     /// <summary>The five pages of the strip, in order: shop, settings, level map, leaderboard, daily rewards.</summary>
-    public RectTransform[] pages = new RectTransform[5];
+    public RectTransform[] pages = new RectTransform[MenuPages.Count];
 
     public System.Collections.Generic.List<Text> coinTexts = new();
 

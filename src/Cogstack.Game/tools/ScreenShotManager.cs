@@ -20,9 +20,6 @@ public sealed class ScreenShotManager : Component
     /// <summary>The counter value used by the last capture.</summary>
     public int _number;
 
-    /// <summary>The path of the last capture (written or not).</summary>
-    public string? LastPath { get; private set; }
-
     /// <summary>
     /// Where pictures go: $XDG_PICTURES_DIR (from the environment or ~/.config/user-dirs.dirs), else ~/Pictures,
     /// else the data folder, when it exists; then a Cogstack folder inside, ending with a separator.
@@ -63,7 +60,6 @@ public sealed class ScreenShotManager : Component
         Log.Info("CaptureScreenShot");
         var random = Rand.Range(1, 99999999);
         var path = pathToYourFile + fileName + random.ToString(CultureInfo.InvariantCulture) + "_" + GetNumber().ToString(CultureInfo.InvariantCulture) + fileType;
-        LastPath = path;
         Log.Info(path);
         try
         {

@@ -38,8 +38,6 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>Voice slots ever made: what <see cref="Update"/> walks each frame.</summary>
     public int VoiceSlots => remaining.Count;
 
-    public bool IsDisposed { get; private set; }
-
     public int CreateVoice()
     {
         if (free.TryPop(out var reused))
@@ -130,7 +128,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
         }
     }
 
-    public void Dispose() => IsDisposed = true;
+    public void Dispose()
+    {
+    }
 
     bool IsVoice(int voice) => voice >= 0 && voice < remaining.Count && live[voice];
 }

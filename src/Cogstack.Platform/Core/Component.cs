@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Cogstack.Platform;
 
 /// <summary>
@@ -85,7 +83,6 @@ public abstract class Component
 
     public void CancelInvokes() => SceneObject.Engine.DelayedCalls.CancelAll(this);
 
-    public bool IsInvoking() => SceneObject.Engine.DelayedCalls.HasAny(this);
 
     public override string ToString() => $"{SceneObject.Name} ({GetType().Name})";
 
@@ -180,6 +177,4 @@ public abstract class Component
     protected virtual void OnCopied()
     {
     }
-
-    protected static Vector3 V3(float x, float y, float z) => new(x, y, z);
 }

@@ -244,8 +244,6 @@ public sealed class Engine : IDisposable
 
     internal void RefreshActivation(SceneObject obj) => RefreshTree(obj, obj.ActiveInHierarchy);
 
-    internal void OnActivationChanged(Component component, bool active) => RefreshComponent(component, active);
-
     internal void QueueDestroy(SceneObject obj) => destroyQueue.Add(obj);
 
     internal void ScheduleDestroy(SceneObject obj, float delay) => timedDestroys.Add((obj, Clock.TimeAsDouble + delay));

@@ -298,7 +298,7 @@ public class Transform
         }
     }
 
-    void EnsureWorld()
+    private protected void EnsureWorld()
     {
         if (!worldDirty)
         {

@@ -27,13 +27,10 @@ public static class StorePage
 
     public static int OpenCount { get; private set; }
 
-    public static string? LastAddress { get; private set; }
-
     public static void Open()
     {
         var address = Address(Engine.Current.Options.DataFolder);
         OpenCount++;
-        LastAddress = address;
         try
         {
             opener.Open(address);
@@ -51,7 +48,6 @@ public static class StorePage
     internal static void Reset()
     {
         OpenCount = 0;
-        LastAddress = null;
         opener = new LogUrlOpener();
     }
 

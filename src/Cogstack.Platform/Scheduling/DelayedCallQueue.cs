@@ -29,19 +29,6 @@ public sealed class DelayedCallQueue
         }
     }
 
-    internal bool HasAny(Component owner)
-    {
-        for (var i = 0; i < entries.Count; i++)
-        {
-            if (entries[i].Owner == owner)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     internal void Step()
     {
         var count = entries.Count;

@@ -21,9 +21,6 @@ public sealed class PointerEvent
     /// <summary>Movement since the previous frame, in screen pixels.</summary>
     public Vector2 Delta { get; internal set; }
 
-    /// <summary>The object whose graphic took the press (null when the press hit no UI).</summary>
-    public SceneObject? PressTarget { get; internal set; }
-
     /// <summary>True once the current press has turned into a drag.</summary>
     public bool IsDragging { get; internal set; }
 

@@ -108,7 +108,8 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            _ = LocalToWorld;
+            // The size follows the parent's, brought up to date with the world matrix.
+            EnsureWorld();
             return size;
         }
     }

@@ -251,7 +251,6 @@ public sealed class UISystem
         pointer.Position = position;
         pointer.PressPosition = position;
         pointer.Delta = Vector2.Zero;
-        pointer.PressTarget = pressed;
         pointer.IsDragging = false;
         pointer.ScaleFactor = scale;
         Send<IPointerDownHandler>(downTarget, static (h, e) => h.OnPointerDown(e));

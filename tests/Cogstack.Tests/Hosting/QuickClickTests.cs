@@ -115,7 +115,7 @@ public sealed class QuickClickTests : IDisposable
     public void A_quick_tap_while_the_menu_glides_to_a_page_lets_it_arrive()
     {
         var swiper = Component.FindAnyObjectByType<PageSwiper>()!;
-        swiper.GoToPage(3);
+        swiper.GoToPage(MenuPages.Leaderboard);
         host.Step(3);
         var target = swiper.panelLocation;
         Assert.NotEqual(target.X, swiper.Transform.LocalPosition.X, 1f);

@@ -6,8 +6,6 @@ namespace Cogstack.Tests.Rendering;
 
 public sealed class SpriteTests
 {
-    static float Alpha(Sprite s, int x, int y) => s.GetPixel(x, y).a;
-
     [Fact]
     public void Sprites_have_unique_ids_and_changes_bump_the_version()
     {

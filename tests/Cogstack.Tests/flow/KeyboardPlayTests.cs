@@ -188,11 +188,11 @@ public sealed class KeyboardPlayTests : IDisposable
     public void Enter_presses_the_one_primary_button_on_screen()
     {
         // Play is on the map page only: from the settings page Enter does nothing.
-        UIManager.instance!.menuPanel.SceneObject.GetComponentInChildren<PageSwiper>()!.GoToPage(1, true);
+        UIManager.instance!.menuPanel.SceneObject.GetComponentInChildren<PageSwiper>()!.GoToPage(MenuPages.Settings, true);
         host.StepSeconds(1f);
         host.PressKey(Key.Enter);
         Assert.True(UIManager.IsMenu());
-        UIManager.instance!.menuPanel.SceneObject.GetComponentInChildren<PageSwiper>()!.GoToPage(2, true);
+        UIManager.instance!.menuPanel.SceneObject.GetComponentInChildren<PageSwiper>()!.GoToPage(MenuPages.LevelMap, true);
         host.StepSeconds(1f);
 
         host.PressKey(Key.Enter);

@@ -52,7 +52,6 @@ internal static class LeaderboardHost
 
     static void Build(Scene scene)
     {
-        _ = scene;
         var refs = new SceneRefs();
         FlowScene.Build(refs);
         for (var i = 0; i < refs.pages.Length; i++)

@@ -213,7 +213,7 @@ public sealed class LeaderboardTests : IDisposable
 
         // Other pages do not move the list.
         var y = Board.leaderboardElementsParent.LocalPosition.Y;
-        Board.PlaceContent(2);
+        Board.PlaceContent(MenuPages.LevelMap);
         Assert.Equal(y, Board.leaderboardElementsParent.LocalPosition.Y);
     }
 

@@ -18,11 +18,11 @@ public sealed class MenuIdleTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
+    [InlineData(MenuPages.Shop)]
+    [InlineData(MenuPages.Settings)]
+    [InlineData(MenuPages.LevelMap)]
+    [InlineData(MenuPages.Leaderboard)]
+    [InlineData(MenuPages.DailyRewards)]
     public void Every_menu_page_settles_into_a_still_menu(int page)
     {
         var bar = Component.FindAnyObjectByType<MenuButtonsManager>()!;

@@ -63,8 +63,8 @@ public sealed class ProgressSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(4)]
+    [InlineData(MenuPages.LevelMap)]
+    [InlineData(MenuPages.DailyRewards)]
     public void An_idle_page_allocates_nothing_per_frame(int page)
     {
         Ostrel.UIManager.instance!.pageSwiper.GoToPage(page, true);

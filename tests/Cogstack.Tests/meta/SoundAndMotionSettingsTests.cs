@@ -43,7 +43,7 @@ public sealed class SoundAndMotionSettingsTests : IDisposable
 
     void ShowSettingsPage()
     {
-        Component.FindAnyObjectByType<PageSwiper>()!.GoToPage(1, true);
+        Component.FindAnyObjectByType<PageSwiper>()!.GoToPage(MenuPages.Settings, true);
         host.StepSeconds(1f);
     }
 

@@ -175,4 +175,32 @@ public sealed class SkinCardLooksTests : IDisposable
             Assert.True(lit > solid * 0.9, $"{name}: the symbol shows on the front ({lit} of {solid} points)");
         }
     }
+
+    [Fact]
+    public void Every_face_picture_only_shades_the_cube_colour_and_keeps_it_readable()
+    {
+        foreach (var (name, _) in ShopCards())
+        {
+            var face = SkinArt.CubeFace(name)!;
+            float sum = 0f, darkest = 1f, lightest = 0f;
+            for (var y = 0; y < face.Height; y++)
+            {
+                for (var x = 0; x < face.Width; x++)
+                {
+                    // Grey and opaque: the face darkens the cube's colour and never shifts its hue toward a neighbour's.
+                    var c = face.GetPixel(x, y);
+                    Assert.Equal(1f, c.a);
+                    Assert.True(MathF.Abs(c.r - c.g) < 0.01f && MathF.Abs(c.g - c.b) < 0.01f, $"{name}: grey at {x},{y}");
+                    sum += c.r;
+                    darkest = MathF.Min(darkest, c.r);
+                    lightest = MathF.Max(lightest, c.r);
+                }
+            }
+
+            var mean = sum / (face.Width * face.Height);
+            Assert.True(mean >= 0.6f, $"{name}: light enough on the whole ({mean:F2})");
+            Assert.True(darkest >= 0.3f, $"{name}: no part darker than a third of the colour ({darkest:F2})");
+            Assert.True(lightest - darkest >= 0.18f, $"{name}: the pattern shows ({darkest:F2} to {lightest:F2})");
+        }
+    }
 }

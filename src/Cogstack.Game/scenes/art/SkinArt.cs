@@ -100,9 +100,10 @@ public static class SkinArt
 
     static float Gold(float u, float v)
     {
-        // Brushed metal: broad soft sheen, fine grain along the face, and one sharp glint across a corner.
+        // Brushed metal: broad soft sheen, fine grain along the face, and a sharp glint across two corners (clear
+        // of the colour symbol in the middle).
         var sheen = 0.68f + (0.24f * MathF.Abs(MathF.Sin((u * 2.2f) + (v * 5.5f)))) + (0.05f * ArtNoise.At(u * 40f, v * 3f));
-        var glint = MathF.Abs(u + v - 0.62f);
+        var glint = MathF.Min(MathF.Abs(u + v - 0.4f), MathF.Abs(u + v - 1.6f));
         return glint < 0.05f ? 1f : glint < 0.08f ? MathF.Max(sheen, 0.94f) : sheen;
     }
 
@@ -111,7 +112,7 @@ public static class SkinArt
         // A deep field with a pale swirl and pin-point stars.
         var swirl = MathF.Sin((u * 5f) + (MathF.Sin(v * 4f) * 2f)) * 0.5f + 0.5f;
         var star = ArtNoise.At(u * 23f, v * 23f) > 0.9f ? 1f : 0f;
-        return MathF.Max(star, 0.45f + (0.3f * swirl * swirl));
+        return MathF.Max(star, 0.5f + (0.32f * swirl * swirl));
     }
 
     static float Lava(float u, float v)

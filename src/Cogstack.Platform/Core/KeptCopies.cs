@@ -4,7 +4,7 @@ namespace Cogstack.Platform;
 
 /// <summary>
 /// Copies of a template that outlive a scene load, for the long lists a scene fills with the same rows every time it
-/// loads (a level map of a hundred nodes). At the unload, a kept copy is taken out of the scene instead of being
+/// loads (the level map's 120 nodes). At the unload, a kept copy is taken out of the scene instead of being
 /// destroyed; the next load's copy of the same pool gets it back with every object, transform and component field
 /// set again from the new template, so it is the same as a new copy, without making its objects again.
 /// Only copies that a new copy cannot differ from are kept: every component is plain data (no creation, start or

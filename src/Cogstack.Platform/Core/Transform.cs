@@ -9,7 +9,8 @@ namespace Cogstack.Platform;
 /// </summary>
 public class Transform
 {
-    readonly List<Transform> children = new();
+    // Made with the first child: most objects of a scene (pictures, labels) never have one.
+    List<Transform>? children;
     Transform? parent;
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
@@ -31,12 +32,12 @@ public class Transform
 
     public Transform? Parent => parent;
 
-    public int ChildCount => children.Count;
+    public int ChildCount => children?.Count ?? 0;
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => children is { } list ? list[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Room for this many children, so a container that fills in play (a stack) does not grow its list then.</summary>
-    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+    public void ReserveChildren(int count) => (children ??= new List<Transform>(count)).EnsureCapacity(count);
 
     public Vector3 LocalPosition
     {
@@ -131,7 +132,7 @@ public class Transform
         }
     }
 
-    public int GetSiblingIndex() => parent == null ? SceneObject.RootIndex : parent.children.IndexOf(this);
+    public int GetSiblingIndex() => parent == null ? SceneObject.RootIndex : parent.children!.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
@@ -140,9 +141,10 @@ public class Transform
             return;
         }
 
-        parent.children.Remove(this);
-        index = Math.Clamp(index, 0, parent.children.Count);
-        parent.children.Insert(index, this);
+        var siblings = parent.children!;
+        siblings.Remove(this);
+        index = Math.Clamp(index, 0, siblings.Count);
+        siblings.Insert(index, this);
         MarkDirty();
         LaidOutChildChanged(parent);
     }
@@ -178,9 +180,12 @@ public class Transform
         }
 
         var oldParent = parent;
-        parent?.children.Remove(this);
+        parent?.children!.Remove(this);
         parent = newParent;
-        newParent?.children.Add(this);
+        if (newParent != null)
+        {
+            (newParent.children ??= new List<Transform>()).Add(this);
+        }
         SceneObject.OnParentChanged();
         LaidOutChildChanged(oldParent);
         LaidOutChildChanged(newParent);
@@ -200,9 +205,9 @@ public class Transform
     /// <summary>Depth-first search of the descendants for a child of this name.</summary>
     public Transform? Find(string name)
     {
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < ChildCount; i++)
         {
-            var child = children[i];
+            var child = children![i];
             if (child.Name == name)
             {
                 return child;
@@ -249,13 +254,13 @@ public class Transform
 
     internal void RemoveChildForDestroy(Transform child)
     {
-        children.Remove(child);
+        children?.Remove(child);
         child.LaidOutChildChanged(this);
     }
 
     internal void DetachFromParentForDestroy()
     {
-        parent?.children.Remove(this);
+        parent?.children!.Remove(this);
         LaidOutChildChanged(parent);
         parent = null;
     }
@@ -292,6 +297,11 @@ public class Transform
         }
 
         worldDirty = true;
+        if (children == null)
+        {
+            return;
+        }
+
         for (var i = 0; i < children.Count; i++)
         {
             children[i].MarkDirty();

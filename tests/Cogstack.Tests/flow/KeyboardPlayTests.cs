@@ -85,6 +85,55 @@ public sealed class KeyboardPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_framed_focus_and_turning_with_the_keys_allocate_nothing_per_frame()
+    {
+        // The menu with a button framed by the Tab focus.
+        host.StepSeconds(1f);
+        host.PressKey(Key.Tab);
+        host.Engine.Input.ReleaseKey(Key.Tab);
+        Assert.NotNull(Component.FindAnyObjectByType<ButtonFocus>()!.Focused);
+        host.Step(10);
+        var worst = 0L;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            worst = Math.Max(worst, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0L, worst);
+
+        // Play: warmed by a tap, a hold and its stop on a slot; then the same, counted frame by frame.
+        host.Tap(new Vector2(40f, 400f));
+        host.PressKey(Key.Enter);
+        host.Step(30);
+        Assert.True(UIManager.IsGame());
+        HubAngleAfterHolding(Key.Right, 40);
+        HubAngleAfterHolding(Key.Left, 2);
+        for (var round = 0; round < 2; round++)
+        {
+            var key = round == 0 ? Key.Right : Key.A;
+            for (var frame = 0; frame < 90; frame++)
+            {
+                if (frame == 0)
+                {
+                    host.Engine.Input.PressKey(key);
+                }
+                else if (frame == 45)
+                {
+                    host.Engine.Input.ReleaseKey(key);
+                }
+
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                worst = Math.Max(worst, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        }
+
+        Assert.Equal(0L, worst);
+    }
+
+    [Fact]
     public void A_held_turn_key_turns_on_smoothly_and_stops_on_a_slot_when_let_go()
     {
         host.PressKey(Key.Enter);

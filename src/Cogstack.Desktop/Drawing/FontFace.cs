@@ -11,6 +11,9 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>Size the glyphs are rasterised at on an ordinary monitor; drawing scales them down.</summary>
     public const int BaseSize = 72;
 
+    // Raylib's padding round each glyph of a TrueType atlas.
+    const int GlyphPadding = 4;
+
     readonly Dictionary<int, float> advances = new();
     readonly Dictionary<int, int> glyphIndices = new();
     readonly int fallbackIndex;
@@ -63,10 +66,120 @@ public sealed unsafe class FontFace : IDisposable
     /// Loads a TrueType font held in memory (a face built into the program) with its glyphs rasterised at
     /// <paramref name="baseSize"/> pixels; null when Raylib cannot read it.
     /// </summary>
-    public static FontFace? Load(string name, byte[] data, int baseSize = BaseSize)
+    public static FontFace? Load(string name, byte[] data, int baseSize = BaseSize) => Finish(Rasterise(data, baseSize), name);
+
+    /// <summary>
+    /// The processor's part of loading a face: its glyphs rasterised and packed into an atlas image, as Raylib's own
+    /// loading packs them (4 pixels of padding). Touches no graphics state, so the faces can be rasterised on worker
+    /// threads at once; <see cref="Finish"/> uploads the atlas on the window's thread.
+    /// </summary>
+    public static Rasterised Rasterise(byte[] data, int baseSize = BaseSize)
     {
         var codepoints = Codepoints();
-        var font = Raylib.LoadFontFromMemory(".ttf", data, baseSize, codepoints, codepoints.Length);
+        var result = new Rasterised { BaseSize = baseSize, Count = codepoints.Length };
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            result.Glyphs = Raylib.LoadFontData(file, data.Length, baseSize, points, codepoints.Length, FontType.Default);
+        }
+
+        if (result.Glyphs == null)
+        {
+            return result;
+        }
+
+        Rectangle* recs = null;
+        result.Atlas = Raylib.GenImageFontAtlas(result.Glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
+        result.Recs = recs;
+
+        result.Atlas = WithMipmaps(result.Atlas);
+
+        // Text is drawn from the atlas alone: the glyphs' own bitmaps are not kept.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(result.Glyphs[i].Image);
+            result.Glyphs[i].Image = default;
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// The atlas (grey and alpha, two bytes a pixel) with its whole chain of mipmaps below it, each level the 2 × 2
+    /// average of the one above, as the driver's own mipmap generation makes them. Made here, on the rasterising
+    /// thread, because a software driver's first mipmap generation costs about 50 ms before the first frame.
+    /// </summary>
+    static Image WithMipmaps(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null || atlas.Mipmaps != 1)
+        {
+            return atlas;
+        }
+
+        var levels = 1;
+        long total = (long)atlas.Width * atlas.Height;
+        for (int w = atlas.Width, h = atlas.Height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h;
+        }
+
+        var data = (byte*)Raylib.MemAlloc((uint)(total * 2));
+        var size = (long)atlas.Width * atlas.Height * 2;
+        System.Buffer.MemoryCopy(atlas.Data, data, size, size);
+        var source = data;
+        var sw = atlas.Width;
+        var sh = atlas.Height;
+        var target = data + size;
+        for (var level = 1; level < levels; level++)
+        {
+            var dw = Math.Max(1, sw / 2);
+            var dh = Math.Max(1, sh / 2);
+            for (var y = 0; y < dh; y++)
+            {
+                var y0 = Math.Min(2 * y, sh - 1);
+                var y1 = Math.Min((2 * y) + 1, sh - 1);
+                for (var x = 0; x < dw; x++)
+                {
+                    var x0 = Math.Min(2 * x, sw - 1);
+                    var x1 = Math.Min((2 * x) + 1, sw - 1);
+                    for (var c = 0; c < 2; c++)
+                    {
+                        var sum = source[(((y0 * sw) + x0) * 2) + c] + source[(((y0 * sw) + x1) * 2) + c] + source[(((y1 * sw) + x0) * 2) + c] + source[(((y1 * sw) + x1) * 2) + c];
+                        target[(((y * dw) + x) * 2) + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+
+            source = target;
+            target += (long)dw * dh * 2;
+            sw = dw;
+            sh = dh;
+        }
+
+        Raylib.UnloadImage(atlas);
+        return new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>Uploads a rasterised face (on the window's thread); null when it could not be read.</summary>
+    public static FontFace? Finish(Rasterised rasterised, string name)
+    {
+        if (rasterised.Glyphs == null || rasterised.Recs == null)
+        {
+            return null;
+        }
+
+        var font = new Font
+        {
+            BaseSize = rasterised.BaseSize,
+            GlyphCount = rasterised.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = rasterised.Glyphs,
+            Recs = rasterised.Recs,
+            Texture = Raylib.LoadTextureFromImage(rasterised.Atlas),
+        };
+        Raylib.UnloadImage(rasterised.Atlas);
         return Prepare(font, name);
     }
 
@@ -77,11 +190,25 @@ public sealed unsafe class FontFace : IDisposable
             return null;
         }
 
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
+        if (font.Texture.Mipmaps <= 1)
+        {
+            var texture = font.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            font.Texture = texture;
+        }
+
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new FontFace(font, true, name);
+    }
+
+    /// <summary>A face's glyphs and atlas image, rasterised but not yet on the GPU.</summary>
+    public sealed class Rasterised
+    {
+        public int BaseSize;
+        public int Count;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
     }
 
     public static FontFace BuiltIn() => new(Raylib.GetFontDefault(), false, "built-in");

@@ -12,9 +12,17 @@ public sealed class FontSet : IDisposable
 {
     public FontSet()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var size = GlyphSize(Raylib.IsWindowReady() ? Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) : 0);
-        Regular = Load(ShippedFonts.RegularResource, ShippedFonts.Family + " Regular", size) ?? FontFace.BuiltIn();
-        Bold = Load(ShippedFonts.BoldResource, ShippedFonts.Family + " Bold", size) ?? Regular;
+
+        // Both faces are rasterised at once, on two threads; only their upload needs the window's thread.
+        var regularData = ShippedFonts.Read(ShippedFonts.RegularResource);
+        var boldData = ShippedFonts.Read(ShippedFonts.BoldResource);
+        var bold = boldData != null ? Task.Run(() => FontFace.Rasterise(boldData, size)) : null;
+        var regular = regularData != null ? FontFace.Rasterise(regularData, size) : null;
+        Regular = (regular != null ? FontFace.Finish(regular, ShippedFonts.Family + " Regular") : null) ?? FontFace.BuiltIn();
+        Bold = (bold != null ? FontFace.Finish(bold.Result, ShippedFonts.Family + " Bold") : null) ?? Regular;
+        LoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (Regular.IsBuiltIn)
         {
             Log.Error("fonts: the game's own font could not be loaded; using Raylib's built-in font");
@@ -22,11 +30,14 @@ public sealed class FontSet : IDisposable
         else
         {
             Log.Info($"fonts: {Regular.Name} / {Bold.Name} (shipped with the game)");
-            Log.Debug($"fonts: glyphs rasterised at {size} px");
+            Log.Debug($"fonts: glyphs rasterised at {size} px in {LoadMs:0} ms");
         }
     }
 
     public FontFace Regular { get; }
+
+    /// <summary>How long loading both faces took (rasterising, packing, uploading, mipmaps).</summary>
+    public double LoadMs { get; }
 
     public FontFace Bold { get; }
 
@@ -45,7 +56,4 @@ public sealed class FontSet : IDisposable
     /// full-screen view are scaled down, not up (so they stay sharp on a high-DPI monitor), and no larger.
     /// </summary>
     public static int GlyphSize(int monitorHeight) => Math.Clamp((int)MathF.Round(FontFace.BaseSize * monitorHeight / 1080f), FontFace.BaseSize, 160);
-
-    static FontFace? Load(string resource, string name, int size) =>
-        ShippedFonts.Read(resource) is { } data ? FontFace.Load(name, data, size) : null;
 }

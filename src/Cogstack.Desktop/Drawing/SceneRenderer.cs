@@ -49,7 +49,9 @@ public sealed class SceneRenderer : IDisposable
     public string MemoryReport =>
         $"{textures.Count} sprite textures {textures.Bytes / 1048576.0:0.0} MB, font atlases {FontBytes(fonts.Regular) / 1048576.0:0.0} + {FontBytes(fonts.Bold) / 1048576.0:0.0} MB, {meshes.Count} meshes";
 
-    static long FontBytes(FontFace face) => face.IsBuiltIn ? 0 : (long)(face.Font.Texture.Width * face.Font.Texture.Height * 4 * 4 / 3);
+    // The atlas in its own pixel format (grey and alpha: two bytes a pixel), a third more for its mipmaps.
+    static long FontBytes(FontFace face) =>
+        face.IsBuiltIn ? 0 : Raylib.GetPixelDataSize(face.Font.Texture.Width, face.Font.Texture.Height, face.Font.Texture.Format) * 4L / 3;
 
     /// <summary>Last frame, the world was not drawn because an opaque picture covered the whole view.</summary>
     public bool WorldHidden { get; private set; }

@@ -65,8 +65,73 @@ public sealed class FlashLimitTests : IDisposable
         }
 
         Watch(8f);
+        AssertWithinLimit();
+    }
+
+    void AssertWithinLimit()
+    {
         var (flashes, name) = meter.Worst();
         Assert.True(flashes <= 3, $"{name} flashed {flashes} times in one second ({meter.Report()})");
+        var share = meter.WorstFlashingShare();
+        Assert.True(share < 0.25f, $"{share:P0} of the view flashed more than three times in one second");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Clearing_most_of_the_block_puzzle_board_at_once_stays_within_three_flashes_a_second(bool reduceMotion)
+    {
+        MotionSettings.Reduced = reduceMotion;
+        var grid = new Cogstack.Tests.GridPuzzle.GridProbe(host);
+        grid.PressBlocks();
+        Watch(1f);
+
+        // Every cell full but five in a row: the bar fills them and clears that row, five columns and two boxes.
+        Cogstack.Tests.GridPuzzle.GridProbe.Fill(true, (0, 4), (1, 4), (2, 4), (3, 4), (4, 4));
+        grid.Deal(Cogstack.Tests.GridPuzzle.GridProbe.Bar5, -1, -1);
+        Watch(0.5f);
+        var score = Cogstack.Tests.GridPuzzle.GridProbe.Score.targetScore;
+        grid.DragTo(0, 0, 4);
+        Watch(5f);
+        Assert.True(Cogstack.Tests.GridPuzzle.GridProbe.Score.targetScore > score + 9, "the drop cleared nothing");
+        AssertWithinLimit();
+    }
+
+    [Fact]
+    public void The_meter_catches_many_small_pieces_blinking_together()
+    {
+        // Forty small tiles over the middle of the view, each far under a quarter of it, blinking together at 5 Hz.
+        var canvas = UIManager.instance!.menuPanel.Transform.Parent!;
+        var tiles = new List<Image>();
+        for (var i = 0; i < 40; i++)
+        {
+            var tile = Ui(canvas, new Vector2(0.1f + (0.1f * (i % 8)), 0.2f + (0.12f * (i / 8))), new Vector2(0.18f, 0.3f + (0.12f * (i / 8))));
+            tiles.Add(tile);
+        }
+
+        for (var frame = 0; frame < 3 * 60; frame++)
+        {
+            foreach (var tile in tiles)
+            {
+                tile.Color = (frame / 6) % 2 == 0 ? Color.Black : Color.White;
+            }
+
+            host.Step();
+            meter.Sample();
+        }
+
+        Assert.True(meter.Worst().Flashes <= 3, "each tile alone is too small to count");
+        Assert.True(meter.WorstFlashingShare() >= 0.25f, $"only {meter.WorstFlashingShare():P0} of the view was seen flashing");
+    }
+
+    static Image Ui(Transform canvas, Vector2 min, Vector2 max)
+    {
+        var rect = SceneObject.CreateUI("Tile", canvas).RectTransform!;
+        rect.SetAnchors(min, new Vector2(min.X + 0.1f, max.Y));
+        rect.SizeDelta = Vector2.Zero;
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.RaycastTarget = false;
+        return image;
     }
 
     [Theory]
@@ -91,6 +156,7 @@ public sealed class FlashLimitTests : IDisposable
 
         var (flashes, name) = meter.Worst();
         Assert.Equal(within, flashes <= 3);
+        Assert.Equal(within, meter.WorstFlashingShare() < 0.25f);
         if (!within)
         {
             Assert.Equal("Blink", name);

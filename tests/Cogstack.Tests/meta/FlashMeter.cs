@@ -8,6 +8,9 @@ namespace Cogstack.Tests.Meta;
 /// colour and alpha), every mesh that does (its material), and what lights the whole view (the camera's background,
 /// the ambient and directional lights). A flash is a pair of opposite changes of luminance of a tenth of the full
 /// range or more; an overlay is judged over black and over white, so a change of its alpha counts whatever lies below.
+/// Many small things flashing together count too: a grid of points over the view is composed frame by frame (the
+/// background, the nearest mesh over the point, then the UI images over it in drawing order), and no more than a
+/// quarter of the points may flash more than three times within one second.
 /// </summary>
 internal sealed class FlashMeter
 {
@@ -17,7 +20,39 @@ internal sealed class FlashMeter
     readonly Dictionary<object, (Series OverBlack, Series OverWhite, string Name)> elements = new();
     readonly HashSet<object> seen = new();
     readonly List<Graphic> graphics = new();
+    readonly List<((float, float, float, float) Box, float Depth, float Luminance)> meshes = new();
+    readonly List<((float, float, float, float) Box, float Alpha, float Luminance)> images = new();
+    readonly Series[] points = new Series[PointsAcross * PointsUp];
     double time;
+
+    const int PointsAcross = 12;
+    const int PointsUp = 21;
+
+    public FlashMeter()
+    {
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = new Series();
+        }
+    }
+
+    /// <summary>The largest share of the view's points that flashed more than three times within one second.</summary>
+    public float WorstFlashingShare()
+    {
+        var worst = 0f;
+        for (var start = 0.0; start < time; start += 0.1)
+        {
+            var flashing = 0;
+            for (var i = 0; i < points.Length; i++)
+            {
+                flashing += points[i].TurnsWithin(start, start + 1.0) / 2 > 3 ? 1 : 0;
+            }
+
+            worst = MathF.Max(worst, flashing / (float)points.Length);
+        }
+
+        return worst;
+    }
 
     /// <summary>The most flashes of any one element within any one second so far, and that element.</summary>
     public (int Flashes, string Name) Worst()
@@ -94,6 +129,8 @@ internal sealed class FlashMeter
             Take(lights[i], "light " + lights[i].SceneObject.Name, Luminance(lights[i].Color) * lights[i].Intensity, 1f);
         }
 
+        SamplePoints(camera, width, height);
+
         // What no longer covers a quarter of the view counts as gone (see-through) from it.
         foreach (var (key, (black, white, _)) in elements)
         {
@@ -101,6 +138,67 @@ internal sealed class FlashMeter
             {
                 black.Add(0f, time);
                 white.Add(1f, time);
+            }
+        }
+    }
+
+    void SamplePoints(Camera? camera, float width, float height)
+    {
+        // Each mesh's box on screen, its depth and colour, and each image's box and colour, once per frame.
+        meshes.Clear();
+        var background = camera != null ? Luminance(camera.Background) : 0f;
+        if (camera != null)
+        {
+            var renderers = Engine.Current.Rendering.MeshRenderers;
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (r.Mesh != null && r.SharedMaterial != null && r.IsActiveAndEnabled)
+                {
+                    var c = r.SharedMaterial.Color;
+                    meshes.Add((ScreenBounds(camera, r), camera.WorldToScreenPoint(r.Transform.Position).Z, (c.a * Luminance(c)) + ((1f - c.a) * background)));
+                }
+            }
+        }
+
+        // Images only: a text's box is mostly empty between its strokes.
+        images.Clear();
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            var g = graphics[i];
+            if (g is Image && g.Enabled && g.Rect is { } rect && g.DrawColor.a > 0.001f)
+            {
+                var c = g.DrawColor;
+                images.Add((rect.GetWorldBounds(), c.a, Luminance(c)));
+            }
+        }
+
+        for (var py = 0; py < PointsUp; py++)
+        {
+            for (var px = 0; px < PointsAcross; px++)
+            {
+                var x = (px + 0.5f) * width / PointsAcross;
+                var y = (py + 0.5f) * height / PointsUp;
+                var value = background;
+                var nearest = float.MaxValue;
+                foreach (var ((minX, minY, maxX, maxY), depth, lum) in meshes)
+                {
+                    if (depth < nearest && x >= minX && x <= maxX && y >= minY && y <= maxY)
+                    {
+                        nearest = depth;
+                        value = lum;
+                    }
+                }
+
+                foreach (var ((minX, minY, maxX, maxY), alpha, lum) in images)
+                {
+                    if (x >= minX && x <= maxX && y >= minY && y <= maxY)
+                    {
+                        value = (alpha * lum) + ((1f - alpha) * value);
+                    }
+                }
+
+                points[(py * PointsAcross) + px].Add(value, time);
             }
         }
     }
@@ -177,6 +275,17 @@ internal sealed class FlashMeter
         }
 
         public int Turns => turns.Count;
+
+        public int TurnsWithin(double from, double to)
+        {
+            var n = 0;
+            for (var i = 0; i < turns.Count; i++)
+            {
+                n += turns[i] >= from && turns[i] < to ? 1 : 0;
+            }
+
+            return n;
+        }
 
         public int MostInASecond()
         {

@@ -14,32 +14,13 @@ public sealed class Text : Graphic
     public string Value
     {
         get => content;
-        set
-        {
-            var next = value ?? "";
-            if (string.Equals(content, next, StringComparison.Ordinal))
-            {
-                return;
-            }
-
-            content = next;
-            Version++;
-        }
+        set => Change(ref content, value ?? "");
     }
 
     public float FontSize
     {
         get => fontSize;
-        set
-        {
-            if (fontSize == value)
-            {
-                return;
-            }
-
-            fontSize = value;
-            Version++;
-        }
+        set => Change(ref fontSize, value);
     }
 
     public BoxAlignment Alignment { get; set; } = BoxAlignment.UpperLeft;
@@ -47,32 +28,14 @@ public sealed class Text : Graphic
     public bool Bold
     {
         get => bold;
-        set
-        {
-            if (bold == value)
-            {
-                return;
-            }
-
-            bold = value;
-            Version++;
-        }
+        set => Change(ref bold, value);
     }
 
     /// <summary>Lines break at word boundaries to fit the width; otherwise a line runs past the rectangle.</summary>
     public bool WordWrap
     {
         get => wordWrap;
-        set
-        {
-            if (wordWrap == value)
-            {
-                return;
-            }
-
-            wordWrap = value;
-            Version++;
-        }
+        set => Change(ref wordWrap, value);
     }
 
     /// <summary>An outline drawn around the glyphs, or none.</summary>
@@ -92,4 +55,18 @@ public sealed class Text : Graphic
 
     /// <summary>Vertical position of the alignment: 0 top, 0.5 middle, 1 bottom.</summary>
     public float VerticalFraction => ((int)Alignment / 3) * 0.5f;
+
+    // A property that changes the line breaks bumps the version only when it takes a new value (strings compared
+    // ordinally).
+    void Change<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (field.Equals(value))
+        {
+            return;
+        }
+
+        field = value;
+        Version++;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Cogstack.Platform;
+using static Cogstack.Desktop.X11Display;
 
 namespace Cogstack.Desktop;
 
@@ -44,14 +45,9 @@ public sealed unsafe class X11RawButtons : IDisposable
 
     public static X11RawButtons? TryOpen()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            return null;
-        }
-
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = X11Display.Open();
             if (display == IntPtr.Zero)
             {
                 return null;
@@ -135,23 +131,8 @@ public sealed unsafe class X11RawButtons : IDisposable
         public byte* Mask;
     }
 
-    [DllImport("libX11.so.6")]
-    static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    static extern nuint XDefaultRootWindow(IntPtr display);
-
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     static extern int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
-
-    [DllImport("libX11.so.6")]
-    static extern int XPending(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    static extern int XNextEvent(IntPtr display, IntPtr eventReturn);
 
     [DllImport("libX11.so.6")]
     static extern int XGetEventData(IntPtr display, IntPtr cookie);

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static Cogstack.Desktop.X11Display;
 
 namespace Cogstack.Desktop;
 
@@ -43,14 +44,9 @@ internal sealed unsafe class X11WindowWatch : IDisposable
     /// </summary>
     public static X11WindowWatch? TryOpen()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            return null;
-        }
-
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = X11Display.Open();
             if (display == IntPtr.Zero)
             {
                 return null;
@@ -159,15 +155,6 @@ internal sealed unsafe class X11WindowWatch : IDisposable
         return match;
     }
 
-    [DllImport("libX11.so.6")]
-    static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    static extern nuint XDefaultRootWindow(IntPtr display);
-
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     static extern nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
 
@@ -185,10 +172,4 @@ internal sealed unsafe class X11WindowWatch : IDisposable
 
     [DllImport("libX11.so.6")]
     static extern int XSync(IntPtr display, int discard);
-
-    [DllImport("libX11.so.6")]
-    static extern int XPending(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    static extern int XNextEvent(IntPtr display, IntPtr eventReturn);
 }

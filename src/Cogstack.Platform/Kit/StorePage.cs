@@ -44,13 +44,6 @@ public static class StorePage
     /// <summary>The store page address for a data folder's settings.</summary>
     public static string Address(string dataFolder) => StoreBase(dataFolder) + ApplicationId;
 
-    /// <summary>Tests: forget counts and put back the logging opener.</summary>
-    internal static void Reset()
-    {
-        OpenCount = 0;
-        opener = new LogUrlOpener();
-    }
-
     static string StoreBase(string dataFolder)
     {
         var path = Path.Combine(dataFolder, SettingsFileName);

@@ -50,15 +50,6 @@ public sealed class UIFlowManager : Component
         }
     }
 
-    /// <summary>Tests: forget the manager and every subscription (a disposed engine never destroys its objects).</summary>
-    internal static void Reset()
-    {
-        current = null;
-        OnPlayStarted = null;
-        OnGameOver = null;
-        OnLevelComplete = null;
-    }
-
     /// <summary>Level complete with a star count, when a manager exists.</summary>
     public static void RequestLevelComplete(int stars)
     {

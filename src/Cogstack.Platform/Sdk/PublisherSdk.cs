@@ -64,13 +64,6 @@ public sealed class PublisherSdk
         return Instance;
     }
 
-    /// <summary>Tests: no SDK.</summary>
-    internal static void Reset()
-    {
-        Instance?.Flush();
-        Instance = null;
-    }
-
     /// <summary>Blocks until every report so far is in the log (hosts call it when they quit).</summary>
     public void Flush() => analytics.Flush();
 

@@ -36,12 +36,4 @@ public static class SocialSdk
         ActivationCount++;
         Log.Info("social: app activation");
     }
-
-    /// <summary>Tests: back to not initialised, counts at zero.</summary>
-    internal static void Reset()
-    {
-        IsInitialized = false;
-        InitCount = 0;
-        ActivationCount = 0;
-    }
 }

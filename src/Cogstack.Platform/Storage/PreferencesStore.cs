@@ -114,18 +114,6 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>Save attempts that failed since the store opened.</summary>
     public int FailedSaves => Volatile.Read(ref failedSaves);
 
-    /// <summary>Successful file writes so far (tests check that unchanged sets cost no write).</summary>
-    internal int CompletedWrites
-    {
-        get
-        {
-            lock (gate)
-            {
-                return completedWrites;
-            }
-        }
-    }
-
     /// <summary>The int stored at <paramref name="key"/>, or <paramref name="defaultValue"/> if missing or not an int.</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -350,6 +338,7 @@ public sealed class PreferencesStore : IDisposable
         }
 
         worker.Join();
+        Log.Debug($"prefs: {completedWrites} file writes this session, {FailedSaves} failed");
     }
 
     void Store(string key, PreferenceValue value)

@@ -11,11 +11,11 @@ public sealed class KitTests : IDisposable
     readonly UiScene ui = new();
     readonly List<string> clicks = new();
 
-    public KitTests() => StorePage.Reset();
+    public KitTests() => StaticState.ResetStorePage();
 
     public void Dispose()
     {
-        StorePage.Reset();
+        StaticState.ResetStorePage();
         ui.Dispose();
     }
 

@@ -10,11 +10,11 @@ public sealed class UIFlowManagerTests : IDisposable
     readonly UiScene ui = new();
     readonly List<string> seen = new();
 
-    public UIFlowManagerTests() => UIFlowManager.Reset();
+    public UIFlowManagerTests() => StaticState.ResetFlowManager();
 
     public void Dispose()
     {
-        UIFlowManager.Reset();
+        StaticState.ResetFlowManager();
         ui.Dispose();
     }
 

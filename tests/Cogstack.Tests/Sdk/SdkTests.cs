@@ -14,14 +14,14 @@ public sealed class SdkTests : IDisposable
     public SdkTests()
     {
         Directory.CreateDirectory(folder);
-        PublisherSdk.Reset();
-        SocialSdk.Reset();
+        StaticState.ResetPublisher();
+        StaticState.ResetSocial();
     }
 
     public void Dispose()
     {
-        PublisherSdk.Reset();
-        SocialSdk.Reset();
+        StaticState.ResetPublisher();
+        StaticState.ResetSocial();
         Directory.Delete(folder, true);
     }
 

@@ -90,13 +90,13 @@ public sealed class PreferencesStoreTests : IDisposable
             store.SetText("game", line);
             Assert.Equal("v1|board=000|score=10", store.GetString("game"));
             store.Flush();
-            var writes = store.CompletedWrites;
+            var writes = StaticState.CompletedWrites(store);
 
             // The same text, as characters or as a string: nothing to write.
             store.SetText("game", "v1|board=000|score=10");
             store.SetString("game", "v1|board=000|score=10");
             store.Flush();
-            Assert.Equal(writes, store.CompletedWrites);
+            Assert.Equal(writes, StaticState.CompletedWrites(store));
 
             // Changed in place, shorter and back: the store's buffer takes it, the caller's thread allocates nothing.
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -132,7 +132,7 @@ public sealed class PreferencesStoreTests : IDisposable
         store.SetFloat("f", 0f);
         store.SetString("s", "abc");
         store.Flush();
-        Assert.Equal(1, store.CompletedWrites);
+        Assert.Equal(1, StaticState.CompletedWrites(store));
         var stamp = File.GetLastWriteTimeUtc(folder.FilePath);
 
         store.SetInt("i", 5);
@@ -141,16 +141,16 @@ public sealed class PreferencesStoreTests : IDisposable
         store.DeleteKey("missing");
         store.Flush();
         Thread.Sleep(60);
-        Assert.Equal(1, store.CompletedWrites);
+        Assert.Equal(1, StaticState.CompletedWrites(store));
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(folder.FilePath));
 
         // -0 is another value to store, as is the same number in another kind.
         store.SetFloat("f", -0f);
         store.Flush();
-        Assert.Equal(2, store.CompletedWrites);
+        Assert.Equal(2, StaticState.CompletedWrites(store));
         store.SetFloat("i", 5f);
         store.Flush();
-        Assert.Equal(3, store.CompletedWrites);
+        Assert.Equal(3, StaticState.CompletedWrites(store));
         Assert.Equal(-1, store.GetInt("i", -1));
     }
 
@@ -168,7 +168,7 @@ public sealed class PreferencesStoreTests : IDisposable
             store.DeleteKey("label");
             store.SetString("label", "final");
             store.Flush();
-            Assert.InRange(store.CompletedWrites, 1, 3);
+            Assert.InRange(StaticState.CompletedWrites(store), 1, 3);
         }
 
         using var document = JsonDocument.Parse(File.ReadAllBytes(folder.FilePath));
@@ -183,7 +183,7 @@ public sealed class PreferencesStoreTests : IDisposable
         store.SetInt("score", 77);
 
         var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (store.CompletedWrites == 0 && DateTime.UtcNow < deadline)
+        while (StaticState.CompletedWrites(store) == 0 && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(5);
         }

@@ -20,8 +20,8 @@ internal static class GameHost
     /// <summary>Stand-ins with process-wide state start each test clean.</summary>
     public static void ResetStatics()
     {
-        SocialSdk.Reset();
-        UIFlowManager.Reset();
+        StaticState.ResetSocial();
+        StaticState.ResetFlowManager();
         Korvane.UIManager.CancelPlayAfterReload();
     }
 }

@@ -6,7 +6,7 @@ namespace Cogstack.Desktop;
 public static class Codepoints
 {
     /// <summary>Writes the codepoints of <paramref name="text"/> into <paramref name="buffer"/> (grown when too small); returns the count.</summary>
-    public static int Fill(string text, ref int[] buffer)
+    public static int Fill(ReadOnlySpan<char> text, ref int[] buffer)
     {
         if (buffer.Length < text.Length)
         {

@@ -8,7 +8,7 @@ public sealed class TextLayout
 {
     int[] codepoints = new int[32];
     readonly List<(int Start, int Length, float Width)> lines = new();
-    string? text;
+    int version = -1;
     float size = -1f;
     float maxWidth = -1f;
     bool wrap;
@@ -20,15 +20,18 @@ public sealed class TextLayout
 
     public ReadOnlySpan<int> LineCodepoints(int index) => codepoints.AsSpan(lines[index].Start, lines[index].Length);
 
-    /// <summary>Brings the lines up to date; does nothing (and allocates nothing) when nothing changed.</summary>
-    public void Update(string value, FontFace font, float fontSize, float width, bool wordWrap)
+    /// <summary>
+    /// Brings the lines up to date; does nothing (and allocates nothing) when nothing changed. <paramref name="textVersion"/>
+    /// is the text's own count of changes: the same version is the same characters.
+    /// </summary>
+    public void Update(ReadOnlySpan<char> value, int textVersion, FontFace font, float fontSize, float width, bool wordWrap)
     {
-        if (ReferenceEquals(value, text) && font == face && fontSize == size && wordWrap == wrap && (!wordWrap || MathF.Abs(width - maxWidth) < 0.5f))
+        if (textVersion == version && font == face && fontSize == size && wordWrap == wrap && (!wordWrap || MathF.Abs(width - maxWidth) < 0.5f))
         {
             return;
         }
 
-        text = value;
+        version = textVersion;
         face = font;
         size = fontSize;
         maxWidth = width;

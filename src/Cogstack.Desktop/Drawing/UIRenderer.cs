@@ -336,7 +336,7 @@ public sealed class UIRenderer : IDisposable
 
     void DrawText(EText text)
     {
-        if (text.Rect is not { } rect || text.Value.Length == 0)
+        if (text.Rect is not { } rect || text.Chars.Length == 0)
         {
             return;
         }
@@ -363,7 +363,7 @@ public sealed class UIRenderer : IDisposable
             layouts[text] = layout;
         }
 
-        layout.Update(text.Value, face, size, maxX - minX, text.WordWrap);
+        layout.Update(text.Chars, text.Version, face, size, maxX - minX, text.WordWrap);
         var lineHeight = size * text.LineSpacing;
         var blockHeight = ((layout.LineCount - 1) * lineHeight) + size;
         var vertical = text.VerticalFraction;

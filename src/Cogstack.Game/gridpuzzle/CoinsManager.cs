@@ -82,10 +82,9 @@ public sealed class CoinsManager : Component
 
     public void UpdateCoinTexts()
     {
-        var text = IntText.Of(coins);
         for (var i = 0; i < coinTexts.Length; i++)
         {
-            coinTexts[i].Value = text;
+            coinTexts[i].SetNumber(coins);
         }
     }
 

@@ -57,19 +57,17 @@ public sealed class ScoreManager : Component
     public void UpdateScoreTexts()
     {
         shownScore = (int)MathF.Ceiling(currentScore);
-        var text = IntText.Of(shownScore);
         for (var i = 0; i < scoreTexts.Length; i++)
         {
-            scoreTexts[i].Value = text;
+            scoreTexts[i].SetNumber(shownScore);
         }
     }
 
     public void UpdateBestScoreTexts()
     {
-        var text = IntText.Of((int)bestScore);
         for (var i = 0; i < bestScoreTexts.Length; i++)
         {
-            bestScoreTexts[i].Value = text;
+            bestScoreTexts[i].SetNumber((int)bestScore);
         }
     }
 
@@ -106,14 +104,12 @@ public sealed class ScoreManager : Component
     {
         if (currentScore < targetScore)
         {
-            // Snapped at the end: a tenth of a tiny gap can vanish in float rounding, and the count would never end.
-            currentScore += (targetScore - currentScore) * 0.1f;
-            if (targetScore - currentScore < 0.01f)
-            {
-                currentScore = targetScore;
-            }
+            // Snapped at the end: a tenth of a small gap vanishes in float rounding (at tens of thousands a float
+            // steps by 0.004), and the count would never end.
+            var next = currentScore + ((targetScore - currentScore) * 0.1f);
+            currentScore = next == currentScore || targetScore - next < 0.01f ? targetScore : next;
 
-            // Only a new figure needs a new text (above the cached range every figure is a string of its own).
+            // Only a new figure changes the texts.
             var shown = (int)MathF.Ceiling(currentScore);
             if (shown != shownScore)
             {

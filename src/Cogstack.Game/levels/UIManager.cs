@@ -46,12 +46,12 @@ public sealed class UIManager : Component
     public void UpdateCoins()
     {
         var data = DataManager.instance;
-        var text = IntText.Of(data != null && data.IsAlive ? data.GetCoins() : 0);
+        var coins = data != null && data.IsAlive ? data.GetCoins() : 0;
         for (var i = 0; i < coinTexts.Length; i++)
         {
             if (coinTexts[i] != null)
             {
-                coinTexts[i].Value = text;
+                coinTexts[i].SetNumber(coins);
             }
         }
     }

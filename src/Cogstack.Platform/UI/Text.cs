@@ -7,14 +7,55 @@ namespace Cogstack.Platform;
 public sealed class Text : Graphic
 {
     string content = "";
+
+    // A number shown through SetNumber: its digits, with the string made only if someone asks for Value.
+    char[]? digits;
+    int digitCount;
+    long number;
+    bool showsNumber;
+    string? numberString;
     float fontSize = 36f;
     bool bold;
     bool wordWrap = true;
 
     public string Value
     {
-        get => content;
-        set => Change(ref content, value ?? "");
+        get => showsNumber ? numberString ??= new string(digits!, 0, digitCount) : content;
+        set
+        {
+            if (showsNumber)
+            {
+                showsNumber = false;
+                numberString = null;
+                content = value ?? "";
+                Version++;
+                return;
+            }
+
+            Change(ref content, value ?? "");
+        }
+    }
+
+    /// <summary>What is drawn: the string, or the digits of the number last set.</summary>
+    public ReadOnlySpan<char> Chars => showsNumber ? digits.AsSpan(0, digitCount) : content.AsSpan();
+
+    /// <summary>
+    /// Shows a whole number (invariant digits) without making a string of it: a score or balance that counts up every
+    /// frame allocates nothing, however large it grows.
+    /// </summary>
+    public void SetNumber(long value)
+    {
+        if (showsNumber && number == value)
+        {
+            return;
+        }
+
+        digits ??= new char[20];
+        value.TryFormat(digits, out digitCount, default, System.Globalization.CultureInfo.InvariantCulture);
+        number = value;
+        showsNumber = true;
+        numberString = null;
+        Version++;
     }
 
     public float FontSize

@@ -125,20 +125,21 @@ public sealed class GridPlayAllocationTests : IDisposable
     }
 
     [Fact]
-    public void A_high_score_counts_up_to_its_figure_and_then_costs_nothing()
+    public void A_score_in_the_tens_of_thousands_counts_up_through_clears_without_allocating()
     {
-        // Past the range of number texts made ahead, each new figure shown is a string of its own.
+        // Far past any range of number texts made ahead: every figure of the count-up is one never shown before.
         game.PressBlocks();
-        GridProbe.Score.RestoreScore(20_000);
-        Prepare(Move.Drop);
-        game.DragTo(0, 4, 0);
-        host.StepSeconds(3f);
-        Assert.Equal(20_001f, GridProbe.Score.currentScore);
-        Assert.Equal("20001", GridProbe.Score.scoreTexts[0].Value);
+        GridProbe.Score.RestoreScore(50_000);
+        var worst = -1L;
+        for (var round = 0; round <= WarmRounds; round++)
+        {
+            Prepare(Move.ClearingDrop);
+            (worst, _) = DropMeasured();
+        }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(50_000f + ((WarmRounds + 1) * 10), GridProbe.Score.currentScore);
+        Assert.Equal("50040", GridProbe.Score.scoreTexts[0].Value);
+        Assert.Equal(0, worst);
     }
 
     /// <summary>A board and tray where the move's single tile goes to cell (4, 0).</summary>

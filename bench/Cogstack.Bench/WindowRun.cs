@@ -237,7 +237,7 @@ internal static class WindowRun
         /// <summary>Where the frames' time went since the last call: step and layout, drawing the view, putting it on screen.</summary>
         public string TakeBreakdown()
         {
-            var text = $"step {StepMs / Frames:0.000} ms, draw the view {RenderMs / Frames:0.000} ms, present {PresentMs / Frames:0.000} ms; last frame {renderer.UI.ImagesDrawn} images, {renderer.UI.TextsDrawn} texts ({renderer.UI.OutlinedGlyphQuads} outlined glyph quads), {renderer.UI.ObjectsCulled} objects and {renderer.UI.BranchesCulled} lists not drawn (outside the view), world {(renderer.WorldHidden ? "hidden under the backdrop" : $"drawn: {renderer.World.MeshesDrawn} meshes, {renderer.World.SpritesDrawn} sprites")}";
+            var text = $"step {StepMs / Frames:0.000} ms, draw the view {RenderMs / Frames:0.000} ms, present {PresentMs / Frames:0.000} ms; last frame {renderer.UI.ImagesDrawn} images, {renderer.UI.TextsDrawn} texts ({renderer.UI.OutlinedGlyphQuads} outlined glyph quads), {renderer.UI.ObjectsCulled} objects and {renderer.UI.BranchesCulled} lists not drawn (outside the view), {renderer.FramesKept} frames so far shown again unchanged and {renderer.FramesPartlyDrawn} drawn again only where pictures changed, world {(renderer.WorldHidden ? "hidden under the backdrop" : $"drawn: {renderer.World.MeshesDrawn} meshes, {renderer.World.SpritesDrawn} sprites")}";
             StepMs = RenderMs = PresentMs = 0;
             Frames = 0;
             return text;

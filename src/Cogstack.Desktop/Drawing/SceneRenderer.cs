@@ -18,6 +18,9 @@ public sealed class SceneRenderer : IDisposable
     const int GlOne = 1;
     const int GlFuncAdd = 0x8006;
     const int EvictEveryFrames = 300;
+    const int GlReadFramebuffer = 0x8CA8;
+    const int GlDrawFramebuffer = 0x8CA9;
+    const int GlColorBufferBit = 0x4000;
 
     static readonly Cogstack.Platform.Color NoCameraBackground = new(0.08f, 0.08f, 0.1f, 1f);
 
@@ -31,6 +34,19 @@ public sealed class SceneRenderer : IDisposable
     Engine? pendingEngine;
     long pendingFrame;
     bool drawnToTarget;
+
+    // The last frame's record of what it drew, and whether the view texture holds that frame's picture.
+    readonly UIFrameSignature signature = new();
+    bool targetHoldsLast;
+    bool keepLast;
+    FrameDifference difference;
+    (int X, int Y, int W, int H)? damage;
+    int lastScreenWidth;
+    int lastScreenHeight;
+
+    // The native library's framebuffer copy (its binding here takes no arguments).
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public SceneRenderer()
     {
@@ -58,6 +74,15 @@ public sealed class SceneRenderer : IDisposable
 
     public WorldRenderer World => world;
 
+    /// <summary>Frames that showed the previous frame's picture again, as nothing they would draw had changed.</summary>
+    public long FramesKept { get; private set; }
+
+    /// <summary>Frames drawn again only inside the rectangles of the pictures that changed.</summary>
+    public long FramesPartlyDrawn { get; private set; }
+
+    /// <summary>The last frame showed the previous one's picture again.</summary>
+    public bool LastFrameKept => keepLast;
+
     /// <summary>
     /// Prepares the frame (layout) and draws it into the view texture, unless the view will fill the window pixel for
     /// pixel: then <see cref="Present"/> draws it straight into the window, which spares a full-view copy per frame.
@@ -69,24 +94,78 @@ public sealed class SceneRenderer : IDisposable
         pendingEngine = engine;
         pendingFrame = frame;
         drawnToTarget = false;
+        difference = Compare(engine);
+        keepLast = difference == FrameDifference.None && targetHoldsLast;
+        if (keepLast)
+        {
+            // The view texture already holds this very picture: present shows it again.
+            drawnToTarget = true;
+            FramesKept++;
+            return;
+        }
+
+        if (difference == FrameDifference.Area && targetHoldsLast)
+        {
+            // Only some pictures changed: the view texture is drawn again inside their rectangles alone.
+            damage = signature.Damage;
+            DrawToTarget();
+            damage = null;
+            FramesPartlyDrawn++;
+            return;
+        }
+
         if (Raylib.GetScreenWidth() != Width || Raylib.GetScreenHeight() != Height)
         {
             DrawToTarget();
         }
     }
 
+    /// <summary>
+    /// How this frame's drawing differs from the last one's: <see cref="FrameDifference.Whole"/> unless the world is
+    /// hidden under the opaque backdrop in both, no particle is alive, and the window and view are as they were
+    /// (size, full screen, not minimised); then what the canvases' records say.
+    /// </summary>
+    FrameDifference Compare(Engine engine)
+    {
+        var screenW = Raylib.GetScreenWidth();
+        var screenH = Raylib.GetScreenHeight();
+        var windowChanged = screenW != lastScreenWidth || screenH != lastScreenHeight || Raylib.IsWindowResized() || Raylib.IsWindowMinimized();
+        lastScreenWidth = screenW;
+        lastScreenHeight = screenH;
+        signature.Begin();
+        signature.Add(engine.Rendering.MainCamera?.Background ?? NoCameraBackground);
+        signature.AddUI(engine.UI, Width, Height);
+        var found = signature.End();
+        return !windowChanged && WorldHidden && ui.ViewStillCovered(Width, Height) && engine.Particles.TotalParticleCount == 0 ? found : FrameDifference.Whole;
+    }
+
     /// <summary>Puts the frame into the window rectangle (render textures are stored bottom-up, hence the negative height).</summary>
     public void Present(in ViewLayout layout)
     {
-        if (!drawnToTarget && pendingEngine != null && layout.X == 0f && layout.Y == 0f && (int)layout.Width == Width && (int)layout.Height == Height)
+        var fills = layout.X == 0f && layout.Y == 0f && (int)layout.Width == Width && (int)layout.Height == Height;
+        if (!drawnToTarget && pendingEngine != null && fills && difference == FrameDifference.Whole)
         {
+            // A changing frame goes straight into the window; once a frame repeats the last, it is drawn into the
+            // view texture, and from then on that texture is shown until something changes.
             DrawScene(pendingEngine, pendingFrame);
+            targetHoldsLast = false;
             return;
         }
 
         if (!drawnToTarget)
         {
             DrawToTarget();
+        }
+
+        if (fills && Raylib.GetScreenWidth() == Width && Raylib.GetScreenHeight() == Height)
+        {
+            // Pixel for pixel: a framebuffer copy, cheaper than a textured quad in a software rasteriser.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+            BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, GlColorBufferBit);
+            Rlgl.DisableFramebuffer();
+            return;
         }
 
         var source = new Rectangle(0f, 0f, Width, -Height);
@@ -147,12 +226,20 @@ public sealed class SceneRenderer : IDisposable
         DrawScene(pendingEngine, pendingFrame);
         Raylib.EndTextureMode();
         drawnToTarget = true;
+        targetHoldsLast = true;
     }
 
     void DrawScene(Engine engine, long frame)
     {
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        ui.Damage = damage;
+        if (damage is { } d)
+        {
+            // The clear and every draw stay inside the changed part: the rest of the view texture is kept.
+            Raylib.BeginScissorMode(d.X, d.Y, d.W, d.H);
+        }
+
         var cam = engine.Rendering.MainCamera;
         var background = cam?.Background ?? NoCameraBackground;
         Raylib.ClearBackground(RlColors.From(background.WithAlpha(1f)));
@@ -168,6 +255,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         ui.Draw(engine, frame, Width, Height);
         screenParticles.Draw(engine.Particles, frame, Height);
+        if (damage != null)
+        {
+            Raylib.EndScissorMode();
+            ui.Damage = null;
+        }
+
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
         if (frame % EvictEveryFrames == 0)
@@ -192,6 +285,8 @@ public sealed class SceneRenderer : IDisposable
         }
 
         target = Raylib.LoadRenderTexture(width, height);
+        targetHoldsLast = false;
+        signature.Forget();
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Width = width;
         Height = height;

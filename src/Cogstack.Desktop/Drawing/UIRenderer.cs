@@ -3,21 +3,16 @@ using Cogstack.Platform;
 using Raylib_cs;
 using EImage = Cogstack.Platform.Image;
 using EText = Cogstack.Platform.Text;
-using ETransform = Cogstack.Platform.Transform;
 using RColor = Raylib_cs.Color;
 
 namespace Cogstack.Desktop;
 
 /// <summary>
-/// Draws the canvases in the UI system's order, each as a depth-first walk of its hierarchy (a parent before its
-/// children, children in order, inactive branches skipped): images as sprites (stretched, nine-sliced or filled) or
-/// plain rectangles, texts in their rectangles. UI world positions are view pixels from the bottom-left; Raylib's
-/// 2D space starts at the top-left, so y is flipped here. What lies wholly outside the view (or the scroll viewport
-/// clipping it) is not drawn: the menu's other pages and the list rows scrolled away cost no drawing. Children may
-/// lie outside their parent's rectangle, so an unseen rectangle still lets its children be tested, except a clipping
-/// viewport, whose children cannot show outside it.
+/// Draws what <see cref="UIDrawWalk"/> finds can show, in its order: images as sprites (stretched, nine-sliced or
+/// filled) or plain rectangles, texts in their rectangles, list viewports as scissor rectangles. UI world positions
+/// are view pixels from the bottom-left; Raylib's 2D space starts at the top-left, so y is flipped here.
 /// </summary>
-public sealed class UIRenderer : IDisposable
+public sealed class UIRenderer : IDisposable, IUIDrawSink
 {
     const int PurgeEveryFrames = 600;
 
@@ -26,10 +21,7 @@ public sealed class UIRenderer : IDisposable
     readonly OutlinedText outlined = new();
     readonly Dictionary<EText, TextLayout> layouts = new();
     readonly List<EText> deadLayouts = new();
-    readonly Stack<(int X, int Y, int W, int H)> clips = new();
-
-    // What can show, in view pixels from the bottom-left: the view, narrowed by each clipping viewport.
-    readonly Stack<(float MinX, float MinY, float MaxX, float MaxY)> visible = new();
+    readonly UIDrawWalk walk = new();
     float viewHeight;
     float viewWidth;
     long frame;
@@ -46,6 +38,9 @@ public sealed class UIRenderer : IDisposable
         this.fonts = fonts;
     }
 
+    /// <summary>While set, the frame is drawn again only inside this part of the view (pixels from the top-left).</summary>
+    public (int X, int Y, int W, int H)? Damage { get; set; }
+
     public int ImagesDrawn { get; private set; }
 
     public int TextsDrawn { get; private set; }
@@ -54,10 +49,10 @@ public sealed class UIRenderer : IDisposable
     public int OutlinedGlyphQuads { get; private set; }
 
     /// <summary>Clipped lists skipped last frame, children and all, because their viewport lay outside what shows.</summary>
-    public int BranchesCulled { get; private set; }
+    public int BranchesCulled => walk.BranchesCulled;
 
     /// <summary>Objects whose pictures and texts were not drawn last frame because they lay outside what shows.</summary>
-    public int ObjectsCulled { get; private set; }
+    public int ObjectsCulled => walk.ObjectsCulled;
 
     public void Draw(Engine engine, long frameNumber, int viewPixelsWide, int viewPixelsHigh)
     {
@@ -69,20 +64,7 @@ public sealed class UIRenderer : IDisposable
         ImagesDrawn = 0;
         TextsDrawn = 0;
         outlined.Quads = 0;
-        BranchesCulled = 0;
-        ObjectsCulled = 0;
-        visible.Clear();
-        visible.Push((0f, 0f, viewPixelsWide, viewPixelsHigh));
-        var canvases = engine.UI.Canvases;
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            var canvas = canvases[i];
-            if (canvas.IsActiveAndEnabled && canvas.IsAlive)
-            {
-                drawingCanvas = canvas;
-                DrawBranch(canvas.Transform);
-            }
-        }
+        walk.Walk(engine.UI, viewPixelsWide, viewPixelsHigh, this);
 
         OutlinedGlyphQuads = outlined.Quads;
         if (frame % PurgeEveryFrames == 0)
@@ -134,6 +116,20 @@ public sealed class UIRenderer : IDisposable
         return MathF.Min(a.X, b.X) <= 0f && MathF.Min(a.Y, b.Y) <= 0f && MathF.Max(a.X, b.X) >= viewWidth && MathF.Max(a.Y, b.Y) >= viewHeight;
     }
 
+    // Every pixel of a picture wholly outside the damaged part would be cut by the scissor: it need not be drawn.
+    bool OutsideDamage(in Matrix4x4 m, float x, float y, float w, float h, (int X, int Y, int W, int H) d)
+    {
+        var a = ToView(m, x, y);
+        var b = ToView(m, x + w, y);
+        var c = ToView(m, x, y + h);
+        var e = ToView(m, x + w, y + h);
+        var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, e.X));
+        var maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, e.X));
+        var minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, e.Y));
+        var maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, e.Y));
+        return maxX < d.X || minX > d.X + d.W || maxY < d.Y || minY > d.Y + d.H;
+    }
+
     static void SliceEdges(float start, float size, float lowBorder, float highBorder, Span<float> edges)
     {
         // Borders larger than the rectangle shrink together so the corners meet.
@@ -145,118 +141,30 @@ public sealed class UIRenderer : IDisposable
         edges[3] = start + size;
     }
 
-    void DrawBranch(ETransform t)
+    void IUIDrawSink.BeginCanvas(Canvas canvas) => drawingCanvas = canvas;
+
+    void IUIDrawSink.Image(EImage image, bool clipped) => DrawImage(image, clipped);
+
+    void IUIDrawSink.Text(EText text) => DrawText(text);
+
+    void IUIDrawSink.Clip(bool on, int x, int y, int width, int height)
     {
-        var obj = t.SceneObject;
-        if (!obj.ActiveSelf || obj.IsDestroyed)
+        if (Damage is { } d)
         {
+            // Drawn again only inside the damaged part: a list's clip is narrowed to it, and leaving the list returns to it.
+            var (x0, y0, x1, y1) = on ? (Math.Max(x, d.X), Math.Max(y, d.Y), Math.Min(x + width, d.X + d.W), Math.Min(y + height, d.Y + d.H)) : (d.X, d.Y, d.X + d.W, d.Y + d.H);
+            Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
             return;
         }
 
-        var rect = t as RectTransform;
-        var unseen = rect != null && OutsideVisible(rect);
-        var viewport = rect != null && IsClippingViewport(rect);
-        if (unseen && viewport)
+        if (on)
         {
-            BranchesCulled++;
-            return;
+            Raylib.BeginScissorMode(x, y, width, height);
         }
-
-        for (var i = 0; i < obj.ComponentCount && !unseen; i++)
-        {
-            var component = obj.GetComponentAt(i);
-            if (!component.Enabled)
-            {
-                continue;
-            }
-
-            if (component is EImage image)
-            {
-                DrawImage(image);
-            }
-            else if (component is EText text)
-            {
-                DrawText(text);
-            }
-        }
-
-        // A scroll view's viewport clips what lies under it, so list rows never spill out of their window.
-        if (unseen)
-        {
-            ObjectsCulled++;
-        }
-
-        var clipped = viewport && PushClip(rect!);
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            DrawBranch(t.GetChild(i));
-        }
-
-        if (clipped)
-        {
-            PopClip();
-        }
-    }
-
-    bool OutsideVisible(RectTransform rect)
-    {
-        var (minX, minY, maxX, maxY) = rect.GetWorldBounds();
-        if (!(maxX - minX > 0f) || !(maxY - minY > 0f))
-        {
-            return false;
-        }
-
-        var (vx0, vy0, vx1, vy1) = visible.Peek();
-        return maxX < vx0 || minX > vx1 || maxY < vy0 || minY > vy1;
-    }
-
-    static bool IsClippingViewport(RectTransform rect)
-    {
-        var own = rect.SceneObject.GetComponent<ScrollView>();
-        if (own != null && own.ClipsContent && own.Viewport == rect)
-        {
-            return true;
-        }
-
-        var parent = rect.Parent?.SceneObject.GetComponent<ScrollView>();
-        return parent != null && parent.ClipsContent && parent.Viewport == rect;
-    }
-
-    bool PushClip(RectTransform viewport)
-    {
-        var (minX, minY, maxX, maxY) = viewport.GetWorldBounds();
-        var x0 = (int)MathF.Floor(minX);
-        var y0 = (int)MathF.Floor(viewHeight - maxY);
-        var x1 = (int)MathF.Ceiling(maxX);
-        var y1 = (int)MathF.Ceiling(viewHeight - minY);
-        if (clips.Count > 0)
-        {
-            var (px, py, pw, ph) = clips.Peek();
-            x0 = Math.Max(x0, px);
-            y0 = Math.Max(y0, py);
-            x1 = Math.Min(x1, px + pw);
-            y1 = Math.Min(y1, py + ph);
-        }
-
-        var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        clips.Push(clip);
-        visible.Push((x0, viewHeight - y1, x1, viewHeight - y0));
-        Raylib.BeginScissorMode(clip.x0, clip.y0, clip.Item3, clip.Item4);
-        return true;
-    }
-
-    void PopClip()
-    {
-        clips.Pop();
-        visible.Pop();
-        if (clips.Count == 0)
+        else
         {
             Raylib.EndScissorMode();
-            return;
         }
-
-        var (x, y, w, h) = clips.Peek();
-        Raylib.BeginScissorMode(x, y, w, h);
     }
 
     Vector2 ToView(in Matrix4x4 m, float x, float y)
@@ -276,7 +184,7 @@ public sealed class UIRenderer : IDisposable
         Quads.Draw2D(texture, ToView(m, x, y + h), ToView(m, x, y), ToView(m, x + w, y), ToView(m, x + w, y + h), u0, vTop, u1, vBottom, color);
     }
 
-    void DrawImage(EImage image)
+    void DrawImage(EImage image, bool clipped)
     {
         if (image.Rect is not { } rect)
         {
@@ -296,8 +204,13 @@ public sealed class UIRenderer : IDisposable
         var spriteH = sprite?.Height ?? 0;
         var (x, y, w, h, u0, u1) = image.GetLocalQuad(spriteW, spriteH);
         var m = rect.LocalToWorld;
+        if (Damage is { } d && OutsideDamage(m, x, y, w, h, d))
+        {
+            return;
+        }
+
         ImagesDrawn++;
-        if (cover == null && clips.Count == 0 && Covers(image))
+        if (cover == null && !clipped && Covers(image))
         {
             cover = image;
             coverCanvas = drawingCanvas;

@@ -7,7 +7,9 @@ namespace Cogstack.Desktop;
 /// <summary>
 /// Renders a frame of the engine: world, world text, canvases, then screen particles. Into a texture the size of
 /// the game view, which <see cref="Present"/> puts into the window with bars; or, when the view fills the window
-/// exactly, straight into the window. A capture is always exactly the view.
+/// exactly, straight into the window. A capture is always exactly the view. While the world is hidden under the
+/// opaque backdrop, a frame that would draw what the last one drew shows the kept view texture again, and one where
+/// only pictures changed is drawn again into it inside their rectangles alone (<see cref="UIFrameSignature"/>).
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -43,6 +45,7 @@ public sealed class SceneRenderer : IDisposable
     (int X, int Y, int W, int H)? damage;
     int lastScreenWidth;
     int lastScreenHeight;
+    bool wasMinimized;
 
     // The native library's framebuffer copy (its binding here takes no arguments).
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
@@ -129,9 +132,12 @@ public sealed class SceneRenderer : IDisposable
     {
         var screenW = Raylib.GetScreenWidth();
         var screenH = Raylib.GetScreenHeight();
-        var windowChanged = screenW != lastScreenWidth || screenH != lastScreenHeight || Raylib.IsWindowResized() || Raylib.IsWindowMinimized();
+        // The host draws nothing while the window is minimised: the first frame it draws after the restore draws whole.
+        var minimizedNow = Raylib.IsWindowMinimized();
+        var windowChanged = screenW != lastScreenWidth || screenH != lastScreenHeight || Raylib.IsWindowResized() || minimizedNow || wasMinimized;
         lastScreenWidth = screenW;
         lastScreenHeight = screenH;
+        wasMinimized = minimizedNow;
         signature.Begin();
         signature.Add(engine.Rendering.MainCamera?.Background ?? NoCameraBackground);
         signature.AddUI(engine.UI, Width, Height);

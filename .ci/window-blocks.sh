@@ -9,25 +9,14 @@
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 work="$1"
+source .ci/start-game.sh
 data="$work/blocks"
 mkdir -p "$data"
 empty="$(printf '0%.0s' $(seq 81))"
 none="$(printf -- '-%.0s' $(seq 81))"
 printf '{ "numTimesPlayed": 1, "GridGame": "v1|board=%s|colors=%s|tray=0:1:0:0,1:5:0:1,2:9:0:2|score=0|set=0|chips=10,10,10,10,10" }\n' "$empty" "$none" > "$data/prefs.json"
 
-dotnet src/Cogstack.Desktop/bin/Release/net10.0/Cogstack.Desktop.dll --seed 1 --data-dir "$data" --verbose >"$data.out" 2>&1 &
-pid=$!
-window=""
-for _ in $(seq 1 300); do
-    window="$(xdotool search --name '^Cogstack$' 2>/dev/null | head -1 || true)"
-    [[ -n "$window" ]] && break
-    sleep 0.1
-done
-[[ -n "$window" ]] || { cat "$data.out"; echo "ci: the window did not open" >&2; exit 1; }
-for _ in $(seq 1 600); do
-    grep -q "pacing: the menu is idle" "$data.out" && break
-    sleep 0.1
-done
+start_game "$data"
 
 # The 540 x 960 view: CONTINUE on the map page, the tray's three slots, the board's cells 49 px apart from (48, 232).
 xdotool mousemove --window "$window" 270 660 click 1

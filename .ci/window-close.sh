@@ -8,30 +8,10 @@
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 work="$1"
-game=(dotnet src/Cogstack.Desktop/bin/Release/net10.0/Cogstack.Desktop.dll --seed 1)
+source .ci/start-game.sh
 
 export XDG_PICTURES_DIR="$work/pictures"
 mkdir -p "$XDG_PICTURES_DIR"
-
-start() {
-    "${game[@]}" --data-dir "$1" --verbose >"$1.out" 2>&1 &
-    pid=$!
-    window=""
-    for _ in $(seq 1 300); do
-        window="$(xdotool search --name '^Cogstack$' 2>/dev/null | head -1 || true)"
-        [[ -n "$window" ]] && break
-        sleep 0.1
-    done
-    [[ -n "$window" ]] || { cat "$1.out"; echo "ci: the window did not open" >&2; exit 1; }
-
-    # Started means the menu's first frames are drawn and it has settled (idle), however long a busy machine takes
-    # to get there: the second below is the game's answer to a close request, not its start-up.
-    for _ in $(seq 1 600); do
-        grep -q "pacing: the menu is idle" "$1.out" && break
-        sleep 0.1
-    done
-    grep -q "pacing: the menu is idle" "$1.out" || { tail -5 "$1.out"; echo "ci: the menu never settled" >&2; exit 1; }
-}
 
 # A second, on a machine with a processor free for the game. On one busier than that (other builds running: the
 # load average over the last minute above the processor count) the game gets only a share of a processor, and the
@@ -59,7 +39,7 @@ expect_exit() {
 }
 
 data="$work/close"
-start "$data"
+start_game "$data"
 xdotool key --window "$window" m
 xdotool key --window "$window" c
 sleep 0.5
@@ -86,7 +66,7 @@ print(f"ci: close request saved the progress; screenshot {os.path.basename(pictu
 PY
 
 data="$work/destroyed"
-start "$data"
+start_game "$data"
 sent=$(date +%s%N)
 xdotool windowclose "$window"
 expect_exit "$sent" "$data"
@@ -103,7 +83,7 @@ if command -v openbox >/dev/null 2>&1 && command -v wmctrl >/dev/null 2>&1; then
     wm=$!
     sleep 1
     data="$work/managed"
-    start "$data"
+    start_game "$data"
     xdotool windowactivate --sync "$window"
     sleep 0.5
     # Enter presses PLAY; a second one, in play, only launches a cube (should the first come before the focus did).

@@ -10,19 +10,12 @@ runs="${1:-25}"
 mode="${2:-play}"
 dll="${DLL:-src/Cogstack.Desktop/bin/Release/net10.0/Cogstack.Desktop.dll}"
 work="$(mktemp -d)"
+source .ci/start-game.sh
 trap 'rm -rf "$work"' EXIT
 ok=0 crashed=0 other=0 unsaved=0 queried=0
 for i in $(seq 1 "$runs"); do
     data="$work/run$i"
-    dotnet "$dll" --seed 1 --data-dir "$data" --verbose >"$data.out" 2>&1 &
-    pid=$!
-    window=""
-    for _ in $(seq 1 300); do
-        window="$(xdotool search --name '^Cogstack$' 2>/dev/null | head -1 || true)"
-        [[ -n "$window" ]] && break
-        sleep 0.1
-    done
-    for _ in $(seq 1 600); do grep -q "pacing: the menu is idle" "$data.out" && break; sleep 0.1; done
+    start_game "$data" "$dll"
     if [[ "$mode" == play ]]; then
         # A click on PLAY, then a moment of play at the full frame rate.
         xdotool mousemove --window "$window" 270 760 click 1

@@ -6,6 +6,7 @@
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 work="$1"
+source .ci/start-game.sh
 if ! command -v openbox >/dev/null 2>&1; then
     echo "ci: no openbox here: minimising a window was not tried"
     exit 0
@@ -17,19 +18,7 @@ trap 'kill "$pid" 2>/dev/null || true; kill "$wm" 2>/dev/null || true' EXIT
 sleep 1
 
 data="$work/minimised"
-dotnet src/Cogstack.Desktop/bin/Release/net10.0/Cogstack.Desktop.dll --seed 1 --data-dir "$data" --verbose >"$data.out" 2>&1 &
-pid=$!
-window=""
-for _ in $(seq 1 300); do
-    window="$(xdotool search --name '^Cogstack$' 2>/dev/null | head -1 || true)"
-    [[ -n "$window" ]] && break
-    sleep 0.1
-done
-[[ -n "$window" ]] || { cat "$data.out"; echo "ci: the window did not open" >&2; exit 1; }
-for _ in $(seq 1 600); do
-    grep -q "pacing: the menu is idle" "$data.out" && break
-    sleep 0.1
-done
+start_game "$data"
 log="$data/cogstack.log"
 
 xdotool windowactivate --sync "$window"

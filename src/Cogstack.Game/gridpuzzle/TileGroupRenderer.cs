@@ -112,15 +112,18 @@ public sealed class TileGroupRenderer : Component
             return positions;
         }
 
+        if (renderer == null)
+        {
+            Array.Fill(positions, new Vector2(-1f, -1f));
+            return positions;
+        }
+
         var first = tilesParent.GetChild(0).Position;
-        var anchor = renderer != null ? renderer.WorldToGridPos(new Vector2(first.X, first.Y)) : new Vector2(-1f, -1f);
-        var spacing = renderer != null ? renderer.gridSpacing : 1f;
+        var anchor = renderer.WorldToGridPos(new Vector2(first.X, first.Y));
         for (var i = 0; i < count; i++)
         {
             var p = tilesParent.GetChild(i).Position;
-            positions[i] = renderer == null
-                ? anchor
-                : anchor + new Vector2(MathF.Round((p.X - first.X) / spacing), MathF.Round((p.Y - first.Y) / spacing));
+            positions[i] = anchor + new Vector2(MathF.Round((p.X - first.X) / renderer.gridSpacing), MathF.Round((p.Y - first.Y) / renderer.gridSpacing));
         }
 
         return positions;

@@ -115,11 +115,14 @@ internal static class WindowRun
     /// <summary>Peak memory of the process after the frames: a bare window, the bare window with the game's renderer and fonts, or the game played by the demo player.</summary>
     public static int Memory(string what, int frames)
     {
+        MemoryTrace.Start();
         Open();
+        MemoryTrace.Point("window open");
         if (what == "fonts")
         {
             // The host's renderer with the game's fonts loaded, drawing nothing of the game: what they alone cost.
             using var renderer = new SceneRenderer();
+            MemoryTrace.Point("renderer made");
             for (var i = 0; i < frames; i++)
             {
                 BareFrame();
@@ -130,8 +133,13 @@ internal static class WindowRun
         else if (what == "game")
         {
             using var game = new WindowGame(1, autoplay: true, fixedStep: true);
-            game.RunUntilPlay();
+            MemoryTrace.Point("game and renderer made");
+            game.RunUntilMenu();
+            MemoryTrace.Point("menu shown");
+            game.RunFromMenuToPlay();
+            MemoryTrace.Point("play started");
             game.Run(frames, null);
+            MemoryTrace.Point("frames played");
             Console.WriteLine("renderer: " + game.Renderer.MemoryReport);
         }
         else
@@ -146,6 +154,7 @@ internal static class WindowRun
         self.Refresh();
         var gc = GC.GetGCMemoryInfo();
         Console.WriteLine($"managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MB, committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB, working set now {self.WorkingSet64 / 1048576.0:0.0} MB");
+        MemoryTrace.Mappings();
         Console.WriteLine($"peak {self.PeakWorkingSet64}");
         Raylib.CloseWindow();
         return 0;
@@ -284,6 +293,7 @@ internal static class WindowRun
             StepMs += lastStep;
             RenderMs += lastRender;
             PresentMs += lastPresent;
+            MemoryTrace.Frame(Frames, session.Engine.Scenes.ActiveName);
             Frames++;
         }
 
@@ -300,6 +310,12 @@ internal static class WindowRun
         public void RunUntilPlay()
         {
             RunUntilMenu();
+            RunFromMenuToPlay();
+        }
+
+        /// <summary>From the menu, the demo player's frames until play starts, and 30 more.</summary>
+        public void RunFromMenuToPlay()
+        {
             for (var i = 0; i < 600 && !Korvane.UIManager.IsGame(); i++)
             {
                 Frame();

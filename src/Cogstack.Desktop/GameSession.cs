@@ -15,6 +15,7 @@ public sealed class GameSession : IDisposable
 
     readonly InputReplay? replay;
     readonly InputRecorder? recorder;
+    readonly MemoryKeeper memory = new();
 
     public GameSession(DesktopOptions options, InputReplay? replay, int viewWidth, int viewHeight, IAudioBackend audio)
     {
@@ -108,6 +109,7 @@ public sealed class GameSession : IDisposable
         var dt = FixedStep ? FixedFrameTime : Math.Clamp(realFrameTime, 0f, 0.1f);
         Engine.Step(dt);
         Frame++;
+        memory.AfterFrame(Engine, Frame);
     }
 
     public void Dispose()

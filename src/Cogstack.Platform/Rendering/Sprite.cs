@@ -63,6 +63,16 @@ public sealed class Sprite
         return new Sprite(width, height, rgba.ToArray(), pixelsPerUnit);
     }
 
+    /// <summary>
+    /// A sprite over these very pixels (RGBA8, top row first), not a copy: for a painter or loader that made the
+    /// array for this sprite alone and keeps no other use of it.
+    /// </summary>
+    public static Sprite Adopt(int width, int height, byte[] rgba, float pixelsPerUnit = 100f)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        return new Sprite(width, height, rgba, pixelsPerUnit);
+    }
+
     /// <summary>A fully transparent sprite to paint into.</summary>
     public static Sprite Blank(int width, int height, float pixelsPerUnit = 100f) =>
         new(width, height, new byte[Math.Max(1, width) * Math.Max(1, height) * 4], pixelsPerUnit);

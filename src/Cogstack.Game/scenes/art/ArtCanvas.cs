@@ -114,7 +114,7 @@ public sealed class ArtCanvas
             bytes[(i * 4) + 3] = ToByte(p.W);
         }
 
-        return Sprite.FromPixels(Width, Height, bytes);
+        return Sprite.Adopt(Width, Height, bytes);
     }
 
     void ShadeRow(int y, Func<Vector2, Color> shader, int samples)

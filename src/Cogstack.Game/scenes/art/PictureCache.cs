@@ -36,9 +36,11 @@ internal static class PictureCache
                 stored = Load(FilePath(folder));
             }
 
-            if (stored.TryGetValue(key, out var entry))
+            // The file's bytes become the picture's own (one copy, not the file's and the picture's): each key is
+            // asked for once a process, as the painters keep what they get.
+            if (stored.Remove(key, out var entry))
             {
-                var sprite = Sprite.FromPixels(entry.Width, entry.Height, entry.Pixels);
+                var sprite = Sprite.Adopt(entry.Width, entry.Height, entry.Pixels);
                 sprite.Name = entry.Name;
                 sprite.Border = entry.Border;
                 Known[key] = sprite;
@@ -129,7 +131,8 @@ internal static class PictureCache
             all = new List<(string, Kept)>(Known.Count);
             foreach (var (key, sprite) in Known)
             {
-                all.Add((key, new Kept(sprite.Name, sprite.Width, sprite.Height, sprite.Border, (byte[])sprite.Pixels.Clone())));
+                // The pictures' own pixels, not copies: kept pictures are not painted over once made.
+                all.Add((key, new Kept(sprite.Name, sprite.Width, sprite.Height, sprite.Border, sprite.Pixels)));
             }
         }
 

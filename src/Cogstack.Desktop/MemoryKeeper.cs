@@ -1,0 +1,85 @@
+using System.Runtime;
+using System.Runtime.InteropServices;
+using Cogstack.Game;
+using Cogstack.Platform;
+
+namespace Cogstack.Desktop;
+
+/// <summary>
+/// Gives back the memory the start-up needed only while it ran. Painting the pictures, making the sounds and
+/// building the first scene leave tens of megabytes of garbage on the managed heap, much of it large arrays (the
+/// painters' float canvases) that only a full collection frees; the collector would keep that room committed for
+/// the rest of the run. So once the game scene has shown for a moment (the warm-up long done, the player looking at
+/// the menu), one compacting full collection runs, large objects included, and the native heap's free pages go back
+/// to the system (the software renderer's shader compiler leaves many). It costs a few milliseconds once. Later, the
+/// native heap is trimmed again now and then on a background thread, as new drawing states compile new shaders.
+/// </summary>
+public sealed class MemoryKeeper : IThreadPoolWorkItem
+{
+    /// <summary>Frames of the game scene before the start-up's garbage is collected (half a second at 60 a second).</summary>
+    public const int FramesAfterStartUp = 30;
+
+    /// <summary>Frames between later trims of the native heap.</summary>
+    public const int FramesBetweenTrims = 600;
+
+    static readonly bool CanTrim = OperatingSystem.IsLinux();
+
+    int gameFrames;
+    long lastTrim;
+    int trimming;
+
+    /// <summary>Whether the start-up's garbage has been collected.</summary>
+    public bool Released { get; private set; }
+
+    /// <summary>Called after every frame's step.</summary>
+    public void AfterFrame(Engine engine, long frame)
+    {
+        if (!Released)
+        {
+            if (engine.Scenes.ActiveName != GameApp.GameScene || ++gameFrames < FramesAfterStartUp)
+            {
+                return;
+            }
+
+            Released = true;
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            Trim();
+            lastTrim = frame;
+            return;
+        }
+
+        if (CanTrim && frame - lastTrim >= FramesBetweenTrims && Interlocked.CompareExchange(ref trimming, 1, 0) == 0)
+        {
+            lastTrim = frame;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+    }
+
+    /// <summary>The later trims, on a pool thread (queued as this object itself, so queueing allocates nothing).</summary>
+    void IThreadPoolWorkItem.Execute()
+    {
+        Trim();
+        Volatile.Write(ref trimming, 0);
+    }
+
+    static void Trim()
+    {
+        if (!CanTrim)
+        {
+            return;
+        }
+
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: its allocator gives memory back on its own terms.
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int MallocTrim(nuint pad);
+}

@@ -74,12 +74,17 @@ internal static class WindowRun
         }
     }
 
-    /// <summary>Start-up of a fresh process: prints "ready" once the first frame (bare) or the first menu frame (game) is on screen.</summary>
+    /// <summary>
+    /// Start-up of a fresh process: prints "ready" once the first frame (bare) or the first menu frame (game) is on
+    /// screen. The game starts as the desktop host starts it: on a thread of its own before the window opens, the
+    /// boot scene (the title) drawn between its steps once the renderer and fonts are made, the menu drawn once the
+    /// game scene has run its first frame.
+    /// </summary>
     public static int FirstFrame(bool gameToo, string? dataFolder)
     {
-        Open();
         if (!gameToo)
         {
+            Open();
             BareFrame();
             Ready("first frame");
             Raylib.CloseWindow();
@@ -87,11 +92,14 @@ internal static class WindowRun
         }
 
         // Real frame times, as a player's start-up runs.
+        var start = WindowGame.Begin(1, fixedStep: false, dataFolder, out var folder);
+        Open();
         Ready("window open");
-        var game = new WindowGame(1, autoplay: false, fixedStep: false, dataFolder);
-        Console.WriteLine($"game made {game.SessionMadeAt:0.0} (on another thread, beside the fonts)");
+        var game = new WindowGame(start, folder, dataFolder == null);
         Ready("renderer and fonts made");
-        var first = true;
+        game.ShowBootUntilReady(() => Ready("first frame"));
+        Console.WriteLine($"game made {game.SessionMadeAt:0.0} (on another thread, before the window), {start.FramesAhead} frames stepped before the window took it over");
+        var first = game.Frames == 0;
         while (game.Engine.Scenes.ActiveName != GameApp.GameScene)
         {
             game.Frame();
@@ -197,40 +205,102 @@ internal static class WindowRun
     {
         readonly string folder;
         readonly bool ownsFolder;
-        readonly GameSession session;
+        readonly GameStart start;
         readonly SceneRenderer renderer;
         readonly ViewLayout layout = ViewLayout.Fit(Width, Height);
+        GameSession? session;
         IInputDriver? driver;
         long last = Stopwatch.GetTimestamp();
         double lastStep;
         double lastRender;
         double lastPresent;
 
-        public WindowGame(int seed, bool autoplay, bool fixedStep, string? dataFolder = null)
+        public WindowGame(int seed, bool autoplay, bool fixedStep)
+            : this(Begin(seed, fixedStep, null, out var folder), folder, true)
         {
-            ownsFolder = dataFolder == null;
-            folder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cogstack-bench-" + Guid.NewGuid().ToString("N"));
-            Log.MinimumLevel = LogLevel.Warning;
-            var options = new DesktopOptions { DataDir = folder, Seed = seed, FixedStep = fixedStep };
-            // As the desktop host does: the game is made on another thread (its pictures start painting on threads of
-            // their own) while the fonts load here.
-            var making = Task.Run(() =>
-            {
-                var made = new GameSession(options, null, Width, Height, new RecordingAudioBackend(GameSession.FixedFrameTime));
-                SessionMadeAt = Stopwatch.GetElapsedTime(Program.ProcessStart).TotalMilliseconds;
-                return made;
-            });
-            renderer = new SceneRenderer();
-            session = making.GetAwaiter().GetResult();
+            start.WaitEnded(Timeout.InfiniteTimeSpan);
+            TakeOver();
             if (autoplay)
             {
                 StartAutoplay();
             }
         }
 
-        public Engine Engine => session.Engine;
+        /// <summary>The game started as the desktop host starts it (see <see cref="GameStart"/>), before the window opens.</summary>
+        public WindowGame(GameStart start, string folder, bool ownsFolder)
+        {
+            this.start = start;
+            this.folder = folder;
+            this.ownsFolder = ownsFolder;
+            renderer = new SceneRenderer();
+        }
 
-        /// <summary>When the session (engine and boot scene) was made, in ms since the process started; the fonts load after it.</summary>
+        public static GameStart Begin(int seed, bool fixedStep, string? dataFolder, out string folder)
+        {
+            folder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cogstack-bench-" + Guid.NewGuid().ToString("N"));
+            Log.MinimumLevel = LogLevel.Warning;
+            var options = new DesktopOptions { DataDir = folder, Seed = seed, FixedStep = fixedStep };
+            return GameStart.Begin(options, null, (Width, Height), () => new RecordingAudioBackend(GameSession.FixedFrameTime), _ => (Width, Height));
+        }
+
+        GameSession Session => session ?? throw new InvalidOperationException("the game is still starting");
+
+        /// <summary>
+        /// As the desktop host does while the game starts: the boot scene drawn between its steps (at most 60 times a
+        /// second) until the game is ready for the window, then taken over. <paramref name="firstDrawn"/> runs after
+        /// the first frame drawn.
+        /// </summary>
+        public void ShowBootUntilReady(Action firstDrawn)
+        {
+            var drawnOnce = false;
+            while (!start.Ended)
+            {
+                var frameStart = Stopwatch.GetTimestamp();
+                var drawn = start.DrawBoot(made =>
+                {
+                    renderer.Render(made.Engine, made.Frame, Width, Height);
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Raylib_cs.Color.Black);
+                    renderer.Present(layout);
+                });
+                if (drawn)
+                {
+                    Raylib.EndDrawing();
+                    if (!drawnOnce)
+                    {
+                        firstDrawn();
+                        drawnOnce = true;
+                    }
+                }
+                else
+                {
+                    Raylib.PollInputEvents();
+                }
+
+                var left = TimeSpan.FromSeconds(1.0 / 60.0) - Stopwatch.GetElapsedTime(frameStart);
+                if (left > TimeSpan.Zero)
+                {
+                    start.WaitEnded(left);
+                }
+            }
+
+            TakeOver();
+            if (drawnOnce)
+            {
+                Frames = 1;
+            }
+        }
+
+        void TakeOver()
+        {
+            session = start.TakeOver();
+            SessionMadeAt = Stopwatch.GetElapsedTime(Program.ProcessStart, start.MadeAt).TotalMilliseconds;
+            last = Stopwatch.GetTimestamp();
+        }
+
+        public Engine Engine => Session.Engine;
+
+        /// <summary>When the session (engine and boot scene) was made, in ms since the process started.</summary>
         public double SessionMadeAt { get; private set; }
 
         public double StepMs { get; private set; }
@@ -256,14 +326,14 @@ internal static class WindowRun
         public void PrintLastFrame() =>
             Console.WriteLine($"  frame {Frames}: step {lastStep:0.0} ms, draw the view {lastRender:0.0} ms, present {lastPresent:0.0} ms");
 
-        public void StartAutoplay() => driver = new AutoPlayer(session.Seed);
+        public void StartAutoplay() => driver = new AutoPlayer(Session.Seed);
 
         public void Frame()
         {
-            var input = session.Engine.Input;
+            var input = Session.Engine.Input;
             if (driver != null)
             {
-                driver.BeforeFrame(session.Engine, input);
+                driver.BeforeFrame(Session.Engine, input);
             }
             else
             {
@@ -271,10 +341,10 @@ internal static class WindowRun
             }
 
             var now = Stopwatch.GetTimestamp();
-            session.Step((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds);
+            Session.Step((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds);
             last = now;
             var stepped = Stopwatch.GetTimestamp();
-            renderer.Render(session.Engine, session.Frame, Width, Height);
+            renderer.Render(Session.Engine, Session.Frame, Width, Height);
             if (Breakdown)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -299,7 +369,7 @@ internal static class WindowRun
 
         public void RunUntilMenu()
         {
-            while (session.Engine.Scenes.ActiveName != GameApp.GameScene)
+            while (Session.Engine.Scenes.ActiveName != GameApp.GameScene)
             {
                 Frame();
             }
@@ -338,7 +408,7 @@ internal static class WindowRun
         public void Dispose()
         {
             renderer.Dispose();
-            session.Dispose();
+            session?.Dispose();
             if (!ownsFolder)
             {
                 return;

@@ -11,6 +11,9 @@ public sealed class DesktopHost : IDisposable
 {
     const double FramePeriod = 1.0 / 60.0;
 
+    // The longest the window waits for the game started ahead to reach its menu before it steps the game itself.
+    const double StartWaitSeconds = 2.0;
+
     // Raylib's own pacing polls input once per frame; waiting in short slices and polling after each lets a quick
     // click (down and up within one frame) still register both edges.
     const double PollSlice = 0.002;
@@ -19,7 +22,6 @@ public sealed class DesktopHost : IDisposable
     readonly InputReplay? replay;
     readonly LiveInput live = new();
     SceneRenderer? renderer;
-    IAudioBackend? audio;
     GameSession? session;
     WindowKeeper? keeper;
     FramePacer? pacer;
@@ -110,31 +112,6 @@ public sealed class DesktopHost : IDisposable
     int Loop()
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        // Shown once it is where the player left it (or at the asked size); paced by vsync. The window works in the
-        // monitor's own pixels (the view is drawn at the window's pixel size, so text stays sharp on a high-DPI
-        // monitor) and its first size is scaled by the monitor's pixel scale (see WindowKeeper).
-        // AlwaysRunWindow: the window library would otherwise stop the loop dead in its next poll once minimised, before
-        // the game has seen the focus go (so play went on, unpaused, at the restore); the loop itself idles instead.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | WindowSize.OpenHidden);
-        Raylib.InitWindow(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, "Cogstack");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("cogstack: could not open a window (no display? try --headless)");
-            return 1;
-        }
-
-        WindowIcon.Apply();
-        X11Errors.Install(() => session?.Engine.Prefs.Flush());
-        if (options.WindowSizeGiven && WindowSize.Problem(options.WindowWidth, options.WindowHeight) is { } sizeProblem)
-        {
-            Console.Error.WriteLine($"cogstack: {sizeProblem} (see --help)");
-            return CommandLine.UsageError;
-        }
-
-        Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(0);
-        audio = OpenAudio();
 
         // The size asked for (or the default): the window takes it, or its remembered one, once the game has started.
         var layout = ViewLayout.Fit(options.WindowWidth, options.WindowHeight);
@@ -144,25 +121,58 @@ public sealed class DesktopHost : IDisposable
             : options.RecordPath != null ? ((int)layout.Width, (int)layout.Height)
             : ((int, int)?)null;
         var (viewW, viewH) = fixedView ?? ((int)layout.Width, (int)layout.Height);
-        // The game (engine, saved data, boot scene) is made on another thread while the fonts load here: nothing of
-        // it touches the window, and its pictures and sounds start painting on threads of their own meanwhile.
-        var making = Task.Run(() => new GameSession(options, replay, viewW, viewH, audio));
+
+        // The game starts now, on a thread of its own, while the window opens and the fonts load: the boot scene's
+        // wait runs meanwhile, and the game scene is made and runs its first frame (nothing of it touches the window).
+        var start = GameStart.Begin(options, replay, (viewW, viewH), OpenAudio, prefs =>
+        {
+            keeper = new WindowKeeper(prefs, DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
+            return fixedView ?? StartView(keeper.Remembered);
+        });
+
+        // Shown once it is where the player left it (or at the asked size); paced by vsync. The window works in the
+        // monitor's own pixels (the view is drawn at the window's pixel size, so text stays sharp on a high-DPI
+        // monitor) and its first size is scaled by the monitor's pixel scale (see WindowKeeper).
+        // AlwaysRunWindow: the window library would otherwise stop the loop dead in its next poll once minimised, before
+        // the game has seen the focus go (so play went on, unpaused, at the restore); the loop itself idles instead.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | WindowSize.OpenHidden);
+        Raylib.InitWindow(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, "Cogstack");
+        if (!Raylib.IsWindowReady())
+        {
+            start.Abandon();
+            Console.Error.WriteLine("cogstack: could not open a window (no display? try --headless)");
+            return 1;
+        }
+
+        WindowIcon.Apply();
+        X11Errors.Install(() => (session ?? start.Session)?.Engine.Prefs.Flush());
+        if (options.WindowSizeGiven && WindowSize.Problem(options.WindowWidth, options.WindowHeight) is { } sizeProblem)
+        {
+            start.Abandon();
+            Console.Error.WriteLine($"cogstack: {sizeProblem} (see --help)");
+            return CommandLine.UsageError;
+        }
+
+        Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
         renderer = new SceneRenderer();
-        session = making.GetAwaiter().GetResult();
-        keeper = new WindowKeeper(session.Engine.Prefs, DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
-        if (keeper.Restore(options.WindowSizeGiven, options.WindowWidth, options.WindowHeight))
+        start.WaitMade();
+        if (keeper?.Restore(options.WindowSizeGiven, options.WindowWidth, options.WindowHeight) == true)
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         else
         {
             WindowSize.Show(options.WindowWidth, options.WindowHeight);
-            keeper.Settle();
+            keeper?.Settle();
         }
 
         windowWatch = X11WindowWatch.TryOpen();
         Log.Debug(windowWatch != null ? $"window: watching X window {windowWatch.Window} for its destruction" : "window: no X window to watch");
         Log.Debug($"input: pointer from {live.PointerSource}");
+        session = TakeOverWhenReady(start, fixedView);
+        keeper ??= new WindowKeeper(session.Engine.Prefs, DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
         var engine = session.Engine;
         var frameStart = Raylib.GetTime();
         pacer = new FramePacer(session.FixedStep, frameStart);
@@ -266,6 +276,71 @@ public sealed class DesktopHost : IDisposable
 
         Log.Info($"window: {session.Frame} frames, {Engine.ErrorCount} errors");
         return 0;
+    }
+
+    /// <summary>
+    /// While the game started ahead is on its way to the menu, the boot scene (the title over the backdrop) is drawn
+    /// between its steps, at most 60 times a second, and the window's events are polled (a close request is kept, the
+    /// input of those frames dropped); then, or after <see cref="StartWaitSeconds"/>, the loop takes the game over.
+    /// </summary>
+    GameSession TakeOverWhenReady(GameStart start, (int, int)? fixedView)
+    {
+        var since = Raylib.GetTime();
+        while (!start.Ended && !closeRequested && !WindowGone && Raylib.GetTime() - since < StartWaitSeconds)
+        {
+            var frameStart = Raylib.GetTime();
+            var layout = ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var (viewW, viewH) = fixedView ?? ((int)layout.Width, (int)layout.Height);
+            start.SetView(viewW, viewH);
+            if (windowWatch?.Destroyed() == true)
+            {
+                break;
+            }
+
+            TouchWindowBuffer();
+            if (X11Errors.WindowGone)
+            {
+                break;
+            }
+
+            var drawn = start.DrawBoot(made =>
+            {
+                made.Engine.Input.SetScreenSize(viewW, viewH);
+                renderer!.Render(made.Engine, made.Frame, viewW, viewH);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                renderer.Present(layout);
+            });
+            if (drawn)
+            {
+                Raylib.EndDrawing();
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+            }
+
+            NoteCloseRequest();
+            live.Collect();
+            live.Discard();
+            var left = frameStart + FramePeriod - Raylib.GetTime();
+            if (left > 0)
+            {
+                start.WaitEnded(TimeSpan.FromSeconds(left));
+            }
+        }
+
+        return start.TakeOver();
+    }
+
+    // The view the game starts at: the size asked for, or the window's remembered one (the window opens at it).
+    (int, int) StartView(ScreenRect? remembered)
+    {
+        var (w, h) = options.WindowSizeGiven || remembered is not { } place
+            ? (options.WindowWidth, options.WindowHeight)
+            : (place.Width, place.Height);
+        var layout = ViewLayout.Fit(w, h);
+        return ((int)layout.Width, (int)layout.Height);
     }
 
     double WaitForNextFrame(double frameStart)

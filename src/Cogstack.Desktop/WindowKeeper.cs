@@ -17,6 +17,7 @@ public sealed class WindowKeeper
     readonly int minWidth;
     readonly int minHeight;
     readonly List<ScreenRect> monitors = new();
+    readonly ScreenRect? remembered;
     ScreenRect last;
     ScreenRect stored;
     double changedAt;
@@ -27,7 +28,11 @@ public sealed class WindowKeeper
         this.prefs = prefs;
         this.minWidth = minWidth;
         this.minHeight = minHeight;
+        remembered = WindowPlacement.Stored(prefs);
     }
+
+    /// <summary>The window's place and size kept from the last run (read from the saved data when the keeper was made).</summary>
+    public ScreenRect? Remembered => remembered;
 
     /// <summary>
     /// Puts the still hidden window where it was last time, fitted to today's monitors; a size asked on the command
@@ -37,18 +42,18 @@ public sealed class WindowKeeper
     /// </summary>
     public bool Restore(bool sizeGiven, int width, int height)
     {
-        if (WindowPlacement.Stored(prefs) is { } remembered)
+        if (remembered is { } place)
         {
             if (sizeGiven)
             {
-                remembered = remembered with { Width = width, Height = height };
+                place = place with { Width = width, Height = height };
             }
 
             ReadMonitors();
-            var fitted = WindowPlacement.Fit(remembered, monitors, 0, minWidth, minHeight);
-            if (fitted != remembered)
+            var fitted = WindowPlacement.Fit(place, monitors, 0, minWidth, minHeight);
+            if (fitted != place)
             {
-                Log.Info($"window: the remembered place {Describe(remembered)} is off the monitors now; opening at {Describe(fitted)}");
+                Log.Info($"window: the remembered place {Describe(place)} is off the monitors now; opening at {Describe(fitted)}");
             }
 
             Place(fitted);
@@ -75,7 +80,7 @@ public sealed class WindowKeeper
     public void Settle()
     {
         last = Current();
-        stored = WindowPlacement.Stored(prefs) ?? default;
+        stored = remembered ?? default;
     }
 
     /// <summary>Call once a frame: notes a move or resize of the window (not in full screen, not minimised).</summary>
@@ -116,7 +121,7 @@ public sealed class WindowKeeper
         Raylib.SetWindowSize(rect.Width, rect.Height);
         Raylib.SetWindowPosition(rect.X, rect.Y);
         last = rect;
-        stored = WindowPlacement.Stored(prefs) ?? default;
+        stored = remembered ?? default;
     }
 
     static ScreenRect Current()

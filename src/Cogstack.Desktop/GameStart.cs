@@ -1,0 +1,229 @@
+using System.Diagnostics;
+using System.Runtime.ExceptionServices;
+using Cogstack.Game;
+using Cogstack.Platform;
+
+namespace Cogstack.Desktop;
+
+/// <summary>
+/// Starts the game while its window opens. On a thread of its own it opens the sound device, makes the session
+/// (engine, saved data, boot scene) and steps it as the window's loop would, at 60 frames a second with the real
+/// frame time (or fixed steps), with no input but a replay's or the demo player's: so the boot scene's wait runs, and
+/// the game scene loads and runs its first frame, while the window opens and the fonts load. It stops by itself once
+/// the game scene has run a frame, before a frame the run must draw itself (the last of <c>--frames</c> or of a
+/// replay), when the game asks to quit, or when the window's thread takes the game over (<see cref="TakeOver"/>).
+/// Meanwhile the window's thread may draw the boot scene between two steps (<see cref="DrawBoot"/>), so the title
+/// shows from the first frame on and nothing of the game scene is drawn before its first frame has run.
+/// </summary>
+public sealed class GameStart
+{
+    const double Period = 1.0 / 60.0;
+
+    // Held for a step, and for a drawing of the boot scene by the window's thread.
+    readonly object gate = new();
+    readonly ManualResetEventSlim ended = new();
+    readonly ManualResetEventSlim wake = new();
+    readonly Thread thread;
+    readonly DesktopOptions options;
+    readonly InputReplay? replay;
+    readonly Func<IAudioBackend> openAudio;
+    readonly (int Width, int Height) firstView;
+    readonly Func<PreferencesStore, (int Width, int Height)> prepare;
+    (int Width, int Height) view;
+    bool viewFromWindow;
+    volatile GameSession? session;
+    volatile bool stopAsked;
+    ExceptionDispatchInfo? failure;
+    bool takenOver;
+
+    GameStart(DesktopOptions options, InputReplay? replay, (int Width, int Height) firstView, Func<IAudioBackend> openAudio, Func<PreferencesStore, (int Width, int Height)> prepare)
+    {
+        this.options = options;
+        this.replay = replay;
+        this.firstView = firstView;
+        view = firstView;
+        this.openAudio = openAudio;
+        this.prepare = prepare;
+        thread = new Thread(Run) { IsBackground = true, Name = "Cogstack start" };
+    }
+
+    /// <summary>
+    /// Starts the game on its own thread, made at the view size <paramref name="firstView"/> (in pixels). Before the
+    /// first step, <paramref name="prepare"/> reads what the window needs of the saved data (its remembered place, on
+    /// this thread: the store is the game's) and gives the view size the window will open at, so the game scene is
+    /// built at the size it is drawn at; the window's thread sets the size once it knows it (<see cref="SetView"/>).
+    /// </summary>
+    public static GameStart Begin(DesktopOptions options, InputReplay? replay, (int Width, int Height) firstView, Func<IAudioBackend> openAudio, Func<PreferencesStore, (int Width, int Height)> prepare)
+    {
+        var start = new GameStart(options, replay, firstView, openAudio, prepare);
+        start.thread.Start();
+        return start;
+    }
+
+    /// <summary>The session once it is made (for the X error handler's save); step it only after <see cref="TakeOver"/>.</summary>
+    public GameSession? Session => session;
+
+    /// <summary>The window's view size in pixels, once the window knows it: the frames stepped from now on are laid out at it.</summary>
+    public void SetView(int width, int height)
+    {
+        lock (gate)
+        {
+            view = (width, height);
+            viewFromWindow = true;
+        }
+    }
+
+    /// <summary>The thread has stopped by itself: the game is ready for the window (or failed, or asked to quit).</summary>
+    public bool Ended => ended.IsSet;
+
+    /// <summary>Frames stepped before the window took the game over.</summary>
+    public long FramesAhead { get; private set; }
+
+    /// <summary>When the session was made, in <see cref="Stopwatch"/> ticks (0 before).</summary>
+    public long MadeAt { get; private set; }
+
+    /// <summary>Waits at most <paramref name="timeout"/> for the thread to stop by itself; true when it has.</summary>
+    public bool WaitEnded(TimeSpan timeout) => ended.Wait(timeout);
+
+    /// <summary>
+    /// Runs <paramref name="draw"/> with the engine between two steps, if the boot scene is showing and has run a
+    /// frame; false when it did not run (nothing made yet, or the game scene is loading or loaded).
+    /// </summary>
+    public bool DrawBoot(Action<GameSession> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        lock (gate)
+        {
+            var made = session;
+            if (made == null || made.Frame == 0 || made.Engine.Scenes.ActiveName != GameApp.BootScene || takenOver)
+            {
+                return false;
+            }
+
+            draw(made);
+            return true;
+        }
+    }
+
+    /// <summary>Waits until the session is made (or the start failed); what the preparing call read is then the caller's.</summary>
+    public void WaitMade()
+    {
+        while (session == null && !ended.IsSet)
+        {
+            ended.Wait(1);
+        }
+    }
+
+    /// <summary>
+    /// Stops the thread (after the step it is in) and hands the session to the caller's thread, which steps it from
+    /// now on. An error that stopped the start is thrown here.
+    /// </summary>
+    public GameSession TakeOver()
+    {
+        stopAsked = true;
+        wake.Set();
+        thread.Join();
+        takenOver = true;
+        failure?.Throw();
+        Log.Debug($"start: the game ran {FramesAhead} frames before the window took it over");
+        return session ?? throw new InvalidOperationException("the game was not made");
+    }
+
+    /// <summary>Stops the thread and closes the game, when the window could not open (what was made is saved).</summary>
+    public void Abandon()
+    {
+        stopAsked = true;
+        wake.Set();
+        thread.Join();
+        takenOver = true;
+        session?.Dispose();
+        session = null;
+    }
+
+    void Run()
+    {
+        try
+        {
+            var audio = openAudio();
+            var made = new GameSession(options, replay, firstView.Width, firstView.Height, audio);
+            lock (gate)
+            {
+                if (!viewFromWindow)
+                {
+                    view = prepare(made.Engine.Prefs);
+                }
+            }
+
+            MadeAt = Stopwatch.GetTimestamp();
+            session = made;
+            StepAhead(made);
+        }
+        catch (Exception ex)
+        {
+            failure = ExceptionDispatchInfo.Capture(ex);
+        }
+        finally
+        {
+            ended.Set();
+        }
+    }
+
+    void StepAhead(GameSession made)
+    {
+        var engine = made.Engine;
+        var frameStart = Stopwatch.GetTimestamp();
+        var lastStart = frameStart - (long)(Period * Stopwatch.Frequency);
+        while (!stopAsked && MayStep(made))
+        {
+            var startedIn = engine.Scenes.ActiveName;
+            lock (gate)
+            {
+                if (stopAsked)
+                {
+                    return;
+                }
+
+                // No one can touch a window that is not there yet: the pointer rests where it is.
+                engine.Input.SetScreenSize(view.Width, view.Height);
+                if (made.IsReplaying)
+                {
+                    made.FeedReplay();
+                }
+                else if (made.Driver != null)
+                {
+                    made.FeedDriver();
+                }
+                else
+                {
+                    engine.Input.SetPointer(engine.Input.PointerPosition, false, false, false);
+                }
+
+                made.Step((float)Stopwatch.GetElapsedTime(lastStart, frameStart).TotalSeconds);
+
+                // The window lays the UI out before it draws a frame; a frame stepped ahead does the same.
+                engine.UI.PrepareForDraw();
+                FramesAhead = made.Frame;
+            }
+
+            // The game scene has run its first frame: the menu is ready to draw.
+            if (startedIn == GameApp.GameScene || engine.QuitRequested)
+            {
+                return;
+            }
+
+            lastStart = frameStart;
+            var due = frameStart + (long)(Period * Stopwatch.Frequency);
+            var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due);
+            if (wait > TimeSpan.Zero)
+            {
+                wake.Wait(wait);
+            }
+
+            frameStart = Stopwatch.GetTimestamp();
+        }
+    }
+
+    // The last frame of a run with --frames, or of a replay, is the window's to step and draw.
+    bool MayStep(GameSession made) =>
+        (options.Frames is not { } frames || made.Frame + 1 < frames) && (replay == null || made.Frame + 1 < replay.Length);
+}

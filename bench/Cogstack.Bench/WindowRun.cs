@@ -363,7 +363,7 @@ internal static class WindowRun
             StepMs += lastStep;
             RenderMs += lastRender;
             PresentMs += lastPresent;
-            MemoryTrace.Frame(Frames, session.Engine.Scenes.ActiveName);
+            MemoryTrace.Frame(Frames, Session.Engine.Scenes.ActiveName);
             Frames++;
         }
 

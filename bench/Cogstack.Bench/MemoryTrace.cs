@@ -54,7 +54,7 @@ internal static class MemoryTrace
         phase = $"frame {frame} ({scene})";
         if (frame < 45 || frame % 100 == 0)
         {
-            Console.WriteLine($"  after frame {frame} ({scene}): resident {Resident() / 1024.0:0.0} MB, highest so far {highest / 1024.0:0.0} MB (in '{highestAt}')");
+            Console.WriteLine($"  after frame {frame} ({scene}): resident {Resident() / 1024.0:0.0} MB, highest so far {highest / 1024.0:0.0} MB (in '{highestAt}'), managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB{(Detail ? "; " + Groups() : "")}");
         }
     }
 

@@ -149,6 +149,10 @@ internal static class WindowRun
             game.Run(frames, null);
             MemoryTrace.Point("frames played");
             Console.WriteLine("renderer: " + game.Renderer.MemoryReport);
+            if (!PicturesReadBack())
+            {
+                return 1;
+            }
         }
         else
         {
@@ -166,6 +170,38 @@ internal static class WindowRun
         Console.WriteLine($"peak {self.PeakWorkingSet64}");
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>
+    /// An uploaded picture gives up its own pixels and reads them back from its texture byte for byte (straight alpha,
+    /// the top row first), also when its texture is released and when it is painted over after its upload.
+    /// </summary>
+    static bool PicturesReadBack()
+    {
+        var random = new Random(5);
+        var painted = new byte[96 * 80 * 4];
+        random.NextBytes(painted);
+        var sprite = Sprite.FromPixels(96, 80, painted);
+        using (var cache = new GpuTextureCache())
+        {
+            cache.Get(sprite, 0);
+            var released = sprite.PixelsReleased;
+            var same = sprite.Pixels.AsSpan().SequenceEqual(painted);
+            sprite.SetPixel(3, 70, new Cogstack.Platform.Color(0.2f, 0.4f, 0.6f, 0f));
+            Array.Copy(sprite.Pixels, painted, painted.Length);
+            cache.Get(sprite, 1);
+            var releasedAgain = sprite.PixelsReleased;
+            cache.Evict(10_000);
+            var afterEviction = !sprite.PixelsReleased && sprite.Pixels.AsSpan().SequenceEqual(painted);
+            Console.WriteLine($"released picture: given up after upload {released}, read back the same {same}, given up after an update {releasedAgain}, the same after its texture went {afterEviction}");
+            if (released && same && releasedAgain && afterEviction)
+            {
+                return true;
+            }
+        }
+
+        Console.WriteLine("FAILED: an uploaded picture did not read back as painted");
+        return false;
     }
 
     static void Ready(string what)

@@ -6,14 +6,25 @@ namespace Cogstack.Desktop;
 /// GPU copies of engine sprites (RGBA8, top row first, uploaded as is), refreshed when a sprite's
 /// <see cref="Cogstack.Platform.Sprite.Version"/> changes, released when not drawn for a while.
 /// Also owns the plain white texture and the soft dot that particles without a sprite use.
+/// Once uploaded, a sprite of <see cref="KeepOnlyOnGpuFrom"/> bytes or more gives up its own copy of the pixels:
+/// the texture is then the one copy. Anything that reads them again (a painter, a test) gets them read back from
+/// the texture, byte for byte, and the sprite holds them from then on; a texture about to be released is read back
+/// first, so the sprite never loses its picture.
 /// </summary>
 public sealed unsafe class GpuTextureCache : IDisposable
 {
-    readonly GpuCopies<Cogstack.Platform.Sprite, Entry> copies = new(Release);
+    /// <summary>Sprites smaller than this keep their pixels (tiny pictures that code reads, such as piece shapes, cost nothing to keep).</summary>
+    public const int KeepOnlyOnGpuFrom = 16 * 1024;
+
+    readonly GpuCopies<Cogstack.Platform.Sprite, Entry> copies;
+    readonly Func<Cogstack.Platform.Sprite, byte[]> readBack;
+    readonly int windowThread = Environment.CurrentManagedThreadId;
     Texture2D softDot;
 
     public GpuTextureCache()
     {
+        copies = new(Release);
+        readBack = ReadBack;
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var dot = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
         softDot = Raylib.LoadTextureFromImage(dot);
@@ -58,21 +69,64 @@ public sealed unsafe class GpuTextureCache : IDisposable
     {
         if (!copies.Entries.TryGetValue(sprite, out var entry))
         {
-            entry = new Entry { Texture = Upload(sprite), Version = sprite.Version, Opaque = AllOpaque(sprite.Pixels) };
+            entry = new Entry { Texture = Upload(sprite), Version = sprite.Version, Opaque = AllOpaque(sprite.Pixels), Sprite = sprite };
             copies.Entries[sprite] = entry;
+            KeepOnGpuOnly(sprite);
         }
         else if (entry.Version != sprite.Version)
         {
-            fixed (byte* pixels = sprite.Pixels)
+            var bytes = sprite.Pixels;
+            fixed (byte* pixels = bytes)
             {
                 Raylib.UpdateTexture(entry.Texture, pixels);
             }
 
             entry.Version = sprite.Version;
-            entry.Opaque = AllOpaque(sprite.Pixels);
+            entry.Opaque = AllOpaque(bytes);
+            KeepOnGpuOnly(sprite);
         }
 
         return entry;
+    }
+
+    void KeepOnGpuOnly(Cogstack.Platform.Sprite sprite)
+    {
+        if (sprite.Pixels.Length >= KeepOnlyOnGpuFrom)
+        {
+            sprite.ReleasePixels(readBack);
+        }
+    }
+
+    /// <summary>A released sprite's pixels, read back from its texture (exactly the bytes uploaded: RGBA8 in, RGBA8 out).</summary>
+    byte[] ReadBack(Cogstack.Platform.Sprite sprite)
+    {
+        if (Environment.CurrentManagedThreadId != windowThread)
+        {
+            throw new InvalidOperationException($"{sprite}: its pixels are held by its texture and read back on the window's thread only");
+        }
+
+        if (!copies.Entries.TryGetValue(sprite, out var entry))
+        {
+            throw new InvalidOperationException($"{sprite}: its pixels were released without a texture to read them back from");
+        }
+
+        var image = Raylib.LoadImageFromTexture(entry.Texture);
+        try
+        {
+            var size = sprite.Width * sprite.Height * 4;
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != sprite.Width || image.Height != sprite.Height)
+            {
+                throw new InvalidOperationException($"{sprite}: its texture read back as {image.Width}×{image.Height} {image.Format}");
+            }
+
+            var bytes = new byte[size];
+            new ReadOnlySpan<byte>(image.Data, size).CopyTo(bytes);
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     static bool AllOpaque(byte[] rgba)
@@ -97,7 +151,16 @@ public sealed unsafe class GpuTextureCache : IDisposable
         softDot = default;
     }
 
-    static void Release(Entry entry) => Raylib.UnloadTexture(entry.Texture);
+    static void Release(Entry entry)
+    {
+        // The sprite takes its pixels back before the texture that holds them goes.
+        if (entry.Sprite.PixelsReleased)
+        {
+            _ = entry.Sprite.Pixels;
+        }
+
+        Raylib.UnloadTexture(entry.Texture);
+    }
 
     static Texture2D Upload(Cogstack.Platform.Sprite sprite)
     {
@@ -117,5 +180,6 @@ public sealed unsafe class GpuTextureCache : IDisposable
     {
         public Texture2D Texture;
         public bool Opaque;
+        public Cogstack.Platform.Sprite Sprite = null!;
     }
 }

@@ -12,6 +12,9 @@ public sealed class Sprite
 {
     static int nextId;
 
+    byte[]? pixels;
+    Func<Sprite, byte[]>? restore;
+
     Sprite(int width, int height, byte[] pixels, float pixelsPerUnit)
     {
         if (width <= 0 || height <= 0)
@@ -26,7 +29,7 @@ public sealed class Sprite
 
         Width = width;
         Height = height;
-        Pixels = pixels;
+        this.pixels = pixels;
         PixelsPerUnit = pixelsPerUnit;
         Id = Interlocked.Increment(ref nextId);
     }
@@ -35,8 +38,14 @@ public sealed class Sprite
 
     public int Height { get; }
 
-    /// <summary>RGBA8, Width × Height × 4 bytes, top row first. Call <see cref="MarkChanged"/> after writing.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>
+    /// RGBA8, Width × Height × 4 bytes, top row first. Call <see cref="MarkChanged"/> after writing. After
+    /// <see cref="ReleasePixels"/> the first read brings the same bytes back (see there).
+    /// </summary>
+    public byte[] Pixels => pixels ?? Restore();
+
+    /// <summary>True while the pixels are not held here but by whoever released them (a host's GPU copy).</summary>
+    public bool PixelsReleased => pixels == null;
 
     /// <summary>Unique among the sprites of this process.</summary>
     public int Id { get; }
@@ -81,18 +90,47 @@ public sealed class Sprite
     public Color GetPixel(int x, int y)
     {
         var i = Index(x, y);
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        var p = Pixels;
+        return Color.FromBytes(p[i], p[i + 1], p[i + 2], p[i + 3]);
     }
 
     /// <summary>Writes one pixel (y from the top) and bumps <see cref="Version"/>.</summary>
     public void SetPixel(int x, int y, Color color)
     {
         var i = Index(x, y);
-        Pixels[i] = ToByte(color.r);
-        Pixels[i + 1] = ToByte(color.g);
-        Pixels[i + 2] = ToByte(color.b);
-        Pixels[i + 3] = ToByte(color.a);
+        var p = Pixels;
+        p[i] = ToByte(color.r);
+        p[i + 1] = ToByte(color.g);
+        p[i + 2] = ToByte(color.b);
+        p[i + 3] = ToByte(color.a);
         Version++;
+    }
+
+    /// <summary>
+    /// Drops this sprite's own copy of its pixels, for a host that holds them elsewhere (a texture uploaded from
+    /// them): <paramref name="restoreFrom"/> gives the very same bytes back when anything reads them again, and
+    /// from then on the sprite holds them again. The version does not change: the picture is the same. The host
+    /// answers on its own terms (a GPU copy reads back on the window's thread only).
+    /// </summary>
+    public void ReleasePixels(Func<Sprite, byte[]> restoreFrom)
+    {
+        ArgumentNullException.ThrowIfNull(restoreFrom);
+        restore = restoreFrom;
+        pixels = null;
+    }
+
+    byte[] Restore()
+    {
+        var from = restore ?? throw new InvalidOperationException($"{this}: pixels released with no way back");
+        var back = from(this);
+        if (back.Length != Width * Height * 4)
+        {
+            throw new InvalidOperationException($"{this}: {back.Length} bytes came back for {Width}×{Height} RGBA pixels");
+        }
+
+        pixels = back;
+        restore = null;
+        return back;
     }
 
     /// <summary>Tells hosts the pixels changed.</summary>

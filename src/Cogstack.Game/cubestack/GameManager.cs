@@ -45,7 +45,7 @@ public sealed class GameManager : Component
 
     protected override void OnCreate()
     {
-        if (instance != null && instance.IsAlive)
+        if (instance != null && instance.IsAlive && instance != this)
         {
             SceneObject.Destroy(SceneObject);
         }

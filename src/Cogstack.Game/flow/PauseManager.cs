@@ -97,7 +97,7 @@ public sealed class PauseManager : Component
 
     protected override void OnCreate()
     {
-        if (instance != null && instance.IsAlive)
+        if (instance != null && instance.IsAlive && instance != this)
         {
             SceneObject.Destroy(SceneObject);
             return;

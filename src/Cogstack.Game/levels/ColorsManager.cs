@@ -18,7 +18,7 @@ public sealed class ColorsManager : Component
 
     protected override void OnCreate()
     {
-        if (instance != null && instance.IsAlive)
+        if (instance != null && instance.IsAlive && instance != this)
         {
             SceneObject.Destroy(SceneObject);
             return;

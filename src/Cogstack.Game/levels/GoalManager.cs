@@ -268,7 +268,7 @@ public sealed class GoalManager : Component
 
     protected override void OnCreate()
     {
-        if (instance != null && instance.IsAlive)
+        if (instance != null && instance.IsAlive && instance != this)
         {
             SceneObject.Destroy(SceneObject);
         }

@@ -75,7 +75,7 @@ public sealed class MovesManager : Component
 
     protected override void OnCreate()
     {
-        if (instance != null && instance.IsAlive)
+        if (instance != null && instance.IsAlive && instance != this)
         {
             SceneObject.Destroy(SceneObject);
         }

@@ -75,12 +75,11 @@ public static class GridPuzzleScene
         score.bestScoreTexts = bestTexts;
 
         var wallet = SceneObject.Create("CoinsManager", root.Transform).AddComponent<CoinsManager>();
-        var scale = RewardScene.UiScale();
         var coinFlights = SceneObject.Create("GridCoins", root.Transform);
         wallet.gameCoinParticles = new ParticleControl[3];
         for (var i = 0; i < wallet.gameCoinParticles.Length; i++)
         {
-            var control = RewardScene.BuildCoinEmitter("GridCoin" + i, coinFlights.Transform, scale, 0.35f, 0.3f, 0.6f, 64);
+            var control = RewardScene.BuildCoinEmitter("GridCoin" + i, coinFlights.Transform, 0.35f, 0.3f, 0.6f, 64);
             control.departureSpacing = 0.04f;
             control.departureSpread = 0.3f;
             control.arcBow = 0.15f;
@@ -93,7 +92,7 @@ public static class GridPuzzleScene
 
         BuildSounds(root.Transform);
         SceneObject.Create("GridTester", root.Transform).AddComponent<GridTester>();
-        var effect = BuildCellFlights(root.Transform, scale);
+        var effect = BuildCellFlights(root.Transform);
         var chips = SceneObject.Create("GridGoalChips", root.Transform).AddComponent<GridGoalChips>();
         chips.matchEffect = effect;
         chips.coinsManager = wallet;
@@ -207,7 +206,7 @@ public static class GridPuzzleScene
         var movement = template.AddComponent<TileGroupMovemement>();
         movement.tilesParent = tiles.Transform;
         movement.dragScale = 1f;
-        movement.dragYOffset = Math.Max(1, Screen.Height) / Lift;
+        Scenes.EveryLoad(() => movement.dragYOffset = Math.Max(1, Screen.Height) / Lift);
 
         var spawner = SceneObject.Create("TileGroupSpawner", root).AddComponent<TileGroupSpawner>();
         spawner.tileGroupRendererTemplate = piece;
@@ -320,7 +319,7 @@ public static class GridPuzzleScene
     }
 
     /// <summary>The pool that flies each emptied cell, as a small tile of its colour, to its chip in the header.</summary>
-    static MatchCubesEffect BuildCellFlights(Transform root, float scale)
+    static MatchCubesEffect BuildCellFlights(Transform root)
     {
         var pool = SceneObject.Create("CellFlights", root);
         var controls = new ParticleControl[CellFlights];
@@ -334,8 +333,12 @@ public static class GridPuzzleScene
             emitter.BurstCount = 0;
             emitter.EmissionRate = 0f;
             emitter.Duration = 0.05f;
-            emitter.StartSize = 46f * scale;
-            emitter.StartSpeed = 260f * scale;
+            Scenes.EveryLoad(() =>
+            {
+                var scale = RewardScene.UiScale();
+                emitter.StartSize = 46f * scale;
+                emitter.StartSpeed = 260f * scale;
+            });
             emitter.SpeedVariation = 0.5f;
             emitter.Spread = 360f;
             emitter.Damping = 5f;

@@ -300,8 +300,8 @@ public static class PlayfieldScene
 
         // The level being played, at the header's left, as the map numbers it (from 1).
         var levelRect = Ui.Rect("LevelLabel", refs.gameHeader, new Vector2(0f, 0.5f), new Vector2(95f, 0f), new Vector2(150f, 160f));
-        var levelNumber = Prefs.GetInt(GameManager.LevelKey, 0) + 1;
-        Ui.Label(levelRect, "LEVEL\n" + IntText.Of(Math.Max(1, levelNumber)), 44f, Palette.Ink);
+        var levelLabel = Ui.Label(levelRect, "", 44f, Palette.Ink);
+        Scenes.EveryLoad(() => levelLabel.Value = "LEVEL\n" + IntText.Of(Math.Max(1, Prefs.GetInt(GameManager.LevelKey, 0) + 1)));
 
         var goals = new SceneObject("GoalManager").AddComponent<GoalManager>();
         goals.goalsParent = goalsParent;

@@ -24,11 +24,10 @@ public static class RewardScene
 
     public static void Build(SceneRefs refs)
     {
-        var scale = UiScale();
         var sounds = BuildSounds();
         BuildCoinCounter(refs);
 
-        var coinControl = BuildCoinEmitter("LevelCoins", null, scale, CoinHang, CoinSpread, CoinTravel, 160);
+        var coinControl = BuildCoinEmitter("LevelCoins", null, CoinHang, CoinSpread, CoinTravel, 160);
         coinControl.departureSpacing = 0.12f;
         coinControl.departureSpread = CoinSpread;
         coinControl.arcBow = 0.22f;
@@ -56,7 +55,7 @@ public static class RewardScene
         effects.coinParticlesParent = shatterCoins.Transform;
         for (var i = 0; i < ShatterEmitters; i++)
         {
-            var control = BuildCoinEmitter("ShatterCoin" + i, shatterCoins.Transform, scale, ShatterHang, 0f, ShatterTravel, 8);
+            var control = BuildCoinEmitter("ShatterCoin" + i, shatterCoins.Transform, ShatterHang, 0f, ShatterTravel, 8);
             control.arcBow = 0.15f;
             control.coinSound = sounds.ShatterCoin;
         }
@@ -101,7 +100,7 @@ public static class RewardScene
     }
 
     /// <summary>A screen-space coin emitter with its flight controller: the burst fans upward and slows to a hover.</summary>
-    internal static ParticleControl BuildCoinEmitter(string name, Transform? parent, float scale, float hang, float spread, float travel, int capacity)
+    internal static ParticleControl BuildCoinEmitter(string name, Transform? parent, float hang, float spread, float travel, int capacity)
     {
         var obj = parent != null ? SceneObject.Create(name, parent) : new SceneObject(name);
         var emitter = obj.AddComponent<ParticleEmitter>();
@@ -111,12 +110,18 @@ public static class RewardScene
         emitter.BurstCount = 0;
         emitter.EmissionRate = 0f;
         emitter.Duration = 0.1f;
-        emitter.StartSize = 58f * scale;
         emitter.SizeVariation = 0.15f;
-        emitter.StartSpeed = 900f * scale;
         emitter.SpeedVariation = 0.65f;
         emitter.Spread = 150f;
-        emitter.Gravity = 0.5f * scale;
+
+        // Sized for the screen of each load (the window may have changed since the scene was built).
+        Scenes.EveryLoad(() =>
+        {
+            var scale = UiScale();
+            emitter.StartSize = 58f * scale;
+            emitter.StartSpeed = 900f * scale;
+            emitter.Gravity = 0.5f * scale;
+        });
         emitter.Damping = 3.5f;
         emitter.FadeOut = false;
 

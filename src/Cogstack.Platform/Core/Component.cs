@@ -9,9 +9,10 @@ public abstract class Component
 {
     bool enabled = true;
 
-    // The undo steps of the subscriptions made through Subscribe, run by the engine when the component is destroyed.
-    // Template copies do not copy it (the copier stops at this class): a copy subscribes for itself when it is created.
-    List<Action>? unsubscribes;
+    // The subscriptions made through Subscribe: their undo steps run when the component is destroyed (a kept scene
+    // runs again the steps of those its builder made). Template copies do not copy it (the copier stops at this
+    // class): a copy subscribes for itself when it is created.
+    List<(Action Add, Action Remove)>? subscriptions;
 
     public SceneObject SceneObject { get; private set; } = null!;
 
@@ -95,20 +96,20 @@ public abstract class Component
     protected void Subscribe(Action add, Action remove)
     {
         add();
-        (unsubscribes ??= new List<Action>(4)).Add(remove);
+        (subscriptions ??= new List<(Action, Action)>(4)).Add((add, remove));
     }
 
     /// <summary>Undoes every subscription made through <see cref="Subscribe"/>, the last first.</summary>
     internal void RemoveSubscriptions()
     {
-        if (unsubscribes == null)
+        if (subscriptions == null)
         {
             return;
         }
 
-        for (var i = unsubscribes.Count - 1; i >= 0; i--)
+        for (var i = subscriptions.Count - 1; i >= 0; i--)
         {
-            var remove = unsubscribes[i];
+            var remove = subscriptions[i].Remove;
             try
             {
                 remove();
@@ -119,10 +120,31 @@ public abstract class Component
             }
         }
 
-        unsubscribes = null;
+        subscriptions.Clear();
     }
 
-    internal bool HasSubscriptions => unsubscribes != null;
+    internal bool HasSubscriptions => subscriptions is { Count: > 0 };
+
+    /// <summary>The subscriptions made so far (for a kept scene: those its builder made), or null.</summary>
+    internal (Action Add, Action Remove)[]? CopySubscriptions() => subscriptions is { Count: > 0 } list ? list.ToArray() : null;
+
+    /// <summary>Makes the given subscriptions again, in order (a kept scene put back as its builder left it).</summary>
+    internal void Resubscribe((Action Add, Action Remove)[] made)
+    {
+        for (var i = 0; i < made.Length; i++)
+        {
+            try
+            {
+                made[i].Add();
+            }
+            catch (Exception ex)
+            {
+                Engine.ReportError($"Subscribing {this} failed", ex);
+            }
+
+            (subscriptions ??= new List<(Action, Action)>(4)).Add(made[i]);
+        }
+    }
 
     internal void Bind(SceneObject owner) => SceneObject = owner;
 

@@ -172,6 +172,9 @@ public sealed class Engine : IDisposable
         RefreshComponent(component, component.SceneObject.ActiveInHierarchy);
     }
 
+    /// <summary>Components added while a scene is built, in order, waiting for their creation steps.</summary>
+    internal List<Component> DeferredCreations => deferredCreations;
+
     internal void RunDeferredCreations()
     {
         for (var i = 0; i < deferredCreations.Count; i++)
@@ -283,6 +286,58 @@ public sealed class Engine : IDisposable
             lateList[component.LateUpdateSlot] = null;
             component.LateUpdateSlot = -1;
         }
+    }
+
+    /// <summary>
+    /// A kept scene's component at its reload: the steps and losses of a destruction (disable, destruction step,
+    /// subscriptions, routines, delayed calls), keeping its place in the per-frame lists, where the kept scene
+    /// creates it again.
+    /// </summary>
+    internal void UnloadKeptComponent(Component component)
+    {
+        if (component.EffectivelyActive)
+        {
+            component.EffectivelyActive = false;
+            Guard(component, static c => c.RunDisabled(), "Disable");
+        }
+
+        if (component.Created)
+        {
+            Guard(component, static c => c.RunDestroyed(), "Destruction");
+        }
+
+        component.RemoveSubscriptions();
+        component.IsDestroyed = true;
+        Routines.StopAll(component);
+        DelayedCalls.CancelAll(component);
+    }
+
+    /// <summary>A kept scene at its reload: starts and timed destructions of its objects that the old round left waiting are dropped.</summary>
+    internal void ForgetKept(KeptScene kept)
+    {
+        for (var i = startQueue.Count - 1; i >= 0; i--)
+        {
+            if (kept.Contains(startQueue[i]))
+            {
+                startQueue[i].StartQueued = false;
+                startQueue.RemoveAt(i);
+            }
+        }
+
+        for (var i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (kept.Contains(timedDestroys[i].Obj))
+            {
+                timedDestroys.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>A kept scene put back: its components are created in their first order, as a new scene's are.</summary>
+    internal void QueueCreations(List<Component> components)
+    {
+        deferredCreations.AddRange(components);
+        RunDeferredCreations();
     }
 
     /// <summary>Destroys an object and its descendants at once (end of frame and scene unload).</summary>

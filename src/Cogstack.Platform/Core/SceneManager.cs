@@ -5,9 +5,13 @@ public sealed class SceneManager
 {
     readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
     readonly List<SceneObject> scratchRoots = new();
+    readonly HashSet<string> reloaded = new(StringComparer.Ordinal);
+    readonly HashSet<string> refused = new(StringComparer.Ordinal);
+    readonly List<Action> everyLoad = new();
     readonly Engine engine;
     Scene? building;
     string? pendingLoad;
+    KeptScene? kept;
 
     internal SceneManager(Engine engine)
     {
@@ -36,6 +40,32 @@ public sealed class SceneManager
     internal bool IsBuilding => building != null;
 
     internal Scene SceneForNewObjects => building ?? Active;
+
+    /// <summary>
+    /// Whether a scene that is reloaded is kept: built and taken down at its first reload, and put back at the later
+    /// ones instead of being built again (see <see cref="KeptScene"/>). On unless switched off (to compare).
+    /// </summary>
+    internal bool KeepsScenes { get; set; } = true;
+
+    /// <summary>The kept scene, while the loaded scene is one (for tests and diagnostics).</summary>
+    internal KeptScene? KeptScene => kept;
+
+    /// <summary>Reloads that put a kept scene back instead of building it (for tests and diagnostics).</summary>
+    internal int PutBackCount { get; private set; }
+
+    /// <summary>
+    /// For a scene's builder: runs the step now and again at every load that puts the scene back, for what the build
+    /// reads of the moment (saved data, the screen's size); outside a build it just runs it.
+    /// </summary>
+    public void EveryLoad(Action step)
+    {
+        if (building != null)
+        {
+            everyLoad.Add(step);
+        }
+
+        step();
+    }
 
     /// <summary>Registers the code that builds a scene's objects.</summary>
     public void Register(string name, Action<Scene> build) => builders[name] = build;
@@ -85,6 +115,7 @@ public sealed class SceneManager
     internal void UnloadAll()
     {
         pendingLoad = null;
+        kept = null;
         DestroyRoots(Active);
         DestroyRoots(Persistent);
         Kept.DestroyAll();
@@ -101,13 +132,29 @@ public sealed class SceneManager
         pendingLoad = null;
 
         // Unload: every object of the old scene is destroyed now, with its components' destruction steps, but for
-        // the kept copies of templates, which wait for the next load's copies.
+        // the kept copies of templates, which wait for the next load's copies, and a kept scene's own objects.
         Kept.TakeOutOf(Active);
+        var reload = name == Active.Name;
+        if (reload && KeepsScenes && !refused.Contains(name))
+        {
+            reloaded.Add(name);
+        }
+
+        if (reload && KeepsScenes && kept != null && kept.Scene == Active && kept.CanPutBack())
+        {
+            kept.PutBack();
+            PutBackCount++;
+            LoadCount++;
+            return;
+        }
+
+        kept = null;
         DestroyRoots(Active);
 
         var scene = new Scene(name);
         Active = scene;
         building = scene;
+        everyLoad.Clear();
         try
         {
             builders[name](scene);
@@ -117,8 +164,19 @@ public sealed class SceneManager
             building = null;
         }
 
+        if (KeepsScenes && reloaded.Contains(name) && !refused.Contains(name))
+        {
+            kept = KeptScene.Take(engine, scene, engine.DeferredCreations, everyLoad.ToArray(), out var why);
+            if (why != null)
+            {
+                Log.Warn($"scene \"{name}\" is built again at every load: {why}");
+                refused.Add(name);
+            }
+        }
+
         // All creations of the new scene run before any of its starts.
         engine.RunDeferredCreations();
+        kept?.LeaveOutDeparted();
         LoadCount++;
     }
 

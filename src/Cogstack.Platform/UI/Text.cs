@@ -28,7 +28,7 @@ public sealed class Text : Graphic
                 showsNumber = false;
                 numberString = null;
                 content = value ?? "";
-                Version++;
+                Version = NextVersion();
                 return;
             }
 
@@ -55,7 +55,7 @@ public sealed class Text : Graphic
         number = value;
         showsNumber = true;
         numberString = null;
-        Version++;
+        Version = NextVersion();
     }
 
     public float FontSize
@@ -88,8 +88,16 @@ public sealed class Text : Graphic
     /// <summary>Distance between baselines as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
 
-    /// <summary>Bumped when the string, size, weight or wrapping changes, so a host can cache its line breaks.</summary>
+    /// <summary>
+    /// Changed when the string, size, weight or wrapping changes, so a host can cache its line breaks: a number never
+    /// given out before, by any text, so a text set back to an earlier state (a kept scene's reload) never matches a
+    /// line layout cached for another string.
+    /// </summary>
     public int Version { get; private set; }
+
+    static int versions;
+
+    static int NextVersion() => Interlocked.Increment(ref versions);
 
     /// <summary>Horizontal position of the alignment: 0 left, 0.5 centre, 1 right.</summary>
     public float HorizontalFraction => ((int)Alignment % 3) * 0.5f;
@@ -108,6 +116,6 @@ public sealed class Text : Graphic
         }
 
         field = value;
-        Version++;
+        Version = NextVersion();
     }
 }

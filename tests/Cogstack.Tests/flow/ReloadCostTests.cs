@@ -24,6 +24,7 @@ public sealed class ReloadCostTests
 
         // Two levels won since: the kept nodes must show it as new ones would.
         host.Engine.Prefs.SetInt(LevelMapManager.LevelKey, 2);
+        var loads = host.Engine.Scenes.LoadCount;
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Engine.Scenes.ReloadActive();
         host.Step(2);
@@ -33,7 +34,9 @@ public sealed class ReloadCostTests
         Assert.True(bytes < 1_000_000, $"the reload and the first frame after it allocated {bytes:N0} bytes");
 
         var newMap = Component.FindAnyObjectByType<LevelMapManager>()!;
-        Assert.NotSame(map, newMap);
+        // The scene is loaded again, its kept objects put back (the same map, set back and started again).
+        Assert.Equal(loads + 1, host.Engine.Scenes.LoadCount);
+        Assert.Same(map, newMap);
         Assert.Equal(nodes.Count, newMap.levelImagesParent.ChildCount);
         for (var i = 0; i < nodes.Count; i++)
         {

@@ -268,7 +268,9 @@ internal static class WindowRun
             this.start = start;
             this.folder = folder;
             this.ownsFolder = ownsFolder;
-            renderer = new SceneRenderer();
+
+            // Nothing covers the bench's window, so its back buffer may keep the picture as the game's does.
+            renderer = new SceneRenderer { MayKeepPictureInWindow = true };
         }
 
         public static GameStart Begin(int seed, bool fixedStep, string? dataFolder, out string folder)
@@ -295,20 +297,15 @@ internal static class WindowRun
                 var drawn = start.DrawBoot(made =>
                 {
                     renderer.Render(made.Engine, made.Frame, Width, Height);
-                    Raylib.BeginDrawing();
-                    Raylib.ClearBackground(Raylib_cs.Color.Black);
-                    renderer.Present(layout);
+                    renderer.Show(layout);
                 });
-                if (drawn)
+                // A frame drawn ends itself (and polls); else the window's events are polled here.
+                if (drawn && !drawnOnce)
                 {
-                    Raylib.EndDrawing();
-                    if (!drawnOnce)
-                    {
-                        firstDrawn();
-                        drawnOnce = true;
-                    }
+                    firstDrawn();
+                    drawnOnce = true;
                 }
-                else
+                else if (!drawn)
                 {
                     Raylib.PollInputEvents();
                 }
@@ -388,10 +385,7 @@ internal static class WindowRun
             }
 
             var rendered = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            renderer.Present(layout);
-            Raylib.EndDrawing();
+            renderer.Show(layout);
             var presented = Stopwatch.GetTimestamp();
             lastStep = Stopwatch.GetElapsedTime(now, stepped).TotalMilliseconds;
             lastRender = Stopwatch.GetElapsedTime(stepped, rendered).TotalMilliseconds;

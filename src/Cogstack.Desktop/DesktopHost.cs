@@ -169,6 +169,8 @@ public sealed class DesktopHost : IDisposable
         }
 
         windowWatch = X11WindowWatch.TryOpen();
+        // The window's back buffer may keep the last picture only while the server's word that it was lost can come.
+        renderer.MayKeepPictureInWindow = windowWatch != null;
         Log.Debug(windowWatch != null ? $"window: watching X window {windowWatch.Window} for its destruction" : "window: no X window to watch");
         Log.Debug($"input: pointer from {live.PointerSource}");
         session = TakeOverWhenReady(start, fixedView);
@@ -232,6 +234,11 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
 
+            if (windowWatch?.TakeExposed() == true)
+            {
+                renderer.WindowExposed();
+            }
+
             TouchWindowBuffer();
 
             // The window went in the moment between the two looks: the driver's size query has just failed (its X error
@@ -242,10 +249,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             renderer.Render(engine, session.Frame, viewW, viewH);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            renderer.Present(layout);
-            Raylib.EndDrawing();
+            renderer.Show(layout);
             NoteCloseRequest();
             live.Collect();
             keeper.Track(fullscreen, frameStart);
@@ -307,15 +311,10 @@ public sealed class DesktopHost : IDisposable
             {
                 made.Engine.Input.SetScreenSize(viewW, viewH);
                 renderer!.Render(made.Engine, made.Frame, viewW, viewH);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                renderer.Present(layout);
+                renderer.Show(layout);
             });
-            if (drawn)
-            {
-                Raylib.EndDrawing();
-            }
-            else
+            // A frame drawn ends itself (and polls); else the window's events are polled here.
+            if (!drawn)
             {
                 Raylib.PollInputEvents();
             }

@@ -14,7 +14,9 @@ namespace Cogstack.Desktop;
 internal sealed unsafe class X11WindowWatch : IDisposable
 {
     const int DestroyNotify = 17;
+    const int Expose = 12;
     const long StructureNotifyMask = 1L << 17;
+    const long ExposureMask = 1L << 15;
     const int XEventSize = 192;
     const int PropModeAnyType = 0;
 
@@ -22,10 +24,14 @@ internal sealed unsafe class X11WindowWatch : IDisposable
     // Window window.
     const int DestroyedWindowOffset = 40;
 
+    // XExposeEvent: the same header, then Window window.
+    const int ExposedWindowOffset = 32;
+
     readonly IntPtr display;
     readonly nuint window;
     readonly IntPtr eventBuffer;
     bool destroyed;
+    bool exposed;
 
     X11WindowWatch(IntPtr display, nuint window)
     {
@@ -60,7 +66,7 @@ internal sealed unsafe class X11WindowWatch : IDisposable
                 return null;
             }
 
-            XSelectInput(display, window, (nint)StructureNotifyMask);
+            XSelectInput(display, window, (nint)(StructureNotifyMask | ExposureMask));
             XSync(display, 0);
             return new X11WindowWatch(display, window);
         }
@@ -93,9 +99,24 @@ internal sealed unsafe class X11WindowWatch : IDisposable
             {
                 destroyed = true;
             }
+            else if (*(int*)e == Expose && *(nuint*)(e + ExposedWindowOffset) == window)
+            {
+                exposed = true;
+            }
         }
 
         return destroyed;
+    }
+
+    /// <summary>
+    /// True once after the server said part of the window must be drawn again (it was covered, or mapped again), as
+    /// the events the last <see cref="Destroyed"/> read tell.
+    /// </summary>
+    public bool TakeExposed()
+    {
+        var was = exposed;
+        exposed = false;
+        return was;
     }
 
     public void Dispose()

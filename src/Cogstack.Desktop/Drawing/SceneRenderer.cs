@@ -9,7 +9,9 @@ namespace Cogstack.Desktop;
 /// the game view, which <see cref="Present"/> puts into the window with bars; or, when the view fills the window
 /// exactly, straight into the window. A capture is always exactly the view. While the world is hidden under the
 /// opaque backdrop, a frame that would draw what the last one drew shows the kept view texture again, and one where
-/// only pictures changed is drawn again into it inside their rectangles alone (<see cref="UIFrameSignature"/>).
+/// only pictures changed is drawn again into it inside their rectangles alone (<see cref="UIFrameSignature"/>). Under
+/// a software rasteriser offering <see cref="WindowSubBuffer"/>, the window's own back buffer keeps the last picture
+/// instead: such frames draw and copy to the screen nothing, or only the changed rectangles.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -43,6 +45,13 @@ public sealed class SceneRenderer : IDisposable
     bool keepLast;
     FrameDifference difference;
     (int X, int Y, int W, int H)? damage;
+    // The window's back buffer as the last picture's keeper: set once the renderer has looked for the copy.
+    WindowSubBuffer? subBuffer;
+    bool subBufferLooked;
+    bool inPlace;
+    bool partly;
+    bool windowHoldsLast;
+    bool windowDamaged;
     int lastScreenWidth;
     int lastScreenHeight;
     bool wasMinimized;
@@ -86,6 +95,20 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The last frame showed the previous one's picture again.</summary>
     public bool LastFrameKept => keepLast;
 
+    /// <summary>Frames are put on screen from the window's back buffer, which keeps the last picture (no swap).</summary>
+    public bool KeepsPictureInWindow => subBuffer != null;
+
+    /// <summary>
+    /// Whether the window's back buffer may keep the last picture: only where the host hears when the window's
+    /// picture is lost (<see cref="WindowExposed"/>). Off by default.
+    /// </summary>
+    public bool MayKeepPictureInWindow { get; set; }
+
+    /// <summary>
+    /// Part of the window's picture was lost (uncovered, redrawn by the system): the next frame draws whole.
+    /// </summary>
+    public void WindowExposed() => windowDamaged = true;
+
     /// <summary>
     /// Prepares the frame (layout) and draws it into the view texture, unless the view will fill the window pixel for
     /// pixel: then <see cref="Present"/> draws it straight into the window, which spares a full-view copy per frame.
@@ -98,6 +121,24 @@ public sealed class SceneRenderer : IDisposable
         pendingFrame = frame;
         drawnToTarget = false;
         difference = Compare(engine);
+        if (!subBufferLooked && MayKeepPictureInWindow)
+        {
+            subBufferLooked = true;
+            subBuffer = WindowSubBuffer.TryOpen();
+        }
+
+        inPlace = subBuffer != null && Raylib.GetScreenWidth() == viewWidth && Raylib.GetScreenHeight() == viewHeight;
+        if (inPlace)
+        {
+            // Drawn straight into the window's back buffer at Show, which still holds the last frame's picture.
+            keepLast = difference == FrameDifference.None && windowHoldsLast;
+            partly = difference == FrameDifference.Area && windowHoldsLast;
+            FramesKept += keepLast ? 1 : 0;
+            FramesPartlyDrawn += partly ? 1 : 0;
+            return;
+        }
+
+        windowHoldsLast = false;
         keepLast = difference == FrameDifference.None && targetHoldsLast;
         if (keepLast)
         {
@@ -134,7 +175,8 @@ public sealed class SceneRenderer : IDisposable
         var screenH = Raylib.GetScreenHeight();
         // The host draws nothing while the window is minimised: the first frame it draws after the restore draws whole.
         var minimizedNow = Raylib.IsWindowMinimized();
-        var windowChanged = screenW != lastScreenWidth || screenH != lastScreenHeight || Raylib.IsWindowResized() || minimizedNow || wasMinimized;
+        var windowChanged = screenW != lastScreenWidth || screenH != lastScreenHeight || Raylib.IsWindowResized() || minimizedNow || wasMinimized || windowDamaged;
+        windowDamaged = false;
         lastScreenWidth = screenW;
         lastScreenHeight = screenH;
         wasMinimized = minimizedNow;
@@ -145,8 +187,55 @@ public sealed class SceneRenderer : IDisposable
         return !windowChanged && WorldHidden && ui.ViewStillCovered(Width, Height) && engine.Particles.TotalParticleCount == 0 ? found : FrameDifference.Whole;
     }
 
+    /// <summary>
+    /// Draws the frame <see cref="Render"/> prepared into the window and puts it on screen: the whole frame, as the
+    /// host's drawing begins and ends it, with black bars around the view.
+    /// </summary>
+    public void Show(in ViewLayout layout)
+    {
+        Raylib.BeginDrawing();
+        if (inPlace && pendingEngine != null && Fills(layout))
+        {
+            ShowInPlace(pendingEngine);
+            return;
+        }
+
+        if (inPlace)
+        {
+            // Not expected (the view is the window's size), but then the frame is drawn whole as without the copy.
+            inPlace = keepLast = partly = false;
+            difference = FrameDifference.Whole;
+        }
+
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Present(layout);
+        Raylib.EndDrawing();
+    }
+
+    bool Fills(in ViewLayout layout) =>
+        layout.X == 0f && layout.Y == 0f && (int)layout.Width == Width && (int)layout.Height == Height;
+
+    // The back buffer holds the last picture: nothing is drawn when nothing changed, the changed rectangles alone
+    // when only pictures did, else the whole view; then only what was drawn is copied to the screen. Ends the frame
+    // as the window library's own end would, but for the swap.
+    void ShowInPlace(Engine engine)
+    {
+        if (!keepLast)
+        {
+            damage = partly ? signature.Damage : null;
+            DrawScene(engine, pendingFrame);
+            var shown = damage ?? (0, 0, Width, Height);
+            damage = null;
+            Rlgl.DrawRenderBatchActive();
+            subBuffer!.Copy(shown.X, shown.Y, shown.W, shown.H, Height);
+            windowHoldsLast = true;
+        }
+
+        Raylib.PollInputEvents();
+    }
+
     /// <summary>Puts the frame into the window rectangle (render textures are stored bottom-up, hence the negative height).</summary>
-    public void Present(in ViewLayout layout)
+    void Present(in ViewLayout layout)
     {
         var fills = layout.X == 0f && layout.Y == 0f && (int)layout.Width == Width && (int)layout.Height == Height;
         if (!drawnToTarget && pendingEngine != null && fills && difference == FrameDifference.Whole)

@@ -115,6 +115,7 @@ internal static class Program
     {
         "cold" => ColdStart.Run(args.Length > 2 ? args[2] : null),
         "window" => WindowRun.Frames(int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture)),
+        "window-check" => WindowCheck.Run(int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture)),
         "first-frame" => WindowRun.FirstFrame(args[2] == "game", args.Length > 3 ? args[3] : null),
         "memory" => WindowRun.Memory(args[2], int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture)),
         _ => 2,

@@ -210,7 +210,7 @@ internal static class WindowRun
         Console.Out.Flush();
     }
 
-    static void Open()
+    internal static void Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Cogstack bench");
@@ -237,7 +237,7 @@ internal static class WindowRun
     }
 
     /// <summary>The game as the desktop host runs it: a session stepped with the real frame time, drawn by the host's renderer.</summary>
-    sealed class WindowGame : IDisposable
+    internal sealed class WindowGame : IDisposable
     {
         readonly string folder;
         readonly bool ownsFolder;

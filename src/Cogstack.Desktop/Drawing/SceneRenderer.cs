@@ -165,9 +165,9 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// How this frame's drawing differs from the last one's: <see cref="FrameDifference.Whole"/> unless the world is
-    /// hidden under the opaque backdrop in both, no particle is alive, and the window and view are as they were
-    /// (size, full screen, not minimised); then what the canvases' records say.
+    /// How this frame's drawing differs from the last one's: <see cref="FrameDifference.Whole"/> unless the window and
+    /// view are as they were (size, full screen, not minimised, not uncovered); then what the records of the world
+    /// (unless the opaque backdrop hides it), the particles and the canvases say.
     /// </summary>
     FrameDifference Compare(Engine engine)
     {
@@ -180,11 +180,20 @@ public sealed class SceneRenderer : IDisposable
         lastScreenWidth = screenW;
         lastScreenHeight = screenH;
         wasMinimized = minimizedNow;
+        var cam = engine.Rendering.MainCamera;
+        var covered = ui.ViewStillCovered(Width, Height);
         signature.Begin();
-        signature.Add(engine.Rendering.MainCamera?.Background ?? NoCameraBackground);
+        signature.Add(cam?.Background ?? NoCameraBackground);
+        signature.Add(covered);
+        if (cam != null && !covered)
+        {
+            WorldFrameRecord.Add(signature, engine.Rendering, cam, Width, Height);
+        }
+
+        WorldFrameRecord.AddParticles(signature, engine.Particles, cam, Width, Height, pendingFrame);
         signature.AddUI(engine.UI, Width, Height);
         var found = signature.End();
-        return !windowChanged && WorldHidden && ui.ViewStillCovered(Width, Height) && engine.Particles.TotalParticleCount == 0 ? found : FrameDifference.Whole;
+        return windowChanged ? FrameDifference.Whole : found;
     }
 
     /// <summary>
@@ -268,6 +277,50 @@ public sealed class SceneRenderer : IDisposable
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
+    /// <summary>The last frame was drawn again only inside the rectangles of what changed.</summary>
+    public bool LastFramePartlyDrawn => partly;
+
+    /// <summary>
+    /// Reads the picture the window now shows (its back buffer, which on the copy path is what is on screen), draws
+    /// the same frame again whole into the window's back buffer and counts the pixels whose colour differs between
+    /// the two: zero when drawing only what changed left the same picture. For checks of the drawing on the copy
+    /// path (<see cref="KeepsPictureInWindow"/>); slow (reads the window back twice).
+    /// </summary>
+    public unsafe long CountDifferencesFromWhole()
+    {
+        if (pendingEngine == null || !inPlace)
+        {
+            return 0;
+        }
+
+        var shown = Raylib.LoadImageFromScreen();
+        Raylib.BeginDrawing();
+        DrawScene(pendingEngine, pendingFrame);
+        Rlgl.DrawRenderBatchActive();
+        var whole = Raylib.LoadImageFromScreen();
+        long differing = 0;
+        if (shown.Width != whole.Width || shown.Height != whole.Height)
+        {
+            differing = (long)Width * Height;
+        }
+        else
+        {
+            var a = (byte*)shown.Data;
+            var b = (byte*)whole.Data;
+            for (long i = 0, n = (long)shown.Width * shown.Height * 4; i < n; i += 4)
+            {
+                if (a[i] != b[i] || a[i + 1] != b[i + 1] || a[i + 2] != b[i + 2])
+                {
+                    differing++;
+                }
+            }
+        }
+
+        Raylib.UnloadImage(shown);
+        Raylib.UnloadImage(whole);
+        return differing;
+    }
+
     /// <summary>Writes the last rendered view as a PNG; false when there is none or writing failed.</summary>
     public bool Capture(string path)
     {
@@ -329,6 +382,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         ui.Damage = damage;
+        world.Damage = damage;
         if (damage is { } d)
         {
             // The clear and every draw stay inside the changed part: the rest of the view texture is kept.
@@ -354,6 +408,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Raylib.EndScissorMode();
             ui.Damage = null;
+            world.Damage = null;
         }
 
         Rlgl.EnableBackfaceCulling();

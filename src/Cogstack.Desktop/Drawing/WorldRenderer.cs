@@ -25,6 +25,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly List<TextLabel3D> labels = new();
     RMaterial material;
     Camera3D camera;
+    ECamera? viewCamera;
+    int viewW;
+    int viewH;
     int[] codepoints = new int[64];
     long frame;
 
@@ -46,6 +49,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>While set, the frame is drawn again only inside this rectangle (view pixels from the top-left): meshes and sprites wholly outside it are skipped.</summary>
+    public (int X, int Y, int W, int H)? Damage { get; set; }
+
     public int MeshesDrawn { get; private set; }
 
     public int SpritesDrawn { get; private set; }
@@ -54,6 +60,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Draw3D(Engine engine, ECamera cam, long frameNumber, int viewWidth, int viewHeight)
     {
         frame = frameNumber;
+        viewCamera = cam;
+        viewW = viewWidth;
+        viewH = viewHeight;
         MeshesDrawn = 0;
         SpritesDrawn = 0;
         BeginCamera(cam, viewWidth, viewHeight);
@@ -176,6 +185,12 @@ public sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
+            var m = renderer.Transform.LocalToWorld;
+            if (Damage is { } area && !WorldFrameRecord.MeshMayTouch(viewCamera!, mesh, m, viewW, viewH, area))
+            {
+                continue;
+            }
+
             if (!meshes.TryGet(mesh, frame, out var gpu))
             {
                 continue;
@@ -184,7 +199,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColors.From(color);
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat?.Texture is { } sprite ? textures.Get(sprite, frame) : textures.White;
             shader.SetLit(mat?.Lit ?? true);
-            Raylib.DrawMesh(gpu, material, Handedness.ToRaylib(renderer.Transform.LocalToWorld));
+            Raylib.DrawMesh(gpu, material, Handedness.ToRaylib(m));
             MeshesDrawn++;
         }
     }
@@ -207,10 +222,15 @@ public sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            var texture = renderer.Sprite is { } sprite ? textures.Get(sprite, frame) : textures.White;
             var m = renderer.Transform.LocalToWorld;
             var hw = renderer.Size.X * 0.5f;
             var hh = renderer.Size.Y * 0.5f;
+            if (Damage is { } area && !WorldFrameRecord.SpriteMayTouch(viewCamera!, m, hw, hh, viewW, viewH, area))
+            {
+                continue;
+            }
+
+            var texture = renderer.Sprite is { } sprite ? textures.Get(sprite, frame) : textures.White;
             var tl = Handedness.Point(Vector3.Transform(new Vector3(-hw, hh, 0f), m));
             var bl = Handedness.Point(Vector3.Transform(new Vector3(-hw, -hh, 0f), m));
             var br = Handedness.Point(Vector3.Transform(new Vector3(hw, -hh, 0f), m));

@@ -4,7 +4,7 @@ namespace Cogstack.Platform;
 /// Everything a frame's canvases draw, written down value by value (each picture's sprite and its version, colour,
 /// matrix, quad and borders; each text's characters, colours, outline, size, rectangle and alignment; each clip
 /// rectangle), beside whatever the host adds (view size, background), and compared exactly with the previous
-/// frame's, item by item. Equal means the frame would draw the same pixels as the last one, so a host may show that
+/// frame's, item by item (the host may add items of its own world, each with the rectangle it draws in). Equal means the frame would draw the same pixels as the last one, so a host may show that
 /// one again; when only pictures changed (same items in the same order), the pixels that can differ lie inside the
 /// union of those pictures' old and new rectangles (<see cref="Damage"/>), and only that part needs drawing again.
 /// Walks what the drawing walks (<see cref="UIDrawWalk"/>), so what is culled there is not compared here.
@@ -12,6 +12,9 @@ namespace Cogstack.Platform;
 /// </summary>
 public sealed class UIFrameSignature : IUIDrawSink
 {
+    // No glyph of the game's fonts is wider than this many font sizes (the widest are about one).
+    const float GlyphWidthBound = 1.5f;
+
     readonly UIDrawWalk walk = new();
     int[] values = new int[1024];
     int[] previousValues = new int[1024];
@@ -30,6 +33,12 @@ public sealed class UIFrameSignature : IUIDrawSink
     float viewHeight;
     int viewWidth;
 
+    // Where the varying list starts and ends among the items, this frame and the last.
+    int varyingStart;
+    int varyingEnd;
+    int previousVaryingStart;
+    int previousVaryingEnd;
+
     /// <summary>After <see cref="End"/>: the part of the view (pixels from the top-left) that can differ from the last frame, when that is <see cref="FrameDifference.Area"/>.</summary>
     public (int X, int Y, int Width, int Height) Damage { get; private set; }
 
@@ -40,6 +49,7 @@ public sealed class UIFrameSignature : IUIDrawSink
         referenceCount = 0;
         itemCount = 0;
         StartItem(ItemKind.Host);
+        varyingStart = varyingEnd = itemCount;
     }
 
     public void Add(int value)
@@ -75,14 +85,50 @@ public sealed class UIFrameSignature : IUIDrawSink
         references[referenceCount++] = value;
     }
 
+    public void Add(in System.Numerics.Matrix4x4 m)
+    {
+        Add(m.M11);
+        Add(m.M12);
+        Add(m.M13);
+        Add(m.M14);
+        Add(m.M21);
+        Add(m.M22);
+        Add(m.M23);
+        Add(m.M24);
+        Add(m.M31);
+        Add(m.M32);
+        Add(m.M33);
+        Add(m.M34);
+        Add(m.M41);
+        Add(m.M42);
+        Add(m.M43);
+        Add(m.M44);
+    }
+
+    /// <summary>
+    /// Starts an item whose drawing stays inside this rectangle (view pixels from the bottom-left): when only such
+    /// items change, the damage is the union of their old and new rectangles. The host's world items come this way.
+    /// </summary>
+    public void BeginArea(float minX, float minY, float maxX, float maxY) => StartItem(ItemKind.Bounded, minX, minY, maxX, maxY);
+
+    /// <summary>Starts an item whose change may touch any pixel.</summary>
+    public void BeginItem() => StartItem(ItemKind.Other);
+
     /// <summary>Records what the UI draws in a view of this size (after the UI is laid out for drawing).</summary>
     public void AddUI(UISystem ui, int viewPixelsWide, int viewPixelsHigh)
     {
+        AddView(viewPixelsWide, viewPixelsHigh);
+        walk.Walk(ui, viewPixelsWide, viewPixelsHigh, this);
+    }
+
+    /// <summary>The view's size in pixels, as an item of its own: the damage is clipped to it.</summary>
+    public void AddView(int viewPixelsWide, int viewPixelsHigh)
+    {
+        StartItem(ItemKind.Other);
         Add(viewPixelsWide);
         Add(viewPixelsHigh);
         viewWidth = viewPixelsWide;
         viewHeight = viewPixelsHigh;
-        walk.Walk(ui, viewPixelsWide, viewPixelsHigh, this);
     }
 
     /// <summary>Ends the record and compares it with the previous frame's, which it then replaces.</summary>
@@ -110,6 +156,8 @@ public sealed class UIFrameSignature : IUIDrawSink
         previousValueCount = valueCount;
         previousReferenceCount = referenceCount;
         previousItemCount = itemCount;
+        previousVaryingStart = varyingStart;
+        previousVaryingEnd = varyingEnd;
 
         // Identity is all that is kept of the objects: let go of the old ones so a finished scene can be collected.
         references.AsSpan(0, referenceCount).Clear();
@@ -118,58 +166,54 @@ public sealed class UIFrameSignature : IUIDrawSink
 
     FrameDifference Compare()
     {
-        if (itemCount != previousItemCount)
+        // Outside the varying list the items must match one to one; inside it they may come and go (a cube launched,
+        // a shard gone), and every item past the first that differs counts with its old and new rectangles.
+        var head = varyingStart;
+        var tail = itemCount - varyingEnd;
+        if (previousItemCount < 0 || head != previousVaryingStart || tail != previousItemCount - previousVaryingEnd)
         {
             return FrameDifference.Whole;
         }
 
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        var changed = false;
-        for (var i = 0; i < itemCount; i++)
+        var box = new DamageBox(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue, false);
+        for (var i = 0; i < head; i++)
         {
-            ref readonly var now = ref items[i];
-            ref readonly var before = ref previousItems[i];
-            var valueEnd = i + 1 < itemCount ? items[i + 1].ValueStart : valueCount;
-            var previousValueEnd = i + 1 < itemCount ? previousItems[i + 1].ValueStart : previousValueCount;
-            var referenceEnd = i + 1 < itemCount ? items[i + 1].ReferenceStart : referenceCount;
-            var previousReferenceEnd = i + 1 < itemCount ? previousItems[i + 1].ReferenceStart : previousReferenceCount;
-            var same = now.Kind == before.Kind
-                && valueEnd - now.ValueStart == previousValueEnd - before.ValueStart
-                && referenceEnd - now.ReferenceStart == previousReferenceEnd - before.ReferenceStart
-                && values.AsSpan(now.ValueStart, valueEnd - now.ValueStart).SequenceEqual(previousValues.AsSpan(before.ValueStart, previousValueEnd - before.ValueStart));
-            for (var r = 0; same && r < referenceEnd - now.ReferenceStart; r++)
-            {
-                same = ReferenceEquals(references[now.ReferenceStart + r], previousReferences[before.ReferenceStart + r]);
-            }
-
-            if (same)
-            {
-                continue;
-            }
-
-            // Only a picture's change is known to stay inside its rectangles; anything else may touch any pixel.
-            if (now.Kind != ItemKind.Picture || before.Kind != ItemKind.Picture)
+            if (!Include(i, i, ref box))
             {
                 return FrameDifference.Whole;
             }
-
-            changed = true;
-            minX = MathF.Min(minX, MathF.Min(now.MinX, before.MinX));
-            minY = MathF.Min(minY, MathF.Min(now.MinY, before.MinY));
-            maxX = MathF.Max(maxX, MathF.Max(now.MaxX, before.MaxX));
-            maxY = MathF.Max(maxY, MathF.Max(now.MaxY, before.MaxY));
         }
 
-        if (!changed)
+        var varying = varyingEnd - varyingStart;
+        var previousVarying = previousVaryingEnd - previousVaryingStart;
+        for (var k = 0; k < Math.Max(varying, previousVarying); k++)
+        {
+            var now = k < varying ? varyingStart + k : -1;
+            var before = k < previousVarying ? previousVaryingStart + k : -1;
+            if (!Include(now, before, ref box))
+            {
+                return FrameDifference.Whole;
+            }
+        }
+
+        for (var k = 0; k < tail; k++)
+        {
+            if (!Include(varyingEnd + k, previousVaryingEnd + k, ref box))
+            {
+                return FrameDifference.Whole;
+            }
+        }
+
+        if (!box.Changed)
         {
             return FrameDifference.None;
         }
 
         // A pixel of margin around the rectangles, and the rectangle in whole pixels from the top-left, inside the view.
-        var x0 = Math.Max(0, (int)MathF.Floor(minX) - 1);
-        var x1 = Math.Min(viewWidth, (int)MathF.Ceiling(maxX) + 1);
-        var y0 = Math.Max(0, (int)MathF.Floor(viewHeight - maxY) - 1);
-        var y1 = Math.Min((int)viewHeight, (int)MathF.Ceiling(viewHeight - minY) + 1);
+        var x0 = Math.Max(0, (int)MathF.Floor(box.MinX) - 1);
+        var x1 = Math.Min(viewWidth, (int)MathF.Ceiling(box.MaxX) + 1);
+        var y0 = Math.Max(0, (int)MathF.Floor(viewHeight - box.MaxY) - 1);
+        var y1 = Math.Min((int)viewHeight, (int)MathF.Ceiling(viewHeight - box.MinY) + 1);
         if (x1 <= x0 || y1 <= y0)
         {
             return FrameDifference.None;
@@ -178,6 +222,69 @@ public sealed class UIFrameSignature : IUIDrawSink
         Damage = (x0, y0, x1 - x0, y1 - y0);
         return FrameDifference.Area;
     }
+
+    // Compares this frame's item `now` with the last frame's item `before` (either may be -1: none). False when they
+    // differ and one of them is not bounded, so that any pixel may differ; else grows the damage by both rectangles
+    // when they differ.
+    bool Include(int now, int before, ref DamageBox box)
+    {
+        if (now >= 0 && before >= 0 && Same(now, before))
+        {
+            return true;
+        }
+
+        if ((now >= 0 && items[now].Kind != ItemKind.Bounded) || (before >= 0 && previousItems[before].Kind != ItemKind.Bounded))
+        {
+            return false;
+        }
+
+        if (now >= 0)
+        {
+            box = box.Grow(items[now]);
+        }
+
+        if (before >= 0)
+        {
+            box = box.Grow(previousItems[before]);
+        }
+
+        return true;
+    }
+
+    bool Same(int i, int j)
+    {
+        ref readonly var now = ref items[i];
+        ref readonly var before = ref previousItems[j];
+        var valueEnd = i + 1 < itemCount ? items[i + 1].ValueStart : valueCount;
+        var previousValueEnd = j + 1 < previousItemCount ? previousItems[j + 1].ValueStart : previousValueCount;
+        var referenceEnd = i + 1 < itemCount ? items[i + 1].ReferenceStart : referenceCount;
+        var previousReferenceEnd = j + 1 < previousItemCount ? previousItems[j + 1].ReferenceStart : previousReferenceCount;
+        if (now.Kind != before.Kind
+            || valueEnd - now.ValueStart != previousValueEnd - before.ValueStart
+            || referenceEnd - now.ReferenceStart != previousReferenceEnd - before.ReferenceStart
+            || !values.AsSpan(now.ValueStart, valueEnd - now.ValueStart).SequenceEqual(previousValues.AsSpan(before.ValueStart, previousValueEnd - before.ValueStart)))
+        {
+            return false;
+        }
+
+        for (var r = 0; r < referenceEnd - now.ReferenceStart; r++)
+        {
+            if (!ReferenceEquals(references[now.ReferenceStart + r], previousReferences[before.ReferenceStart + r]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Starts the list of items that may come and go between frames (each of them bounded): the world's meshes,
+    /// sprites and labels. One such list a frame; items after <see cref="EndVaryingList"/> match one to one again.
+    /// </summary>
+    public void BeginVaryingList() => varyingStart = itemCount;
+
+    public void EndVaryingList() => varyingEnd = itemCount;
 
     void StartItem(ItemKind kind, float minX = 0f, float minY = 0f, float maxX = 0f, float maxY = 0f)
     {
@@ -224,7 +331,7 @@ public sealed class UIFrameSignature : IUIDrawSink
         var (cx, cy) = (x * m.M11 + (y + h) * m.M21 + m.M41, x * m.M12 + (y + h) * m.M22 + m.M42);
         var (dx, dy) = ((x + w) * m.M11 + (y + h) * m.M21 + m.M41, (x + w) * m.M12 + (y + h) * m.M22 + m.M42);
         StartItem(
-            ItemKind.Picture,
+            ItemKind.Bounded,
             MathF.Min(MathF.Min(ax, bx), MathF.Min(cx, dx)),
             MathF.Min(MathF.Min(ay, by), MathF.Min(cy, dy)),
             MathF.Max(MathF.Max(ax, bx), MathF.Max(cx, dx)),
@@ -272,10 +379,26 @@ public sealed class UIFrameSignature : IUIDrawSink
             return;
         }
 
-        StartItem(ItemKind.Other);
+        // Where the drawing can reach: the text is laid out inside its rectangle, but a line wider or a block higher
+        // than the rectangle spills past it by at most their excess, a glyph is at most GlyphWidthBound sizes wide,
+        // and glyphs and the outline reach half a size past their lines.
+        var (minX, minY, maxX, maxY) = rect.GetWorldBounds();
+        var size = text.FontSize * MathF.Abs(rect.LossyScale.Y);
+        var chars = text.Chars;
+        // Lines break at line ends, and when wrapping at spaces only.
+        var lines = 1;
+        for (var i = 0; i < chars.Length; i++)
+        {
+            lines += chars[i] == '\n' || (text.WordWrap && chars[i] == ' ') ? 1 : 0;
+        }
+
+        var block = ((lines - 1) * size * text.LineSpacing) + size;
+        var reach = (0.5f * size) + (text.OutlineColor.HasValue ? text.OutlineWidth * MathF.Abs(rect.LossyScale.Y) : 0f) + 1f;
+        var dx = MathF.Max(0f, (chars.Length * GlyphWidthBound * size) - (maxX - minX)) + reach;
+        var dy = MathF.Max(0f, block - (maxY - minY)) + reach;
+        StartItem(ItemKind.Bounded, minX - dx, minY - dy, maxX + dx, maxY + dy);
         AddReference(text);
         Add(text.Version);
-        var chars = text.Chars;
         Add(chars.Length);
         for (var i = 0; i < chars.Length; i++)
         {
@@ -288,7 +411,6 @@ public sealed class UIFrameSignature : IUIDrawSink
         Add(text.OutlineWidth);
         Add(text.FontSize);
         Add(rect.LossyScale.Y);
-        var (minX, minY, maxX, maxY) = rect.GetWorldBounds();
         Add(minX);
         Add(minY);
         Add(maxX);
@@ -313,8 +435,16 @@ public sealed class UIFrameSignature : IUIDrawSink
     enum ItemKind
     {
         Host,
-        Picture,
+
+        // Its drawing stays inside its rectangle (a picture, a text's reach, a world item the host adds).
+        Bounded,
         Other,
+    }
+
+    readonly record struct DamageBox(float MinX, float MinY, float MaxX, float MaxY, bool Changed)
+    {
+        public DamageBox Grow(in Item item) =>
+            new(MathF.Min(MinX, item.MinX), MathF.Min(MinY, item.MinY), MathF.Max(MaxX, item.MaxX), MathF.Max(MaxY, item.MaxY), true);
     }
 
     readonly record struct Item(ItemKind Kind, int ValueStart, int ReferenceStart, float MinX, float MinY, float MaxX, float MaxY);

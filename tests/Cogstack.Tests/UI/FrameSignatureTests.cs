@@ -7,7 +7,7 @@ namespace Cogstack.Tests.UI;
 
 /// <summary>
 /// The record of what the real menu draws, frame after frame: a menu left alone records the same frame (so the
-/// window shows the last picture again), and each kind of change is seen, a picture's alone as its rectangles.
+/// window shows the last picture again), and each kind of change is seen, a picture's or a text's alone as its rectangles.
 /// </summary>
 [Collection("Engine")]
 public sealed class FrameSignatureTests : IDisposable
@@ -66,31 +66,33 @@ public sealed class FrameSignatureTests : IDisposable
     }
 
     [Theory]
-    [InlineData("text", FrameDifference.Whole)]
-    [InlineData("counter", FrameDifference.Whole)]
+    [InlineData("text", FrameDifference.Area)]
+    [InlineData("counter", FrameDifference.Area)]
     [InlineData("alpha", FrameDifference.Area)]
     [InlineData("colour", FrameDifference.Area)]
     [InlineData("moved", FrameDifference.Area)]
     [InlineData("pixels", FrameDifference.Area)]
     [InlineData("hidden", FrameDifference.Whole)]
     [InlineData("shown", FrameDifference.Whole)]
-    [InlineData("scrolled", FrameDifference.Whole)]
+    [InlineData("scrolled", FrameDifference.Area)]
     [InlineData("background", FrameDifference.Whole)]
     public void Each_kind_of_change_draws_again(string change, FrameDifference expected)
     {
         var drawn = new Drawn();
         new UIDrawWalk().Walk(host.Engine.UI, W, H, drawn);
         var picture = drawn.SmallPicture();
-        var oldBounds = picture.Rect!.GetWorldBounds();
+        var text = drawn.Texts.First(t => t.Chars.Length > 0 && t.DrawColor.a > 0.5f);
+
+        // What must lie inside the damage: the picture, or the changed text, where it was and where it is.
+        RectTransform changed = change is "text" or "counter" ? text.Rect! : picture.Rect!;
+        var oldBounds = changed.GetWorldBounds();
         switch (change)
         {
             case "text":
-                var text = drawn.Texts.First(t => t.Chars.Length > 0 && t.DrawColor.a > 0.5f);
                 text.Value = text.Value + "X";
                 break;
             case "counter":
-                var counter = drawn.Texts.First(t => t.Chars.Length > 0 && t.DrawColor.a > 0.5f);
-                counter.SetNumber(123456);
+                text.SetNumber(123456);
                 break;
             case "alpha":
                 picture.Color = picture.Color.WithAlpha(picture.Color.a * 0.5f);
@@ -99,7 +101,7 @@ public sealed class FrameSignatureTests : IDisposable
                 picture.Color = new Color(picture.Color.r * 0.5f, picture.Color.g, picture.Color.b, picture.Color.a);
                 break;
             case "moved":
-                picture.Rect.AnchoredPosition += new Vector2(3f, 0f);
+                picture.Rect!.AnchoredPosition += new Vector2(3f, 0f);
                 break;
             case "pixels":
                 picture.Sprite!.MarkChanged();
@@ -123,11 +125,10 @@ public sealed class FrameSignatureTests : IDisposable
         }
 
         Assert.Equal(expected, Next());
-        if (expected == FrameDifference.Area)
+        if (expected == FrameDifference.Area && change != "scrolled")
         {
-            // The damage holds the picture where it was and where it is.
             var (x, y, w, h) = signature.Damage;
-            var now = picture.Rect.GetWorldBounds();
+            var now = changed.GetWorldBounds();
             Assert.True(x <= MathF.Min(oldBounds.MinX, now.MinX) + 0.01f && x + w >= MathF.Max(oldBounds.MaxX, now.MaxX) - 0.01f, $"damage {signature.Damage}");
             Assert.True(y <= H - MathF.Max(oldBounds.MaxY, now.MaxY) + 0.01f && y + h >= H - MathF.Min(oldBounds.MinY, now.MinY) - 0.01f, $"damage {signature.Damage}");
         }

@@ -113,6 +113,12 @@ internal static class WindowRun
 
         game.Frame();
         game.PrintLastFrame();
+        if (first)
+        {
+            // The game reached its menu before the window could draw the title: the menu is the first frame.
+            Ready("first frame");
+        }
+
         Ready("first menu frame");
 
         game.Dispose();

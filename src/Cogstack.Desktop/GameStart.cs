@@ -156,6 +156,10 @@ public sealed class GameStart
 
             MadeAt = Stopwatch.GetTimestamp();
             session = made;
+
+            // The boot scene's wait is the time to compile the code the game scene's build and first frame will run.
+            CodeWarmUp.Start([typeof(GameApp).Assembly, typeof(Engine).Assembly], Math.Clamp(Environment.ProcessorCount / 4, 1, 2));
+
             StepAhead(made);
         }
         catch (Exception ex)

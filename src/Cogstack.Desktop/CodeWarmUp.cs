@@ -1,0 +1,120 @@
+using System.Reflection;
+using System.Reflection.PortableExecutable;
+using System.Runtime.CompilerServices;
+
+namespace Cogstack.Desktop;
+
+/// <summary>
+/// Compiles the game's code ahead of its first call, on threads of their own, while the boot scene waits: without it
+/// the game scene's build and first frame spend most of their time compiling the code they run for the first time,
+/// after the wait. Only compiles (no code of the game runs here, not even a static constructor). An assembly compiled
+/// ahead of time (a published build) is left alone: there the warm-up only competed with the build for the runtime's
+/// locks. Generic code, which needs its type arguments, is left to its first call.
+/// </summary>
+internal static class CodeWarmUp
+{
+    static int started;
+
+    /// <summary>Starts compiling every method of the assemblies on <paramref name="threads"/> threads (once per process).</summary>
+    public static void Start(Assembly[] assemblies, int threads)
+    {
+        if (Interlocked.Exchange(ref started, 1) != 0)
+        {
+            return;
+        }
+
+        // The methods are found on the first warm-up thread too: the caller goes straight on.
+        StartThread(() =>
+        {
+            var methods = new List<RuntimeMethodHandle>();
+            foreach (var assembly in assemblies)
+            {
+                if (!CompiledAhead(assembly))
+                {
+                    Collect(assembly, methods);
+                }
+            }
+
+            var next = -1;
+            void Compile()
+            {
+                for (var i = Interlocked.Increment(ref next); i < methods.Count; i = Interlocked.Increment(ref next))
+                {
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(methods[i]);
+                    }
+                    catch (Exception ex) when (ex is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or FileNotFoundException or InvalidProgramException or NotSupportedException)
+                    {
+                        // Left to its first call, as without the warm-up.
+                    }
+                }
+            }
+
+            Cogstack.Platform.Log.Debug(methods.Count > 0 ? $"start: compiling {methods.Count} methods ahead on {threads} threads" : "start: the code was compiled ahead of time");
+            for (var t = 1; t < threads && methods.Count > 0; t++)
+            {
+                StartThread(Compile);
+            }
+
+            Compile();
+        });
+    }
+
+    static void StartThread(ThreadStart work) =>
+        new Thread(work) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Cogstack code warm-up" }.Start();
+
+    // An assembly compiled ahead of time carries a native code header beside its IL.
+    static bool CompiledAhead(Assembly assembly)
+    {
+        try
+        {
+            using var file = File.OpenRead(assembly.Location);
+            using var reader = new PEReader(file);
+            return reader.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException or NotSupportedException)
+        {
+            // Not readable as a file (a single-file build): left alone.
+            return true;
+        }
+    }
+
+    static void Collect(Assembly assembly, List<RuntimeMethodHandle> into)
+    {
+        Type[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            types = Array.FindAll(ex.Types, t => t != null)!;
+        }
+
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters || type.IsInterface)
+            {
+                continue;
+            }
+
+            foreach (var method in type.GetMethods(Declared))
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters && (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) == 0 && (method.Attributes & MethodAttributes.PinvokeImpl) == 0)
+                {
+                    into.Add(method.MethodHandle);
+                }
+            }
+
+            foreach (var constructor in type.GetConstructors(Declared))
+            {
+                if (!constructor.IsStatic)
+                {
+                    into.Add(constructor.MethodHandle);
+                }
+            }
+        }
+    }
+}

@@ -58,17 +58,31 @@ internal static class MemoryTrace
         }
     }
 
+    // Read without allocating (the sampler runs every 2 ms; garbage of its own would grow the heap it measures).
+    static readonly byte[] StatmBuffer = new byte[128];
+
+    /// <summary>Resident size in KB, from the second field of /proc/self/statm (pages).</summary>
     static long Resident()
     {
-        foreach (var line in File.ReadLines("/proc/self/status"))
+        int read;
+        lock (StatmBuffer)
         {
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+            using var handle = File.OpenHandle("/proc/self/statm");
+            read = RandomAccess.Read(handle, StatmBuffer, 0);
+            var i = 0;
+            while (i < read && StatmBuffer[i] != (byte)' ')
             {
-                return long.Parse(line[6..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+                i++;
             }
-        }
 
-        return 0;
+            long pages = 0;
+            for (i++; i < read && StatmBuffer[i] >= (byte)'0' && StatmBuffer[i] <= (byte)'9'; i++)
+            {
+                pages = (pages * 10) + (StatmBuffer[i] - '0');
+            }
+
+            return pages * (Environment.SystemPageSize / 1024);
+        }
     }
 
     public static void Point(string what)

@@ -177,10 +177,56 @@ public sealed unsafe class FontFace : IDisposable
             GlyphPadding = GlyphPadding,
             Glyphs = rasterised.Glyphs,
             Recs = rasterised.Recs,
-            Texture = Raylib.LoadTextureFromImage(rasterised.Atlas),
+            Texture = Upload(rasterised.Atlas),
         };
         Raylib.UnloadImage(rasterised.Atlas);
         return Prepare(font, name);
+    }
+
+    /// <summary>
+    /// The atlas on the GPU. Its grey is white throughout (the glyphs are white shapes, tinted when drawn), so
+    /// only its alpha is uploaded, one byte a pixel instead of two, and the texture reads as white with that
+    /// alpha (a swizzle), which every shader sees exactly as it saw the grey-and-alpha atlas. Where the swizzle
+    /// cannot be set, or the grey is not white, the atlas goes up as it is.
+    /// </summary>
+    static Texture2D Upload(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null || !TextureSwizzle.Available)
+        {
+            return Raylib.LoadTextureFromImage(atlas);
+        }
+
+        long pixels = 0;
+        for (int level = 0, w = atlas.Width, h = atlas.Height; level < Math.Max(1, atlas.Mipmaps); level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            pixels += (long)w * h;
+        }
+
+        var source = (byte*)atlas.Data;
+        for (long i = 0; i < pixels; i++)
+        {
+            if (source[i * 2] != 255)
+            {
+                return Raylib.LoadTextureFromImage(atlas);
+            }
+        }
+
+        var alpha = (byte*)Raylib.MemAlloc((uint)pixels);
+        for (long i = 0; i < pixels; i++)
+        {
+            alpha[i] = source[(i * 2) + 1];
+        }
+
+        var image = new Image { Data = alpha, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Mipmaps, Format = PixelFormat.UncompressedGrayscale };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (!TextureSwizzle.WhiteWithAlphaFromRed(texture.Id))
+        {
+            Raylib.UnloadTexture(texture);
+            return Raylib.LoadTextureFromImage(atlas);
+        }
+
+        return texture;
     }
 
     static FontFace? Prepare(Font font, string name)

@@ -54,7 +54,7 @@ internal static class MemoryTrace
         phase = $"frame {frame} ({scene})";
         if (frame < 45 || frame % 100 == 0)
         {
-            Console.WriteLine($"  after frame {frame} ({scene}): resident {Resident() / 1024.0:0.0} MB, highest so far {highest / 1024.0:0.0} MB (in '{highestAt}'), managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB{(Detail ? "; " + Groups() : "")}");
+            Console.WriteLine($"  after frame {frame} ({scene}): resident {Resident() / 1024.0:0.0} MB, highest so far {highest / 1024.0:0.0} MB (in '{highestAt}'), managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB; {Native()}{(Detail ? "; " + Groups() : "")}");
         }
     }
 
@@ -107,7 +107,23 @@ internal static class MemoryTrace
             }
         }
 
-        Console.WriteLine($"  memory at {what}: resident {rss}, peak {hwm}, managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MB; {(Detail ? Groups() : "")}");
+        Console.WriteLine($"  memory at {what}: resident {rss}, peak {hwm}, managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MB; {Native()}; {(Detail ? Groups() : "")}");
+    }
+
+    // glibc's allocator statistics (all arenas): mallinfo2's fields, in bytes.
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct MallInfo2
+    {
+        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")]
+    static extern MallInfo2 MallInfo();
+
+    static string Native()
+    {
+        var m = MallInfo();
+        return $"native heap: {m.Arena / 1048576.0:0.0} MB from the system, {m.Uordblks / 1048576.0:0.0} in use, {m.Fordblks / 1048576.0:0.0} free, {m.Hblkhd / 1048576.0:0.0} in large blocks of their own";
     }
 
     static string Groups()

@@ -9,18 +9,19 @@ namespace Cogstack.Desktop;
 /// Gives back the memory the start-up needed only while it ran. Painting the pictures, making the sounds and
 /// building the first scene leave tens of megabytes of garbage on the managed heap, much of it large arrays (the
 /// painters' float canvases) that only a full collection frees; the collector would keep that room committed for
-/// the rest of the run. So once the game scene has shown for a moment (the warm-up long done, the player looking at
-/// the menu), one compacting full collection runs, large objects included, and the native heap's free pages go back
-/// to the system (the software renderer's shader compiler leaves many). It costs a few milliseconds once. Later, the
-/// native heap is trimmed again now and then on a background thread, as new drawing states compile new shaders.
+/// the rest of the run. So once the game scene has run its first frames (the warm-up done, the menu on screen),
+/// one compacting full collection runs, large objects included, and the native heap's free pages go back to the
+/// system (the software renderer's shader compiler leaves many). It costs a few milliseconds once. Later, the native
+/// heap is trimmed again every two seconds on a pool thread (about a millisecond there), as new drawing states
+/// (play's first frames) compile new shaders.
 /// </summary>
 public sealed class MemoryKeeper : IThreadPoolWorkItem
 {
-    /// <summary>Frames of the game scene before the start-up's garbage is collected (half a second at 60 a second).</summary>
-    public const int FramesAfterStartUp = 30;
+    /// <summary>Frames of the game scene before the start-up's garbage is collected (its first frames drawn, textures up).</summary>
+    public const int FramesAfterStartUp = 3;
 
-    /// <summary>Frames between later trims of the native heap.</summary>
-    public const int FramesBetweenTrims = 600;
+    /// <summary>Frames between later trims of the native heap (two seconds at 60 a second).</summary>
+    public const int FramesBetweenTrims = 120;
 
     static readonly bool CanTrim = OperatingSystem.IsLinux();
 

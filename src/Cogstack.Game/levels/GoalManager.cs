@@ -286,7 +286,7 @@ public sealed class GoalManager : Component
 
     void AddElement(RectTransform parent, Color color, string text)
     {
-        var element = SceneObject.Instantiate(goalElementTemplate, parent);
+        var element = SceneObject.InstantiateKept(goalElementTemplate, parent, "goals");
         element.SceneObject.SetActive(true);
         element.Configure(color, text);
     }

@@ -452,7 +452,7 @@ public sealed class WordsManager : Component
 
     void AddElement(RectTransform parent, string word)
     {
-        var element = SceneObject.Instantiate(uiWordTemplate, parent);
+        var element = SceneObject.InstantiateKept(uiWordTemplate, parent, "words");
         element.SceneObject.SetActive(true);
         element.Value = word;
         if (element.Transform.ChildCount > 0)

@@ -308,8 +308,38 @@ public sealed class Engine : IDisposable
 
         component.RemoveSubscriptions();
         component.IsDestroyed = true;
+        component.Created = false;
+        component.Started = false;
+        if (component.StartQueued)
+        {
+            component.StartQueued = false;
+            startQueue.Remove(component);
+        }
+
         Routines.StopAll(component);
         DelayedCalls.CancelAll(component);
+    }
+
+    /// <summary>A kept component taken into use again: alive, to be created and started anew when its object is active.</summary>
+    internal static void ReviveKeptComponent(Component component)
+    {
+        component.IsDestroyed = false;
+        component.Created = false;
+        component.Started = false;
+        component.EffectivelyActive = false;
+        component.StartQueued = false;
+    }
+
+    /// <summary>A timed destruction the object's old round asked for is dropped (the object is kept for another round).</summary>
+    internal void CancelTimedDestroy(SceneObject obj)
+    {
+        for (var i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroys[i].Obj == obj)
+            {
+                timedDestroys.RemoveAt(i);
+            }
+        }
     }
 
     /// <summary>A kept scene at its reload: starts and timed destructions of its objects that the old round left waiting are dropped.</summary>

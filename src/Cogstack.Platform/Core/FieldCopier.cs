@@ -6,7 +6,7 @@ namespace Cogstack.Platform;
 
 /// <summary>
 /// Copies every instance field of an object into another of the same type, readonly, delegate and [NotCopied]
-/// fields included, as they are (references shared), compiled once per type. A kept scene uses it to take down
+/// fields included (but [Scratch] buffers), as they are (references shared), compiled once per type. A kept scene uses it to take down
 /// the state its builder left and to put it back at every reload.
 /// </summary>
 internal static class FieldCopier
@@ -29,6 +29,14 @@ internal static class FieldCopier
         return fields;
     }
 
+    /// <summary>The fields a kept scene sets back: all but [Scratch] buffers.</summary>
+    public static List<FieldInfo> KeptFields(Type type, Type? stopAt)
+    {
+        var fields = Fields(type, stopAt);
+        fields.RemoveAll(f => f.IsDefined(typeof(ScratchAttribute)));
+        return fields;
+    }
+
     static Action<object, object> Compile(Type type, Type? stopAt)
     {
         var method = new DynamicMethod("keep " + type.Name, null, [typeof(object), typeof(object)], typeof(FieldCopier).Module, true);
@@ -41,7 +49,7 @@ internal static class FieldCopier
         il.Emit(OpCodes.Ldarg_1);
         il.Emit(OpCodes.Castclass, type);
         il.Emit(OpCodes.Stloc, to);
-        foreach (var field in Fields(type, stopAt))
+        foreach (var field in KeptFields(type, stopAt))
         {
             il.Emit(OpCodes.Ldloc, to);
             il.Emit(OpCodes.Ldloc, from);

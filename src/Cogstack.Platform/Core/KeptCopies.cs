@@ -4,12 +4,15 @@ namespace Cogstack.Platform;
 
 /// <summary>
 /// Copies of a template that outlive a scene load, for the long lists a scene fills with the same rows every time it
-/// loads (the level map's 120 nodes). At the unload, a kept copy is taken out of the scene instead of being
-/// destroyed; the next load's copy of the same pool gets it back with every object, transform and component field
-/// set again from the new template, so it is the same as a new copy, without making its objects again.
-/// Only copies that a new copy cannot differ from are kept: every component is plain data (no creation, start or
-/// destruction step of its own, no readonly field, no subscription), the shape (children, components) is the
-/// template's, and nothing of it is destroyed; any other copy is destroyed as usual and a new one made.
+/// loads (the level map's 120 nodes, the shop's cards, the block board's cells). At the unload, a kept copy is taken
+/// out of the scene instead of being destroyed: its components go through their disable and destruction steps and
+/// lose their subscriptions, routines, delayed calls and timed destructions, as destroyed ones do. The next load's
+/// copy of the same pool gets it back with every object, transform and component field set again from the new
+/// template, the fields a copy does not take (readonly, [NotCopied], delegates) as a new instance has them
+/// (<see cref="FreshFields"/>), and its components created and started again, so it is the same as a new copy,
+/// without making its objects again. Only copies that a new copy cannot differ from are kept: every component is
+/// plain data or has such a reset, the shape (children, components) is the template's, and nothing of it is
+/// destroyed; any other copy is destroyed as usual and a new one made.
 /// </summary>
 internal sealed class KeptCopies
 {
@@ -46,7 +49,7 @@ internal sealed class KeptCopies
             }
             else
             {
-                engine.DestroyNow(kept);
+                DestroyKept(kept);
             }
         }
 
@@ -62,6 +65,40 @@ internal sealed class KeptCopies
 
         pool.Live.Add(copy);
         return copy;
+    }
+
+    /// <summary>A kept copy that will not be used again is destroyed as any object (its components were unloaded: alive again first).</summary>
+    void DestroyKept(SceneObject kept)
+    {
+        Revive(kept);
+        engine.DestroyNow(kept);
+    }
+
+    static void Revive(SceneObject obj)
+    {
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            Engine.ReviveKeptComponent(obj.GetComponentAt(i));
+        }
+
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            Revive(obj.Transform.GetChild(i).SceneObject);
+        }
+    }
+
+    /// <summary>A copy leaving the scene goes through its components' destruction steps (it is inactive already).</summary>
+    void Unload(SceneObject obj)
+    {
+        for (var i = obj.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            Unload(obj.Transform.GetChild(i).SceneObject);
+        }
+
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            engine.UnloadKeptComponent(obj.GetComponentAt(i));
+        }
     }
 
     /// <summary>At the unload of the active scene: the live copies that can be kept leave it, inactive, before it is destroyed.</summary>
@@ -80,6 +117,7 @@ internal sealed class KeptCopies
 
                 copy.SetActive(false);
                 StopEverything(copy);
+                Unload(copy);
                 copy.Transform.SetParent(null, false);
                 copy.Scene.RemoveRoot(copy);
                 SetSceneTree(copy, store);
@@ -103,7 +141,7 @@ internal sealed class KeptCopies
         store.CopyRoots(stack);
         for (var i = 0; i < stack.Count; i++)
         {
-            engine.DestroyNow(stack[i]);
+            DestroyKept(stack[i]);
         }
 
         stack.Clear();
@@ -162,7 +200,7 @@ internal sealed class KeptCopies
         for (var i = 0; i < obj.ComponentCount; i++)
         {
             var component = obj.GetComponentAt(i);
-            if (component.IsDestroyed || !IsPlain(component.GetType()) || component.HasSubscriptions)
+            if (component.IsDestroyed || !(IsPlain(component.GetType()) || FreshFields.For(component.GetType()) != null))
             {
                 return false;
             }
@@ -211,6 +249,7 @@ internal sealed class KeptCopies
     void StopEverything(SceneObject obj)
     {
         engine.Tweens.CancelAllOf(obj, false);
+        engine.CancelTimedDestroy(obj);
         for (var i = 0; i < obj.ComponentCount; i++)
         {
             var component = obj.GetComponentAt(i);
@@ -269,7 +308,13 @@ internal sealed class KeptCopies
         {
             var source = template.GetComponentAt(i);
             var target = copy.GetComponentAt(i);
+            Engine.ReviveKeptComponent(target);
             ComponentCopier.For(source.GetType()).CopyFields(source, target, context);
+            if (!IsPlain(target.GetType()))
+            {
+                FreshFields.For(target.GetType())!.Apply(target);
+            }
+
             target.Enabled = source.Enabled;
         }
 

@@ -156,11 +156,7 @@ internal sealed class KeptScene
         for (var i = 0; i < created.Count; i++)
         {
             var component = created[i];
-            component.IsDestroyed = false;
-            component.Created = false;
-            component.Started = false;
-            component.EffectivelyActive = false;
-            component.StartQueued = false;
+            Engine.ReviveKeptComponent(component);
             component.SetEnabledSilently(enabled[i]);
         }
 
@@ -370,7 +366,7 @@ internal sealed class KeptScene
             if (!ReferenceFields.TryGetValue(type, out var fields))
             {
                 var list = new List<FieldInfo>();
-                foreach (var field in FieldCopier.Fields(type, stopAt))
+                foreach (var field in FieldCopier.KeptFields(type, stopAt))
                 {
                     var t = field.FieldType;
                     if (HoldsReferences(t))

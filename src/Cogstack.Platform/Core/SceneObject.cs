@@ -259,8 +259,8 @@ public sealed class SceneObject
     /// <summary>
     /// A copy of the template under the parent, as <see cref="Instantiate(SceneObject, Transform?, bool)"/> makes it,
     /// for rows that every load of a scene makes again from the same template: the copies of a pool outlive the
-    /// scene's unload when they are plain data, and the next load's copies of that pool are those objects, every
-    /// field set again from its template (so the same as new ones, made without allocating).
+    /// scene's unload (through their destruction steps), and the next load's copies of that pool are those objects,
+    /// every field set again from its template and created anew (so the same as new ones, made without allocating).
     /// </summary>
     public static SceneObject InstantiateKept(SceneObject template, Transform parent, string pool) =>
         template.Engine.Scenes.Kept.Instantiate(template, parent, pool);

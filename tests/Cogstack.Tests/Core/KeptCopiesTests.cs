@@ -21,14 +21,43 @@ public sealed class KeptCopiesTests
     sealed class Loud : Component
     {
         public static int Destroyed;
+        public static int Creations;
+
+        // Filled in play: a reused copy must find it empty again, as a new one does.
+        readonly List<int> seen = new();
+
+        public int Seen => seen.Count;
+
+        public void See() => seen.Add(1);
+
+        public static event Action? Heard;
+
+        public static int Listening => Heard?.GetInvocationList().Length ?? 0;
+
+        protected override void OnCreate()
+        {
+            Creations++;
+            Subscribe(() => Heard += Hear, () => Heard -= Hear);
+        }
+
+        void Hear()
+        {
+        }
 
         protected override void OnDestroyed() => Destroyed++;
+    }
+
+    /// <summary>Its constructor leaves it holding something: a reused copy could not be matched to a new one in place.</summary>
+    sealed class Primed : Component
+    {
+        public readonly List<int> given = [1, 2];
     }
 
     sealed class Lists : Component
     {
         public static readonly List<SceneObject> Made = new();
         public static bool WithLoud;
+        public static bool WithPrimed;
         public static bool Kept = true;
 
         protected override void OnStart()
@@ -38,6 +67,11 @@ public sealed class KeptCopiesTests
             if (WithLoud)
             {
                 template.AddComponent<Loud>();
+            }
+
+            if (WithPrimed)
+            {
+                template.AddComponent<Primed>();
             }
 
             Made.Clear();
@@ -95,25 +129,59 @@ public sealed class KeptCopiesTests
     }
 
     [Fact]
-    public void A_copy_with_a_destruction_step_is_destroyed_and_made_again()
+    public void A_copy_with_creation_and_destruction_steps_is_kept_going_through_both_as_a_new_copy_would()
     {
         Lists.WithLoud = true;
         Loud.Destroyed = 0;
+        Loud.Creations = 0;
         try
         {
-            using var t = Start();
-            var first = Lists.Made.ToArray();
-            t.Engine.Scenes.ReloadActive();
-            t.Step(2);
+            using (var t = Start())
+            {
+                var first = Lists.Made.ToArray();
+                first[0].GetComponent<Loud>()!.See();
+                Assert.Equal(3, Loud.Listening);
+                t.Engine.Scenes.ReloadActive();
+                t.Step(2);
+                Assert.Equal(3, Loud.Listening);
 
-            // The three copies were destroyed with the scene, each with its step (the template never woke).
-            Assert.Equal(3, Loud.Destroyed);
-            Assert.All(first, row => Assert.True(row.IsDestroyed));
-            Assert.DoesNotContain(Lists.Made, first.Contains);
+                // The three copies left the scene with their destruction steps (the template never woke), and came
+                // back created again, with nothing of the last round.
+                Assert.Equal(3, Loud.Destroyed);
+                Assert.Equal(6, Loud.Creations);
+                Assert.Equal(first, Lists.Made);
+                Assert.All(first, row => Assert.True(row.GetComponent<Loud>()!.IsAlive));
+                Assert.All(first, row => Assert.Equal(0, row.GetComponent<Loud>()!.Seen));
+            }
+
+            // Every subscription went with the engine.
+            Assert.Equal(0, Loud.Listening);
         }
         finally
         {
             Lists.WithLoud = false;
+        }
+    }
+
+    [Fact]
+    public void A_copy_whose_constructor_leaves_a_filled_list_is_destroyed_and_made_again()
+    {
+        Lists.WithPrimed = true;
+        try
+        {
+            using var t = Start();
+            var first = Lists.Made.ToArray();
+            first[0].GetComponent<Primed>()!.given.Add(3);
+            t.Engine.Scenes.ReloadActive();
+            t.Step(2);
+
+            Assert.All(first, row => Assert.True(row.IsDestroyed));
+            Assert.DoesNotContain(Lists.Made, first.Contains);
+            Assert.All(Lists.Made, row => Assert.Equal([1, 2], row.GetComponent<Primed>()!.given));
+        }
+        finally
+        {
+            Lists.WithPrimed = false;
         }
     }
 
@@ -124,25 +192,25 @@ public sealed class KeptCopiesTests
         SceneObject[] kept;
         using (var t = Start())
         {
-            t.Engine.Scenes.ReloadActive();
-            t.Step(2);
-            kept = Lists.Made.ToArray();
-        }
+                t.Engine.Scenes.ReloadActive();
+                t.Step(2);
+                kept = Lists.Made.ToArray();
+            }
 
-        Assert.All(kept, row => Assert.True(row.IsDestroyed));
+            Assert.All(kept, row => Assert.True(row.IsDestroyed));
 
-        Lists.Kept = false;
-        try
-        {
-            using var t = Start();
-            var first = Lists.Made.ToArray();
-            t.Engine.Scenes.ReloadActive();
-            t.Step(2);
-            Assert.All(first, row => Assert.True(row.IsDestroyed));
-        }
-        finally
-        {
-            Lists.Kept = true;
+            Lists.Kept = false;
+            try
+            {
+                using var t = Start();
+                var first = Lists.Made.ToArray();
+                t.Engine.Scenes.ReloadActive();
+                t.Step(2);
+                Assert.All(first, row => Assert.True(row.IsDestroyed));
+            }
+            finally
+            {
+                Lists.Kept = true;
+            }
         }
     }
-}

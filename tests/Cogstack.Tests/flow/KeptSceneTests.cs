@@ -132,8 +132,9 @@ public sealed class KeptSceneTests
             text.Append("  ").Append(component.GetType().Name).Append(component.Enabled ? " on" : " off");
             foreach (var field in FieldCopier.Fields(component.GetType(), typeof(Component)))
             {
-                // A text's version is a stamp, new at every change, never the same in two runs.
-                if (component is Text && field.Name.Contains("Version", StringComparison.Ordinal))
+                // A text's version is a stamp, new at every change, never the same in two runs; working buffers are
+                // kept as they are.
+                if ((component is Text && field.Name.Contains("Version", StringComparison.Ordinal)) || field.IsDefined(typeof(ScratchAttribute)))
                 {
                     continue;
                 }

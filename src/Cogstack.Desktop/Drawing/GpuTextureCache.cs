@@ -9,7 +9,8 @@ namespace Cogstack.Desktop;
 /// Once uploaded, a sprite of <see cref="KeepOnlyOnGpuFrom"/> bytes or more gives up its own copy of the pixels:
 /// the texture is then the one copy. Anything that reads them again (a painter, a test) gets them read back from
 /// the texture, byte for byte, and the sprite holds them from then on; a texture about to be released is read back
-/// first, so the sprite never loses its picture.
+/// first, so the sprite never loses its picture. A sprite that can reload its pixels on its own (a kept picture,
+/// from its file) reloads them from there instead, on any thread, and needs no read-back.
 /// </summary>
 public sealed unsafe class GpuTextureCache : IDisposable
 {
@@ -93,7 +94,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
     {
         if (sprite.Pixels.Length >= KeepOnlyOnGpuFrom)
         {
-            sprite.ReleasePixels(readBack);
+            sprite.ReleasePixels(sprite.Reload ?? readBack);
         }
     }
 
@@ -151,10 +152,10 @@ public sealed unsafe class GpuTextureCache : IDisposable
         softDot = default;
     }
 
-    static void Release(Entry entry)
+    void Release(Entry entry)
     {
-        // The sprite takes its pixels back before the texture that holds them goes.
-        if (entry.Sprite.PixelsReleased)
+        // The sprite takes its pixels back before the texture that holds them goes (unless they can be had elsewhere).
+        if (entry.Sprite.PixelsReleased && ReferenceEquals(entry.Sprite.RestoreFrom, readBack))
         {
             _ = entry.Sprite.Pixels;
         }

@@ -47,6 +47,15 @@ public sealed class Sprite
     /// <summary>True while the pixels are not held here but by whoever released them (a host's GPU copy).</summary>
     public bool PixelsReleased => pixels == null;
 
+    /// <summary>Where the pixels come back from while they are released (null while the sprite holds them).</summary>
+    public Func<Sprite, byte[]>? RestoreFrom => restore;
+
+    /// <summary>
+    /// Where the very same pixels can be had again without this sprite's copy or a host's (a file they were
+    /// written to, set by their keeper); a host that drops the sprite's copy prefers it, as it answers on any thread.
+    /// </summary>
+    public Func<Sprite, byte[]>? Reload { get; set; }
+
     /// <summary>Unique among the sprites of this process.</summary>
     public int Id { get; }
 

@@ -62,6 +62,31 @@ public sealed class PictureCacheTests
     }
 
     [Fact]
+    public void A_kept_picture_leaves_its_pixels_to_the_file_and_reads_them_back_or_paints_them_again()
+    {
+        var key = "test picture " + Guid.NewGuid().ToString("N");
+        var painted = (byte[])Painted().Pixels.Clone();
+        using var t = new TestEngine();
+        paints = 0;
+        var sprite = PictureCache.GetOrPaint(key, Painted);
+        var version = sprite.Version;
+
+        // Once written, the picture holds no copy of its own; a read brings back the painted bytes from the file.
+        PictureCache.KeepNew();
+        Assert.True(sprite.PixelsReleased);
+        Assert.Equal(painted, sprite.Pixels);
+        Assert.Equal((1, version), (paints, sprite.Version));
+
+        // Left to the file again, and the file gone (another build of the game replaced it): painted again, the same.
+        PictureCache.KeepNew();
+        Assert.True(sprite.PixelsReleased);
+        File.Delete(PictureCache.FilePath(t.DataFolder));
+        Assert.True(sprite.GetPixel(6, 4) == Color.FromBytes(painted[^4], painted[^3], painted[^2], painted[^1]));
+        Assert.Equal(painted, sprite.Pixels);
+        Assert.Equal(2, paints);
+    }
+
+    [Fact]
     public void Every_picture_the_game_keeps_loads_back_exactly_as_it_was_painted()
     {
         // The real scene asks for every picture it keeps (flags, shop cards and their frame, the star).

@@ -24,16 +24,21 @@ internal static class PictureCache
     static Dictionary<string, Kept> stored = new(StringComparer.Ordinal);
     static string? unsavedFolder;
 
+    // Where each kept picture lies in the file (its entry's start), and how to paint it should the file be gone.
+    static readonly Dictionary<string, (string Path, long At)> Places = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Func<Sprite>> Painters = new(StringComparer.Ordinal);
+
     /// <summary>The picture under this key: from the file when it holds it, else painted now (and kept for next time).</summary>
     public static Sprite GetOrPaint(string key, Func<Sprite> paint)
     {
         var folder = Engine.Current?.Options.DataFolder;
         lock (Gate)
         {
+            Painters[key] = paint;
             if (folder != null && loadedFrom != folder)
             {
                 loadedFrom = folder;
-                stored = Load(FilePath(folder));
+                stored = Load(FilePath(folder), Places);
             }
 
             // The file's bytes become the picture's own (one copy, not the file's and the picture's): each key is
@@ -58,7 +63,11 @@ internal static class PictureCache
         return painted;
     }
 
-    /// <summary>Writes the file when pictures were painted since it was read (called once a scene is built).</summary>
+    /// <summary>
+    /// Writes the file when pictures were painted since it was read (called once a scene is built); then every
+    /// kept picture's pixels are left to the file: the picture gives up its own copy and reads it back from there
+    /// when something asks (a texture's upload, a painter), so pictures of pages not shown hold no memory.
+    /// </summary>
     public static void KeepNew()
     {
         string? folder;
@@ -72,11 +81,67 @@ internal static class PictureCache
         {
             Save(folder);
         }
+
+        lock (Gate)
+        {
+            foreach (var (key, sprite) in Known)
+            {
+                if (sprite.Reload == null && Places.ContainsKey(key))
+                {
+                    var name = key;
+                    sprite.Reload = s => ReadBack(name, s);
+                }
+
+                if (sprite.Reload != null && !sprite.PixelsReleased)
+                {
+                    sprite.ReleasePixels(sprite.Reload);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A kept picture's pixels, read from its place in the file (its entry's key, name and size checked first);
+    /// painted again if the file is gone or no longer holds it (another build of the game replaced it).
+    /// </summary>
+    static byte[] ReadBack(string key, Sprite sprite)
+    {
+        (string Path, long At) place;
+        Func<Sprite>? paint;
+        lock (Gate)
+        {
+            Places.TryGetValue(key, out place);
+            Painters.TryGetValue(key, out paint);
+        }
+
+        if (place.Path != null)
+        {
+            try
+            {
+                using var reader = new BinaryReader(File.OpenRead(place.Path), Encoding.UTF8);
+                reader.BaseStream.Position = place.At;
+                if (reader.ReadString() == key && reader.ReadString() == sprite.Name && reader.ReadInt32() == sprite.Width && reader.ReadInt32() == sprite.Height)
+                {
+                    reader.BaseStream.Position += 4 * sizeof(float);
+                    var pixels = reader.ReadBytes(sprite.Width * sprite.Height * 4);
+                    if (pixels.Length == sprite.Width * sprite.Height * 4)
+                    {
+                        return pixels;
+                    }
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or EndOfStreamException)
+            {
+            }
+        }
+
+        Log.Warn($"pictures: {key} is no longer in the kept file; painting it again");
+        return (paint ?? throw new InvalidOperationException($"pictures: no way to paint {key} again"))().Pixels;
     }
 
     internal static string FilePath(string folder) => Path.Combine(folder, Folder, Version + ".bin");
 
-    internal static Dictionary<string, Kept> Load(string path)
+    internal static Dictionary<string, Kept> Load(string path, Dictionary<string, (string Path, long At)>? places = null)
     {
         var result = new Dictionary<string, Kept>(StringComparer.Ordinal);
         if (!File.Exists(path))
@@ -93,9 +158,12 @@ internal static class PictureCache
             }
 
             var count = reader.ReadInt32();
+            var found = new List<(string Key, long At)>(count);
             for (var i = 0; i < count; i++)
             {
+                var at = reader.BaseStream.Position;
                 var key = reader.ReadString();
+                found.Add((key, at));
                 var name = reader.ReadString();
                 var width = reader.ReadInt32();
                 var height = reader.ReadInt32();
@@ -112,6 +180,12 @@ internal static class PictureCache
                 }
 
                 result[key] = new Kept(name, width, height, border, pixels);
+            }
+
+            // Only a file read whole tells where its pictures lie.
+            foreach (var (key, at) in found)
+            {
+                places?.TryAdd(key, (path, at));
             }
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
@@ -136,6 +210,7 @@ internal static class PictureCache
             }
         }
 
+        var places = new List<(string Key, long At)>(all.Count);
         try
         {
             var path = FilePath(folder);
@@ -147,6 +222,8 @@ internal static class PictureCache
                 writer.Write(all.Count);
                 foreach (var (key, picture) in all)
                 {
+                    writer.Flush();
+                    places.Add((key, writer.BaseStream.Position));
                     writer.Write(key);
                     writer.Write(picture.Name);
                     writer.Write(picture.Width);
@@ -163,6 +240,13 @@ internal static class PictureCache
             }
 
             File.Move(temp, path, true);
+            lock (Gate)
+            {
+                foreach (var (key, at) in places)
+                {
+                    Places[key] = (path, at);
+                }
+            }
 
             // Pictures of other versions of the game are of no more use.
             foreach (var old in Directory.GetFiles(Path.GetDirectoryName(path)!, "*.bin"))

@@ -304,7 +304,7 @@ internal static class WindowRun
                 {
                     renderer.Render(made.Engine, made.Frame, Width, Height);
                     renderer.Show(layout);
-                });
+                }, out var busy);
                 // A frame drawn ends itself (and polls); else the window's events are polled here.
                 if (drawn && !drawnOnce)
                 {
@@ -316,7 +316,7 @@ internal static class WindowRun
                     Raylib.PollInputEvents();
                 }
 
-                var left = TimeSpan.FromSeconds(1.0 / 60.0) - Stopwatch.GetElapsedTime(frameStart);
+                var left = TimeSpan.FromSeconds(busy ? 0.001 : 1.0 / 60.0) - Stopwatch.GetElapsedTime(frameStart);
                 if (left > TimeSpan.Zero)
                 {
                     start.WaitEnded(left);

@@ -14,6 +14,9 @@ public sealed class DesktopHost : IDisposable
     // The longest the window waits for the game started ahead to reach its menu before it steps the game itself.
     const double StartWaitSeconds = 2.0;
 
+    // How soon the window tries again to draw the title when it found the game in a step.
+    const double BusyRetrySeconds = 0.001;
+
     // Raylib's own pacing polls input once per frame; waiting in short slices and polling after each lets a quick
     // click (down and up within one frame) still register both edges.
     const double PollSlice = 0.002;
@@ -28,6 +31,8 @@ public sealed class DesktopHost : IDisposable
     X11WindowWatch? windowWatch;
     bool fullscreen;
     bool closeRequested;
+    bool shown;
+    bool restored;
     bool minimised;
 
     // Since the loop stopped stepping for a minimised window: when, at what game time and frame (for the log line of
@@ -157,27 +162,19 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         renderer = new SceneRenderer();
+
+        // Placed while still hidden; shown with the first frame it draws (the title, or the menu), never blank.
         start.WaitMade();
-        if (keeper?.Restore(options.WindowSizeGiven, options.WindowWidth, options.WindowHeight) == true)
+        restored = keeper?.Restore(options.WindowSizeGiven, options.WindowWidth, options.WindowHeight) == true;
+        if (!restored)
         {
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        }
-        else
-        {
-            WindowSize.Show(options.WindowWidth, options.WindowHeight);
-            keeper?.Settle();
+            WindowSize.Place(options.WindowWidth, options.WindowHeight);
         }
 
-        windowWatch = X11WindowWatch.TryOpen();
-        // The window's back buffer may keep the last picture only while the server's word that it was lost can come.
-        renderer.MayKeepPictureInWindow = windowWatch != null;
-        Log.Debug(WindowSubBuffer.TryOpen() != null && windowWatch != null
-            ? $"drawing: the window keeps its picture between frames ({WindowSubBuffer.RendererName}): only what changed is drawn and copied to the screen"
-            : $"drawing: every frame is swapped whole ({(WindowSubBuffer.RendererName.Length > 0 ? WindowSubBuffer.RendererName : "no software rasteriser")})");
-        Log.Debug(windowWatch != null ? $"window: watching X window {windowWatch.Window} for its destruction" : "window: no X window to watch");
         Log.Debug($"input: pointer from {live.PointerSource}");
         session = TakeOverWhenReady(start, fixedView);
         keeper ??= new WindowKeeper(session.Engine.Prefs, DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
+        ShowWindow();
         var engine = session.Engine;
         var frameStart = Raylib.GetTime();
         pacer = new FramePacer(session.FixedStep, frameStart);
@@ -305,6 +302,11 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
 
+            if (windowWatch?.TakeExposed() == true)
+            {
+                renderer!.WindowExposed();
+            }
+
             TouchWindowBuffer();
             if (X11Errors.WindowGone)
             {
@@ -313,10 +315,11 @@ public sealed class DesktopHost : IDisposable
 
             var drawn = start.DrawBoot(made =>
             {
+                ShowWindow();
                 made.Engine.Input.SetScreenSize(viewW, viewH);
                 renderer!.Render(made.Engine, made.Frame, viewW, viewH);
                 renderer.Show(layout);
-            });
+            }, out var busy);
             // A frame drawn ends itself (and polls); else the window's events are polled here.
             if (!drawn)
             {
@@ -326,7 +329,8 @@ public sealed class DesktopHost : IDisposable
             NoteCloseRequest();
             live.Collect();
             live.Discard();
-            var left = frameStart + FramePeriod - Raylib.GetTime();
+            // Caught in a step: tried again at once, so the title misses no chance between two steps.
+            var left = (busy ? BusyRetrySeconds : FramePeriod) - (Raylib.GetTime() - frameStart);
             if (left > 0)
             {
                 start.WaitEnded(TimeSpan.FromSeconds(left));
@@ -334,6 +338,33 @@ public sealed class DesktopHost : IDisposable
         }
 
         return start.TakeOver();
+    }
+
+    /// <summary>
+    /// Shows the placed window, right before its first frame is drawn, and starts watching it (the watch finds it by
+    /// its process once it is mapped; what it hears decides whether the back buffer may keep its picture).
+    /// </summary>
+    void ShowWindow()
+    {
+        if (shown)
+        {
+            return;
+        }
+
+        shown = true;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (!restored)
+        {
+            keeper?.Settle();
+        }
+
+        windowWatch = X11WindowWatch.TryOpen();
+        // The window's back buffer may keep the last picture only while the server's word that it was lost can come.
+        renderer!.MayKeepPictureInWindow = windowWatch != null;
+        Log.Debug(WindowSubBuffer.TryOpen() != null && windowWatch != null
+            ? $"drawing: the window keeps its picture between frames ({WindowSubBuffer.RendererName}): only what changed is drawn and copied to the screen"
+            : $"drawing: every frame is swapped whole ({(WindowSubBuffer.RendererName.Length > 0 ? WindowSubBuffer.RendererName : "no software rasteriser")})");
+        Log.Debug(windowWatch != null ? $"window: watching X window {windowWatch.Window} for its destruction" : "window: no X window to watch");
     }
 
     // The view the game starts at: the size asked for, or the window's remembered one (the window opens at it).

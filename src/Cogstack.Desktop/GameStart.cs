@@ -19,6 +19,11 @@ public sealed class GameStart
 {
     const double Period = 1.0 / 60.0;
 
+    // A step brought forward to run a delayed call comes this long after it is due (so rounding cannot leave it
+    // short), and never sooner than MinPeriod after the step before.
+    const double CallMargin = 0.0005;
+    const double MinPeriod = 0.002;
+
     // Held for a step, and for a drawing of the boot scene by the window's thread.
     readonly object gate = new();
     readonly ManualResetEventSlim ended = new();
@@ -87,21 +92,39 @@ public sealed class GameStart
 
     /// <summary>
     /// Runs <paramref name="draw"/> with the engine between two steps, if the boot scene is showing and has run a
-    /// frame; false when it did not run (nothing made yet, or the game scene is loading or loaded).
+    /// frame; false when it did not run: nothing made yet, the game scene loading or loaded, or (then
+    /// <paramref name="busy"/>) the game in a step right now, which the caller does not wait for (a long one, the
+    /// game scene's load, would hold its window still).
     /// </summary>
-    public bool DrawBoot(Action<GameSession> draw)
+    public bool DrawBoot(Action<GameSession> draw, out bool busy)
     {
         ArgumentNullException.ThrowIfNull(draw);
-        lock (gate)
+        busy = false;
+        var made = session;
+        if (made == null || takenOver)
         {
-            var made = session;
-            if (made == null || made.Frame == 0 || made.Engine.Scenes.ActiveName != GameApp.BootScene || takenOver)
+            return false;
+        }
+
+        if (!Monitor.TryEnter(gate))
+        {
+            busy = true;
+            return false;
+        }
+
+        try
+        {
+            if (made.Frame == 0 || made.Engine.Scenes.ActiveName != GameApp.BootScene || made.Engine.Scenes.IsLoadPending)
             {
                 return false;
             }
 
             draw(made);
             return true;
+        }
+        finally
+        {
+            Monitor.Exit(gate);
         }
     }
 
@@ -217,6 +240,16 @@ public sealed class GameStart
 
             lastStart = frameStart;
             var due = frameStart + (long)(Period * Stopwatch.Frequency);
+            if (!made.FixedStep)
+            {
+                // With real frame times, the step that runs a delayed call (the boot scene's wait) comes as soon as
+                // it is due rather than up to a frame later: nothing is drawn yet, so no frame needs its full length.
+                var untilCall = engine.DelayedCalls.NextDue - engine.Clock.TimeAsDouble + CallMargin;
+                if (untilCall < Period)
+                {
+                    due = frameStart + (long)(Math.Max(untilCall, MinPeriod) * Stopwatch.Frequency);
+                }
+            }
             var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due);
             if (wait > TimeSpan.Zero)
             {

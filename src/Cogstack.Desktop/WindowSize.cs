@@ -37,8 +37,8 @@ public static class WindowSize
             : $"--windowed-size {width}x{height} is larger than the largest monitor ({largestW}x{largestH})";
     }
 
-    /// <summary>Gives the hidden window the asked size, centred on its monitor, and shows it.</summary>
-    public static void Show(int width, int height)
+    /// <summary>Gives the hidden window the asked size, centred on its monitor (it stays hidden).</summary>
+    public static void Place(int width, int height)
     {
         if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
         {
@@ -49,7 +49,5 @@ public static class WindowSize
                 (int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2),
                 (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2));
         }
-
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 }

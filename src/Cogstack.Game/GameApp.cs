@@ -10,11 +10,12 @@ public static class GameApp
 
     public static void Register(Engine engine)
     {
-        // While the boot scene shows the title, the pictures and sounds of the game scene are made on other threads.
+        // While the boot scene shows the title, the pictures and sounds of the game scene are made on other threads
+        // (started first: the game scene's build waits for them).
         engine.Scenes.Register(BootScene, static scene =>
         {
-            BootSceneBuilder.Build(scene);
             AssetWarmUp.Start();
+            BootSceneBuilder.Build(scene);
         });
         engine.Scenes.Register(GameScene, static scene =>
         {

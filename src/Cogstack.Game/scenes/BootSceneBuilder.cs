@@ -5,14 +5,20 @@ namespace Cogstack.Game;
 
 /// <summary>
 /// The bootstrap scene: the start-up component, and the game's title over the menu's backdrop, so the very first
-/// frame already shows the game while the game scene loads.
+/// frame already shows the game while the game scene loads. The title is made by <see cref="SplashScreen"/> as the
+/// first frame starts, after the start-up component (made first, so started first) has begun its wait.
 /// </summary>
 public static class BootSceneBuilder
 {
     public static void Build(Scene scene)
     {
         new SceneObject("loader").AddComponent<loader>();
+        new SceneObject("Splash").AddComponent<SplashScreen>();
+    }
 
+    /// <summary>The title over the backdrop, on a canvas of its own.</summary>
+    public static void BuildSplash()
+    {
         var canvasObj = SceneObject.CreateUI("SplashCanvas");
         canvasObj.AddComponent<Canvas>();
         var scaler = canvasObj.AddComponent<CanvasScaler>();

@@ -13,6 +13,24 @@ public sealed class DelayedCallQueue
 
     public int PendingCount => entries.Count;
 
+    /// <summary>The game time the soonest pending call is due at; infinity when none is pending.</summary>
+    public double NextDue
+    {
+        get
+        {
+            var next = double.PositiveInfinity;
+            for (var i = 0; i < entries.Count; i++)
+            {
+                if (entries[i].Owner != null && entries[i].Due < next)
+                {
+                    next = entries[i].Due;
+                }
+            }
+
+            return next;
+        }
+    }
+
     internal void Schedule(Component owner, Action call, float delay)
     {
         entries.Add(new Entry(owner, call, clock.TimeAsDouble + Math.Max(0f, delay), clock.FrameCount));

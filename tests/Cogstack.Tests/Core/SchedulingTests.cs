@@ -68,6 +68,29 @@ public sealed class SchedulingTests : IDisposable
     }
 
     [Fact]
+    public void Next_due_is_the_soonest_pending_call_and_a_step_of_that_length_runs_it()
+    {
+        var host = new SceneObject("h").AddComponent<Host>();
+        var queue = t.Engine.DelayedCalls;
+        Assert.Equal(double.PositiveInfinity, queue.NextDue);
+        t.Step();
+        var called = new List<string>();
+        host.Invoke(() => called.Add("late"), 0.5f);
+        host.Invoke(() => called.Add("soon"), 0.1f);
+        var now = t.Engine.Clock.TimeAsDouble;
+        Assert.Equal(now + 0.1, queue.NextDue, 5);
+
+        // One step exactly as long as the time left (and a hair more) runs the soon call, not the late one.
+        t.Engine.Step((float)(queue.NextDue - now + 0.0005));
+        Assert.Equal(["soon"], called);
+        Assert.Equal(now + 0.5, queue.NextDue, 5);
+
+        SceneObject.Destroy(host.SceneObject);
+        t.Step();
+        Assert.Equal(double.PositiveInfinity, queue.NextDue);
+    }
+
+    [Fact]
     public void Move_tween_reaches_its_target_on_time_and_completes_once()
     {
         var obj = new SceneObject("o");

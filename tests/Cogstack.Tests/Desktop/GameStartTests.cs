@@ -41,7 +41,7 @@ public sealed class GameStartTests
         var deadline = DateTime.UtcNow + Patience;
         while (!start.Ended && DateTime.UtcNow < deadline)
         {
-            start.DrawBoot(made => drawn.Add((made.Engine.Scenes.ActiveName, made.Frame)));
+            start.DrawBoot(made => drawn.Add((made.Engine.Scenes.ActiveName, made.Frame)), out _);
             Thread.Sleep(2);
         }
 
@@ -58,7 +58,7 @@ public sealed class GameStartTests
             Assert.Equal(bootFrames + 1, session.Frame);
             Assert.Equal(bootFrames + 1, start.FramesAhead);
             Assert.Equal(1, session.Engine.Prefs.GetInt(loader.LaunchCountKey));
-            Assert.False(start.DrawBoot(_ => throw new InvalidOperationException("drawn after the take-over")));
+            Assert.False(start.DrawBoot(_ => throw new InvalidOperationException("drawn after the take-over"), out _));
         }
 
         Directory.Delete(folder, true);

@@ -356,10 +356,21 @@ internal static class WindowRun
         public string TakeBreakdown()
         {
             var text = $"step {StepMs / Frames:0.000} ms, draw the view {RenderMs / Frames:0.000} ms, present {PresentMs / Frames:0.000} ms; last frame {renderer.UI.ImagesDrawn} images, {renderer.UI.TextsDrawn} texts ({renderer.UI.OutlinedGlyphQuads} outlined glyph quads), {renderer.UI.ObjectsCulled} objects and {renderer.UI.BranchesCulled} lists not drawn (outside the view), {renderer.FramesKept} frames so far shown again unchanged and {renderer.FramesPartlyDrawn} drawn again only where pictures changed, world {(renderer.WorldHidden ? "hidden under the backdrop" : $"drawn: {renderer.World.MeshesDrawn} meshes, {renderer.World.SpritesDrawn} sprites")}";
+            text += $"; by kind, ms a frame (count): kept {KindText(0)}, drawn in part {KindText(1)} (damage {(kindFrames[1] > 0 ? damageShare / kindFrames[1] : 0):P0} of the view on average), drawn whole {KindText(2)}";
             StepMs = RenderMs = PresentMs = 0;
             Frames = 0;
+            Array.Clear(kindMs);
+            Array.Clear(kindFrames);
+            damageShare = 0;
             return text;
         }
+
+        // Frames kept, drawn in part and drawn whole: their count and time, and the damage's share of the view.
+        readonly double[] kindMs = new double[3];
+        readonly int[] kindFrames = new int[3];
+        double damageShare;
+
+        string KindText(int kind) => $"{(kindFrames[kind] > 0 ? kindMs[kind] / kindFrames[kind] : 0):0.000} ({kindFrames[kind]})";
 
         /// <summary>Where the last frame's time went (the start-up's frames, one line each).</summary>
         public void PrintLastFrame() =>
@@ -399,6 +410,10 @@ internal static class WindowRun
             StepMs += lastStep;
             RenderMs += lastRender;
             PresentMs += lastPresent;
+            var kind = renderer.LastFrameKept ? 0 : renderer.LastFramePartlyDrawn ? 1 : 2;
+            kindMs[kind] += lastStep + lastRender + lastPresent;
+            kindFrames[kind]++;
+            damageShare += kind == 1 ? renderer.LastDamageShare : 0;
             MemoryTrace.Frame(Frames, Session.Engine.Scenes.ActiveName);
             Frames++;
         }

@@ -280,6 +280,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The last frame was drawn again only inside the rectangles of what changed.</summary>
     public bool LastFramePartlyDrawn => partly;
 
+    /// <summary>The share of the view the last frame drew again when drawn in part.</summary>
+    public double LastDamageShare => partly && Width > 0 ? signature.Damage.Width * (double)signature.Damage.Height / ((double)Width * Height) : 0;
+
     /// <summary>
     /// Reads the picture the window now shows (its back buffer, which on the copy path is what is on screen), draws
     /// the same frame again whole into the window's back buffer and counts the pixels whose colour differs between
@@ -391,13 +394,22 @@ public sealed class SceneRenderer : IDisposable
 
         var cam = engine.Rendering.MainCamera;
         var background = cam?.Background ?? NoCameraBackground;
-        Raylib.ClearBackground(RlColors.From(background.WithAlpha(1f)));
 
         // Under the menu's opaque backdrop the world cannot show: it is not drawn.
         WorldHidden = ui.ViewStillCovered(Width, Height);
+
+        // Clearing a part of the view costs a pass over it in a software rasteriser (a whole clear is nearly free):
+        // a part drawn again under an opaque picture over the whole view, or over the world's backdrop, is not
+        // cleared first, as what covers it sets every pixel there.
+        var backdropClears = damage != null && !WorldHidden && cam != null && WorldRenderer.HasBackdrop(engine.Rendering);
+        if (damage == null || (!WorldHidden && !backdropClears))
+        {
+            Raylib.ClearBackground(RlColors.From(background.WithAlpha(1f)));
+        }
+
         if (cam != null && !WorldHidden)
         {
-            world.Draw3D(engine, cam, frame, Width, Height);
+            world.Draw3D(engine, cam, frame, Width, Height, backdropClears);
             world.DrawLabels(engine, cam, Height);
         }
 

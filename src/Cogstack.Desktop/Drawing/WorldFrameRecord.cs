@@ -124,6 +124,7 @@ public static class WorldFrameRecord
             record.Add(mat?.Texture?.Version ?? 0);
             record.Add(color);
             record.Add(mat?.Lit ?? true);
+            record.Add(renderer.Backdrop);
             record.Add(m);
         }
     }

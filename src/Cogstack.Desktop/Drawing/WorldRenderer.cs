@@ -15,6 +15,10 @@ namespace Cogstack.Desktop;
 public sealed unsafe class WorldRenderer : IDisposable
 {
     // Light from the upper left, in front of the scene, when the scene has none.
+    // The depth tests: the window library's usual one, and none (for the backdrop laid down in place of a clear).
+    const int GlLessOrEqual = 0x0203;
+    const int GlAlways = 0x0207;
+
     static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.4f));
 
     readonly GpuMeshCache meshes;
@@ -56,8 +60,31 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public int SpritesDrawn { get; private set; }
 
-    /// <summary>Meshes, sprites and world particles, inside the 3D mode of the main camera.</summary>
-    public void Draw3D(Engine engine, ECamera cam, long frameNumber, int viewWidth, int viewHeight)
+    /// <summary>
+    /// True when the scene has an opaque backdrop mesh (<see cref="MeshRenderer.Backdrop"/>): drawn first with no
+    /// depth test, it sets every pixel's colour and depth as a clear and then its own drawing would, so a frame drawn
+    /// only in part need not clear first.
+    /// </summary>
+    public static bool HasBackdrop(RenderRegistry registry)
+    {
+        var renderers = registry.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Backdrop && r.Mesh != null && (r.SharedMaterial?.Color.a ?? 1f) >= 0.999f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Meshes, sprites and world particles, inside the 3D mode of the main camera. With <paramref name="backdropClears"/>
+    /// the backdrop meshes are drawn first without a depth test, in place of the frame's clear.
+    /// </summary>
+    public void Draw3D(Engine engine, ECamera cam, long frameNumber, int viewWidth, int viewHeight, bool backdropClears = false)
     {
         frame = frameNumber;
         viewCamera = cam;
@@ -67,9 +94,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         SpritesDrawn = 0;
         BeginCamera(cam, viewWidth, viewHeight);
         SetLights(engine.Rendering, cam);
-        DrawMeshes(engine.Rendering, opaque: true);
+        if (backdropClears)
+        {
+            GlDepthFunc(GlAlways);
+            DrawMeshes(engine.Rendering, opaque: true, backdrops: true);
+            Rlgl.DrawRenderBatchActive();
+            GlDepthFunc(GlLessOrEqual);
+        }
+
+        DrawMeshes(engine.Rendering, opaque: true, backdrops: !backdropClears ? null : false);
         Rlgl.DisableDepthMask();
-        DrawMeshes(engine.Rendering, opaque: false);
+        DrawMeshes(engine.Rendering, opaque: false, backdrops: null);
         Rlgl.DisableBackfaceCulling();
         DrawSprites(engine.Rendering);
         DrawWorldParticles(engine.Particles);
@@ -97,6 +132,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             DrawLabel(labels[i], cam, viewHeight);
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glDepthFunc")]
+    static extern void GlDepthFunc(int func);
 
     public void Dispose()
     {
@@ -165,14 +203,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         shader.SetScene(Handedness.Direction(direction), color, Rgb(registry.AmbientLight), Handedness.Point(cam.Transform.Position));
     }
 
-    void DrawMeshes(RenderRegistry registry, bool opaque)
+    // Backdrops: null draws every mesh of the pass, true only the backdrops, false all but them.
+    void DrawMeshes(RenderRegistry registry, bool opaque, bool? backdrops)
     {
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             var mesh = renderer.Mesh;
-            if (mesh == null)
+            if (mesh == null || (backdrops is { } only && renderer.Backdrop != only))
             {
                 continue;
             }

@@ -76,6 +76,9 @@ public static class PlayfieldScene
         ground.Transform.LocalScale = new Vector3(60f, 60f, 0.5f);
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Mesh = MeshFactory.Cube();
+
+        // Far wider than the view at any zoom, behind every other thing of play.
+        groundRenderer.Backdrop = true;
         groundRenderer.SharedMaterial = new Material(Color.FromBytes(0xD3, 0xE4, 0xF1)) { Name = "Ground" };
         refs.groundMaterial = groundRenderer.SharedMaterial;
 

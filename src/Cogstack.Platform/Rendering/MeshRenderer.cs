@@ -9,6 +9,12 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh { get; set; }
 
     /// <summary>
+    /// The scene's floor or wall behind everything else, covering the whole view wherever the camera looks (its
+    /// author's promise): drawn first, it can stand in for the clearing of the frame it covers.
+    /// </summary>
+    public bool Backdrop { get; set; }
+
+    /// <summary>
     /// The material drawn with. Usually shared between renderers; once <see cref="Material"/> has been read this is
     /// the renderer's own copy. Setting it drops that copy.
     /// </summary>

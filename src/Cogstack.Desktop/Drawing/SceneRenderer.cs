@@ -151,9 +151,17 @@ public sealed class SceneRenderer : IDisposable
         if (difference == FrameDifference.Area && targetHoldsLast)
         {
             // Only some pictures changed: the view texture is drawn again inside their rectangles alone.
-            damage = signature.Damage;
-            DrawToTarget();
+            Raylib.BeginTextureMode(target);
+            for (var i = 0; i < signature.DamageCount; i++)
+            {
+                damage = signature.DamageRectangle(i);
+                DrawScene(engine, frame);
+            }
+
             damage = null;
+            Raylib.EndTextureMode();
+            drawnToTarget = true;
+            targetHoldsLast = true;
             FramesPartlyDrawn++;
             return;
         }
@@ -229,16 +237,31 @@ public sealed class SceneRenderer : IDisposable
     // as the window library's own end would, but for the swap.
     void ShowInPlace(Engine engine)
     {
-        if (!keepLast)
+        if (!keepLast && !partly)
         {
-            damage = partly ? signature.Damage : null;
             DrawScene(engine, pendingFrame);
-            var shown = damage ?? (0, 0, Width, Height);
+            Rlgl.DrawRenderBatchActive();
+            subBuffer!.Copy(0, 0, Width, Height, Height);
+        }
+        else if (partly)
+        {
+            // Each changed rectangle is drawn again on its own (scissored), then each is copied to the screen.
+            for (var i = 0; i < signature.DamageCount; i++)
+            {
+                damage = signature.DamageRectangle(i);
+                DrawScene(engine, pendingFrame);
+            }
+
             damage = null;
             Rlgl.DrawRenderBatchActive();
-            subBuffer!.Copy(shown.X, shown.Y, shown.W, shown.H, Height);
-            windowHoldsLast = true;
+            for (var i = 0; i < signature.DamageCount; i++)
+            {
+                var shown = signature.DamageRectangle(i);
+                subBuffer!.Copy(shown.X, shown.Y, shown.Width, shown.Height, Height);
+            }
         }
+
+        windowHoldsLast = true;
 
         Raylib.PollInputEvents();
     }
@@ -281,7 +304,19 @@ public sealed class SceneRenderer : IDisposable
     public bool LastFramePartlyDrawn => partly;
 
     /// <summary>The share of the view the last frame drew again when drawn in part.</summary>
-    public double LastDamageShare => partly && Width > 0 ? signature.Damage.Width * (double)signature.Damage.Height / ((double)Width * Height) : 0;
+    public double LastDamageShare
+    {
+        get
+        {
+            var area = 0.0;
+            for (var i = 0; partly && i < signature.DamageCount; i++)
+            {
+                area += signature.DamageRectangle(i).Width * (double)signature.DamageRectangle(i).Height;
+            }
+
+            return Width > 0 ? area / ((double)Width * Height) : 0;
+        }
+    }
 
     /// <summary>
     /// Reads the picture the window now shows (its back buffer, which on the copy path is what is on screen), draws

@@ -39,8 +39,22 @@ public sealed class UIFrameSignature : IUIDrawSink
     int previousVaryingStart;
     int previousVaryingEnd;
 
-    /// <summary>After <see cref="End"/>: the part of the view (pixels from the top-left) that can differ from the last frame, when that is <see cref="FrameDifference.Area"/>.</summary>
+    // The damage is kept as at most this many rectangles (each costs its own drawing pass).
+    const int MaxDamageRectangles = 3;
+
+    readonly DamageBox[] boxes = new DamageBox[MaxDamageRectangles];
+    readonly (int X, int Y, int Width, int Height)[] rectangles = new (int, int, int, int)[MaxDamageRectangles];
+    int boxCount;
+    bool changed;
+
+    /// <summary>After <see cref="End"/>: the part of the view (pixels from the top-left) that can differ from the last frame, when that is <see cref="FrameDifference.Area"/>: the rectangle around all of <see cref="DamageRectangle"/>.</summary>
     public (int X, int Y, int Width, int Height) Damage { get; private set; }
+
+    /// <summary>How many rectangles the damage is made of (apart from each other).</summary>
+    public int DamageCount { get; private set; }
+
+    /// <summary>One of the damage's rectangles (pixels from the top-left); the pixels that can differ lie inside them.</summary>
+    public (int X, int Y, int Width, int Height) DamageRectangle(int index) => rectangles[index];
 
     /// <summary>Starts a frame's record.</summary>
     public void Begin()
@@ -175,10 +189,11 @@ public sealed class UIFrameSignature : IUIDrawSink
             return FrameDifference.Whole;
         }
 
-        var box = new DamageBox(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue, false);
+        boxCount = 0;
+        changed = false;
         for (var i = 0; i < head; i++)
         {
-            if (!Include(i, i, ref box))
+            if (!Include(i, i))
             {
                 return FrameDifference.Whole;
             }
@@ -190,7 +205,7 @@ public sealed class UIFrameSignature : IUIDrawSink
         {
             var now = k < varying ? varyingStart + k : -1;
             var before = k < previousVarying ? previousVaryingStart + k : -1;
-            if (!Include(now, before, ref box))
+            if (!Include(now, before))
             {
                 return FrameDifference.Whole;
             }
@@ -198,35 +213,49 @@ public sealed class UIFrameSignature : IUIDrawSink
 
         for (var k = 0; k < tail; k++)
         {
-            if (!Include(varyingEnd + k, previousVaryingEnd + k, ref box))
+            if (!Include(varyingEnd + k, previousVaryingEnd + k))
             {
                 return FrameDifference.Whole;
             }
         }
 
-        if (!box.Changed)
+        if (!changed)
         {
             return FrameDifference.None;
         }
 
-        // A pixel of margin around the rectangles, and the rectangle in whole pixels from the top-left, inside the view.
-        var x0 = Math.Max(0, (int)MathF.Floor(box.MinX) - 1);
-        var x1 = Math.Min(viewWidth, (int)MathF.Ceiling(box.MaxX) + 1);
-        var y0 = Math.Max(0, (int)MathF.Floor(viewHeight - box.MaxY) - 1);
-        var y1 = Math.Min((int)viewHeight, (int)MathF.Ceiling(viewHeight - box.MinY) + 1);
-        if (x1 <= x0 || y1 <= y0)
+        // A pixel of margin around the rectangles, and the rectangles in whole pixels from the top-left, inside the view.
+        DamageCount = 0;
+        int ux0 = int.MaxValue, uy0 = int.MaxValue, ux1 = int.MinValue, uy1 = int.MinValue;
+        for (var i = 0; i < boxCount; i++)
+        {
+            var box = boxes[i];
+            var x0 = Math.Max(0, (int)MathF.Floor(box.MinX) - 1);
+            var x1 = Math.Min(viewWidth, (int)MathF.Ceiling(box.MaxX) + 1);
+            var y0 = Math.Max(0, (int)MathF.Floor(viewHeight - box.MaxY) - 1);
+            var y1 = Math.Min((int)viewHeight, (int)MathF.Ceiling(viewHeight - box.MinY) + 1);
+            if (x1 <= x0 || y1 <= y0)
+            {
+                continue;
+            }
+
+            rectangles[DamageCount++] = (x0, y0, x1 - x0, y1 - y0);
+            (ux0, uy0, ux1, uy1) = (Math.Min(ux0, x0), Math.Min(uy0, y0), Math.Max(ux1, x1), Math.Max(uy1, y1));
+        }
+
+        if (DamageCount == 0)
         {
             return FrameDifference.None;
         }
 
-        Damage = (x0, y0, x1 - x0, y1 - y0);
+        Damage = (ux0, uy0, ux1 - ux0, uy1 - uy0);
         return FrameDifference.Area;
     }
 
     // Compares this frame's item `now` with the last frame's item `before` (either may be -1: none). False when they
-    // differ and one of them is not bounded, so that any pixel may differ; else grows the damage by both rectangles
+    // differ and one of them is not bounded, so that any pixel may differ; else adds both rectangles to the damage
     // when they differ.
-    bool Include(int now, int before, ref DamageBox box)
+    bool Include(int now, int before)
     {
         if (now >= 0 && before >= 0 && Same(now, before))
         {
@@ -238,17 +267,65 @@ public sealed class UIFrameSignature : IUIDrawSink
             return false;
         }
 
+        changed = true;
         if (now >= 0)
         {
-            box = box.Grow(items[now]);
+            AddDamage(new DamageBox(items[now].MinX, items[now].MinY, items[now].MaxX, items[now].MaxY));
         }
 
         if (before >= 0)
         {
-            box = box.Grow(previousItems[before]);
+            AddDamage(new DamageBox(previousItems[before].MinX, previousItems[before].MinY, previousItems[before].MaxX, previousItems[before].MaxY));
         }
 
         return true;
+    }
+
+    // Keeps the damage as a few rectangles: a new one joins the rectangle it adds the least area to, unless keeping
+    // it apart costs less and there is room; rectangles that overlap are then joined, so no pixel is drawn twice.
+    void AddDamage(DamageBox box)
+    {
+        if (box.MinX > box.MaxX || box.MinY > box.MaxY)
+        {
+            return;
+        }
+
+        var best = -1;
+        var bestExtra = float.MaxValue;
+        for (var i = 0; i < boxCount; i++)
+        {
+            var extra = boxes[i].Union(box).Area - boxes[i].Area - box.Area;
+            if (extra < bestExtra)
+            {
+                (best, bestExtra) = (i, extra);
+            }
+        }
+
+        if (best < 0 || (bestExtra > 0f && boxCount < MaxDamageRectangles))
+        {
+            boxes[boxCount++] = box;
+        }
+        else
+        {
+            boxes[best] = boxes[best].Union(box);
+        }
+
+        for (var joined = true; joined;)
+        {
+            joined = false;
+            for (var i = 0; i < boxCount && !joined; i++)
+            {
+                for (var j = i + 1; j < boxCount && !joined; j++)
+                {
+                    if (boxes[i].Overlaps(boxes[j]))
+                    {
+                        boxes[i] = boxes[i].Union(boxes[j]);
+                        boxes[j] = boxes[--boxCount];
+                        joined = true;
+                    }
+                }
+            }
+        }
     }
 
     bool Same(int i, int j)
@@ -441,10 +518,16 @@ public sealed class UIFrameSignature : IUIDrawSink
         Other,
     }
 
-    readonly record struct DamageBox(float MinX, float MinY, float MaxX, float MaxY, bool Changed)
+    readonly record struct DamageBox(float MinX, float MinY, float MaxX, float MaxY)
     {
-        public DamageBox Grow(in Item item) =>
-            new(MathF.Min(MinX, item.MinX), MathF.Min(MinY, item.MinY), MathF.Max(MaxX, item.MaxX), MathF.Max(MaxY, item.MaxY), true);
+        public float Area => (MaxX - MinX) * (MaxY - MinY);
+
+        public DamageBox Union(in DamageBox other) =>
+            new(MathF.Min(MinX, other.MinX), MathF.Min(MinY, other.MinY), MathF.Max(MaxX, other.MaxX), MathF.Max(MaxY, other.MaxY));
+
+        // With the pixel of margin each gets, rectangles this close would share pixels.
+        public bool Overlaps(in DamageBox other) =>
+            MinX <= other.MaxX + 3f && other.MinX <= MaxX + 3f && MinY <= other.MaxY + 3f && other.MinY <= MaxY + 3f;
     }
 
     readonly record struct Item(ItemKind Kind, int ValueStart, int ReferenceStart, float MinX, float MinY, float MaxX, float MaxY);

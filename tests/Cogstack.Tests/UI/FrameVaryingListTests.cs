@@ -58,6 +58,27 @@ public sealed class FrameVaryingListTests
         Assert.Equal(FrameDifference.Whole, Record(record, 7, Three[..1], 9));
     }
 
+    [Fact]
+    public void Changes_far_apart_are_drawn_again_as_rectangles_of_their_own_and_touching_ones_as_one()
+    {
+        var record = new UIFrameSignature();
+        Record(record, 7, Three, 5);
+
+        // The first and last items move a little: two rectangles, and the middle item's square in neither.
+        Assert.Equal(FrameDifference.Area, Record(record, 7, [(1, 104f, 100f), Three[1], (3, 404f, 800f)], 5));
+        Assert.Equal(2, record.DamageCount);
+        for (var i = 0; i < record.DamageCount; i++)
+        {
+            var (x, y, w, h) = record.DamageRectangle(i);
+            Assert.True(w < 40 && h < 40, $"rectangle {record.DamageRectangle(i)}");
+            Assert.False(x <= 300f && x + w >= 320f && y <= H - 320f && y + h >= H - 300f, $"rectangle {record.DamageRectangle(i)} holds the unchanged item");
+        }
+
+        // An item moved onto another's place: old and new squares touch, one rectangle.
+        Assert.Equal(FrameDifference.Area, Record(record, 7, [(1, 115f, 100f), Three[1], (3, 404f, 800f)], 5));
+        Assert.Equal(1, record.DamageCount);
+    }
+
     static FrameDifference Record(UIFrameSignature record, int head, (int Id, float X, float Y)[] items, int tail)
     {
         record.Begin();

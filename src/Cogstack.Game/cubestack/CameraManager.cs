@@ -149,12 +149,18 @@ public sealed class CameraManager : Component
         Subscribe(() => UIManager.onGameSet += PlayStarted, () => UIManager.onGameSet -= PlayStarted);
     }
 
+    /// <summary>Closer than this (world units, about a twentieth of a pixel) the camera stops on its target.</summary>
+    public const float Settled = 0.001f;
+
     protected override void OnUpdate()
     {
         var position = Transform.Position;
         if (position != targetPosition)
         {
-            Transform.Position = position + ((targetPosition - position) * Follow);
+            // The follow closes a share of the distance a frame and would creep by invisible steps for seconds
+            // (every one of them a frame drawn whole): near enough, it stops on the target.
+            var next = position + ((targetPosition - position) * Follow);
+            Transform.Position = Vector3.DistanceSquared(next, targetPosition) < Settled * Settled ? targetPosition : next;
             KeepLabelsReadable();
         }
     }

@@ -72,6 +72,24 @@ public sealed class CubeViewTests : IDisposable
         AssertInView(moves.Position + (new Vector3(0.45f, -0.7f, 0f) * scale), "moves caption");
     }
 
+    [Fact]
+    public void The_camera_backing_away_stops_on_its_framing_instead_of_creeping_toward_it()
+    {
+        game.PressPlay();
+        MovesManager.instance!.SetMaxMoves(200);
+        FillFacingSlot(8);
+        var camera = Component.FindAnyObjectByType<CameraManager>()!;
+        Assert.NotEqual(camera.initialPosition, camera.targetPosition);
+
+        // Within a few seconds it stands exactly on its target and stays there frame after frame, so frames in which
+        // nothing else moves draw nothing new.
+        host.StepSeconds(4f);
+        Assert.Equal(camera.targetPosition, camera.Transform.Position);
+        var settled = camera.Transform.Position;
+        host.StepSeconds(1f);
+        Assert.Equal(settled, camera.Transform.Position);
+    }
+
     void FillFacingSlot(int cubes)
     {
         var slots = CubeGameProbe.Slots;

@@ -25,6 +25,9 @@ public sealed class KeyboardControls : Component
     public Launcher? launcher;
     public ControllablePivot? pivot;
 
+    /// <summary>The won level's Next button, looked up at the start when not given.</summary>
+    public Button? nextButton;
+
     /// <summary>The Tab focus: Enter presses the focused button before the primary one.</summary>
     public ButtonFocus? focus;
 
@@ -59,8 +62,9 @@ public sealed class KeyboardControls : Component
         launcher ??= FindAnyObjectByType<Launcher>();
         pivot ??= FindAnyObjectByType<ControllablePivot>();
 
-        // The won level's Next comes after the dialogs, before the panels and pages.
-        var next = FindAnyObjectByType<LevelCompleteManager>()?.nextButton?.GetComponent<Button>();
+        // The won level's Next comes after the dialogs, before the panels and pages (the game scene's builder puts
+        // it there already).
+        var next = nextButton ??= FindAnyObjectByType<LevelCompleteManager>()?.nextButton?.GetComponent<Button>();
         if (next != null && Array.IndexOf(primaryButtons, next) < 0)
         {
             var list = new List<Button>(primaryButtons);

@@ -32,8 +32,25 @@ public sealed class GridRenderer : Component
 
     public static int IX(int x, int y, int height) => y + (x * height);
 
+    // The board's names, made once: every load names its 81 cells again.
+    static readonly string[] TileNames = MakeTileNames();
+
     public static string GetTileName(int x, int y) =>
+        x is >= 0 and < 9 && y is >= 0 and < 9 ? TileNames[(x * 9) + y] : MakeTileName(x, y);
+
+    static string MakeTileName(int x, int y) =>
         "( " + x.ToString(CultureInfo.InvariantCulture) + " : " + y.ToString(CultureInfo.InvariantCulture) + " )";
+
+    static string[] MakeTileNames()
+    {
+        var names = new string[81];
+        for (var i = 0; i < names.Length; i++)
+        {
+            names[i] = MakeTileName(i / 9, i % 9);
+        }
+
+        return names;
+    }
 
     /// <summary>The cell tile of (x, y); the board must have been initialised.</summary>
     public ThreeDTileRenderer CellTile(int x, int y) => cells[IX(x, y, gridHeight)];

@@ -14,10 +14,11 @@ public abstract class TileLook : Component
 
     public Color baseColor = Color.White;
 
-    // Made with the tile, so no hide animation (a clear) ever allocates a delegate.
+    // Made with the tile, so no hide animation (a clear) ever allocates a delegate; a kept tile keeps it.
+    [Scratch]
     Action? hideRenderer;
 
-    protected override void OnCreate() => hideRenderer = HideRenderer;
+    protected override void OnCreate() => hideRenderer ??= HideRenderer;
 
     protected abstract void Tint(Color color);
 

@@ -66,11 +66,31 @@ public sealed class LevelMapManager : Component
     {
         // The map's nodes are the same at every load: their objects are kept for the next one.
         var node = SceneObject.InstantiateKept(levelImageContainerTemplate, levelImagesParent, "level map");
-        node.SceneObject.Name = "Level" + IntText.Of(levelCount - index);
+        node.SceneObject.Name = NodeName(levelCount - index);
         node.SceneObject.SetActive(true);
         var levelNumber = levelCount - index;
         node.PlaceOnPath(PathOffset(levelNumber), PathOffset(levelNumber - 1), rowPitch);
         Configure(node, index, GetLevel());
+    }
+
+    // The nodes' names, made once: every load names its nodes again.
+    static string[] nodeNames = Array.Empty<string>();
+
+    static string NodeName(int levelNumber)
+    {
+        if (levelNumber < 0)
+        {
+            return "Level" + IntText.Of(levelNumber);
+        }
+
+        if (levelNumber >= nodeNames.Length)
+        {
+            var names = new string[Math.Max(levelNumber + 1, 128)];
+            nodeNames.CopyTo(names, 0);
+            nodeNames = names;
+        }
+
+        return nodeNames[levelNumber] ??= "Level" + IntText.Of(levelNumber);
     }
 
     public void Reconfigure()

@@ -33,7 +33,14 @@ public static class ControlsScene
         Ui.Label(note, "Your progress is saved.", 48f, Palette.Ink, BoxAlignment.MiddleCenter, false);
 
         var keys = new SceneObject("KeyboardControls").AddComponent<KeyboardControls>();
-        keys.primaryButtons = [quit, resume, refs.retryButton, refs.playButton];
+        // The won level's Next comes after the dialogs, before the panels and pages; the play field's objects are
+        // wired here, so starting (at every load) looks nothing up.
+        keys.primaryButtons = refs.nextButton != null
+            ? [quit, resume, refs.nextButton, refs.retryButton, refs.playButton]
+            : [quit, resume, refs.retryButton, refs.playButton];
+        keys.launcher = refs.launcher;
+        keys.pivot = refs.pivot;
+        keys.nextButton = refs.nextButton;
         keys.focus = BuildFocus(refs.canvas);
 
         new SceneObject("ScreenShotManager").AddComponent<Tarrowby.ScreenShotManager>();

@@ -47,6 +47,7 @@ public static class RewardScene
         manager.leaderboardPopSound = sounds.Pop;
         manager.leaderboardCompleteSound = sounds.Complete;
         manager.nextButton = BuildNextButton(refs, manager, sounds.Click);
+        refs.nextButton = manager.nextButton.GetComponent<Button>();
 
         var effects = new SceneObject("EffectsManager").AddComponent<EffectsManager>();
         effects.confetti = confetti;

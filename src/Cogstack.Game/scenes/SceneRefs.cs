@@ -52,4 +52,5 @@ public sealed class SceneRefs
 
     // Level complete, coin flights, presentation (RewardScene).
     public RectTransform coinTarget = null!;
+    public Button? nextButton;
 }

@@ -52,6 +52,9 @@ public abstract class Component
 
     internal bool StepsWhilePausedCached { get; set; }
 
+    /// <summary>Whether a kept copy with this component can be reused: 0 not yet asked, 1 plain data, 2 no, 3 through its fresh fields (a question of its type, asked once).</summary>
+    internal byte KeptCopyKind { get; set; }
+
     /// <summary>True for components whose per-frame steps must go on while the game clock is paused (read once, when the component is added).</summary>
     protected internal virtual bool StepsWhilePaused => false;
 

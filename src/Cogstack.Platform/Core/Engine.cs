@@ -289,9 +289,10 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>
-    /// A kept scene's component at its reload: the steps and losses of a destruction (disable, destruction step,
-    /// subscriptions, routines, delayed calls), keeping its place in the per-frame lists, where the kept scene
-    /// creates it again.
+    /// A kept component (of a kept scene at its reload, or a kept copy put away): the steps and losses of a
+    /// destruction (disable, destruction step, subscriptions), keeping its place in the per-frame lists, where it is
+    /// created again. Its routines, delayed calls and tweens are stopped for the whole scene at once
+    /// (<see cref="StopEverythingIn"/>).
     /// </summary>
     internal void UnloadKeptComponent(Component component)
     {
@@ -315,9 +316,21 @@ public sealed class Engine : IDisposable
             component.StartQueued = false;
             startQueue.Remove(component);
         }
+    }
 
-        Routines.StopAll(component);
-        DelayedCalls.CancelAll(component);
+    /// <summary>The routines, delayed calls, tweens and timed destructions of every object of a scene end, at once.</summary>
+    internal void StopEverythingIn(Scene scene)
+    {
+        Routines.StopAllIn(scene);
+        DelayedCalls.CancelAllIn(scene);
+        Tweens.CancelAllIn(scene);
+        for (var i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroys[i].Obj.Scene == scene)
+            {
+                timedDestroys.RemoveAt(i);
+            }
+        }
     }
 
     /// <summary>A kept component taken into use again: alive, to be created and started anew when its object is active.</summary>
@@ -328,39 +341,6 @@ public sealed class Engine : IDisposable
         component.Started = false;
         component.EffectivelyActive = false;
         component.StartQueued = false;
-    }
-
-    /// <summary>A timed destruction the object's old round asked for is dropped (the object is kept for another round).</summary>
-    internal void CancelTimedDestroy(SceneObject obj)
-    {
-        for (var i = timedDestroys.Count - 1; i >= 0; i--)
-        {
-            if (timedDestroys[i].Obj == obj)
-            {
-                timedDestroys.RemoveAt(i);
-            }
-        }
-    }
-
-    /// <summary>A kept scene at its reload: starts and timed destructions of its objects that the old round left waiting are dropped.</summary>
-    internal void ForgetKept(KeptScene kept)
-    {
-        for (var i = startQueue.Count - 1; i >= 0; i--)
-        {
-            if (kept.Contains(startQueue[i]))
-            {
-                startQueue[i].StartQueued = false;
-                startQueue.RemoveAt(i);
-            }
-        }
-
-        for (var i = timedDestroys.Count - 1; i >= 0; i--)
-        {
-            if (kept.Contains(timedDestroys[i].Obj))
-            {
-                timedDestroys.RemoveAt(i);
-            }
-        }
     }
 
     /// <summary>A kept scene put back: its components are created in their first order, as a new scene's are.</summary>

@@ -6,7 +6,7 @@ namespace Cogstack.Platform;
 /// <summary>
 /// Puts back, in place, the fields of a component that template copies do not carry (readonly, [NotCopied],
 /// delegates) as a new instance has them: values and empty references as the constructor leaves them, lists,
-/// stacks, queues, sets, dictionaries and click events emptied, arrays cleared. Compiled once per type, from one
+/// stacks, queues, sets, dictionaries and click events emptied, arrays cleared; [Scratch] fields stay as they are. Compiled once per type, from one
 /// instance made by the constructor; a type whose constructor leaves such a field holding anything else (a
 /// delegate, a filled list, an object of its own) has none, and its copies are never reused.
 /// </summary>
@@ -56,7 +56,8 @@ internal sealed class FreshFields
         var copied = ComponentCopier.CopiedFields(type);
         foreach (var field in FieldCopier.Fields(type, typeof(Component)))
         {
-            if (copied.Contains(field))
+            // Working buffers and caches of the instance itself are left as they are.
+            if (copied.Contains(field) || field.IsDefined(typeof(ScratchAttribute)))
             {
                 continue;
             }

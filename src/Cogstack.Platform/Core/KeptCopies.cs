@@ -116,7 +116,6 @@ internal sealed class KeptCopies
                 }
 
                 copy.SetActive(false);
-                StopEverything(copy);
                 Unload(copy);
                 copy.Transform.SetParent(null, false);
                 copy.Scene.RemoveRoot(copy);
@@ -127,6 +126,9 @@ internal sealed class KeptCopies
 
             pool.Live.Clear();
         }
+
+        // What the copies had running stops, for all of them at once.
+        engine.StopEverythingIn(store);
     }
 
     /// <summary>When the engine stops: the kept copies are destroyed too.</summary>
@@ -200,7 +202,13 @@ internal sealed class KeptCopies
         for (var i = 0; i < obj.ComponentCount; i++)
         {
             var component = obj.GetComponentAt(i);
-            if (component.IsDestroyed || !(IsPlain(component.GetType()) || FreshFields.For(component.GetType()) != null))
+            if (component.KeptCopyKind == 0)
+            {
+                var type = component.GetType();
+                component.KeptCopyKind = IsPlain(type) ? (byte)1 : FreshFields.For(type) != null ? (byte)3 : (byte)2;
+            }
+
+            if (component.IsDestroyed || component.KeptCopyKind == 2)
             {
                 return false;
             }
@@ -244,23 +252,6 @@ internal sealed class KeptCopies
         }
 
         return true;
-    }
-
-    void StopEverything(SceneObject obj)
-    {
-        engine.Tweens.CancelAllOf(obj, false);
-        engine.CancelTimedDestroy(obj);
-        for (var i = 0; i < obj.ComponentCount; i++)
-        {
-            var component = obj.GetComponentAt(i);
-            engine.Routines.StopAll(component);
-            engine.DelayedCalls.CancelAll(component);
-        }
-
-        for (var i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            StopEverything(obj.Transform.GetChild(i).SceneObject);
-        }
     }
 
     /// <summary>The kept copy becomes what a new copy of the template would be, under the parent, in the active scene.</summary>
@@ -310,7 +301,7 @@ internal sealed class KeptCopies
             var target = copy.GetComponentAt(i);
             Engine.ReviveKeptComponent(target);
             ComponentCopier.For(source.GetType()).CopyFields(source, target, context);
-            if (!IsPlain(target.GetType()))
+            if (target.KeptCopyKind == 3)
             {
                 FreshFields.For(target.GetType())!.Apply(target);
             }

@@ -39,6 +39,7 @@ internal sealed class KeptScene
     readonly Action[] everyLoad;
     readonly List<SceneObject> scratch = new();
     readonly List<Component> scratchComponents = new();
+    readonly List<List<Transform>?> childLists = new();
     SceneObject? owner;
 
     KeptScene(Engine engine, Scene scene, Action[] everyLoad)
@@ -138,8 +139,15 @@ internal sealed class KeptScene
         }
 
         scratch.Clear();
-        engine.ForgetKept(this);
+        engine.StopEverythingIn(Scene);
         engine.UI.ForgetTargetsIn(Scene);
+
+        // Lists of children made in play are handed back emptied, with their room, to transforms built without one.
+        childLists.Clear();
+        for (var i = 0; i < order.Count; i++)
+        {
+            childLists.Add(order[i].Transform.ChildList);
+        }
 
         // The builder's subscriptions first: those to events of kept components are then set back with their fields
         // (which hold them once, as the builder left them), those to static events stay made.
@@ -153,6 +161,17 @@ internal sealed class KeptScene
             saved[i].Restore();
         }
 
+        for (var i = 0; i < order.Count; i++)
+        {
+            var transform = order[i].Transform;
+            if (transform.ChildList == null && childLists[i] is { } list)
+            {
+                list.Clear();
+                transform.ChildList = list;
+            }
+        }
+
+        childLists.Clear();
         for (var i = 0; i < created.Count; i++)
         {
             var component = created[i];
@@ -174,10 +193,6 @@ internal sealed class KeptScene
 
         engine.QueueCreations(created);
     }
-
-    public bool Contains(SceneObject obj) => objects.Contains(obj);
-
-    public bool Contains(Component component) => components.Contains(component);
 
     static void AddTree(SceneObject obj, HashSet<object> into)
     {
@@ -469,7 +484,6 @@ internal sealed class KeptScene
             engine.UnloadKeptComponent(obj.GetComponentAt(i));
         }
 
-        engine.Tweens.CancelAllOf(obj, false);
         obj.MarkDestroyed();
     }
 

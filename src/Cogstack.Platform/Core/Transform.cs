@@ -36,6 +36,13 @@ public class Transform
 
     public Transform GetChild(int index) => children is { } list ? list[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>The list of children, made with the first one (a kept scene hands a list back, emptied, to a transform set back without one).</summary>
+    internal List<Transform>? ChildList
+    {
+        get => children;
+        set => children = value;
+    }
+
     /// <summary>Room for this many children, so a container that fills in play (a stack) does not grow its list then.</summary>
     public void ReserveChildren(int count) => (children ??= new List<Transform>(count)).EnsureCapacity(count);
 

@@ -36,6 +36,18 @@ public sealed class DelayedCallQueue
         entries.Add(new Entry(owner, call, clock.TimeAsDouble + Math.Max(0f, delay), clock.FrameCount));
     }
 
+    /// <summary>Cancels the delayed calls of every component of a scene's objects.</summary>
+    internal void CancelAllIn(Scene scene)
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].Owner?.SceneObject.Scene == scene)
+            {
+                entries[i] = default;
+            }
+        }
+    }
+
     internal void CancelAll(Component owner)
     {
         for (var i = 0; i < entries.Count; i++)

@@ -40,6 +40,18 @@ public sealed class RoutineRunner
         }
     }
 
+    /// <summary>Stops the routines of every component of a scene's objects.</summary>
+    internal void StopAllIn(Scene scene)
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            if (running[i].Owner?.SceneObject.Scene == scene)
+            {
+                running[i].Finished = true;
+            }
+        }
+    }
+
     internal void StopAll(Component owner)
     {
         for (var i = 0; i < running.Count; i++)

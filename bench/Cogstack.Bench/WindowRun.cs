@@ -94,6 +94,7 @@ internal static class WindowRun
         // Real frame times, as a player's start-up runs.
         var start = WindowGame.Begin(1, fixedStep: false, dataFolder, out var folder);
         Open();
+        start.WindowOpened();
         Ready("window open");
         var game = new WindowGame(start, folder, dataFolder == null);
         Ready("renderer and fonts made");

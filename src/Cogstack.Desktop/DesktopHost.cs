@@ -149,6 +149,7 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
 
+        start.WindowOpened();
         WindowIcon.Apply();
         X11Errors.Install(() => (session ?? start.Session)?.Engine.Prefs.Flush());
         if (options.WindowSizeGiven && WindowSize.Problem(options.WindowWidth, options.WindowHeight) is { } sizeProblem)

@@ -13,7 +13,8 @@ namespace Cogstack.Desktop;
 /// the game scene has run a frame, before a frame the run must draw itself (the last of <c>--frames</c> or of a
 /// replay), when the game asks to quit, or when the window's thread takes the game over (<see cref="TakeOver"/>).
 /// Meanwhile the window's thread may draw the boot scene between two steps (<see cref="DrawBoot"/>), so the title
-/// shows from the first frame on and nothing of the game scene is drawn before its first frame has run.
+/// shows from the first frame on (a first start, whose game scene load is long, waits for it once the window is open:
+/// <see cref="WindowOpened"/>), and nothing of the game scene is drawn before its first frame has run.
 /// </summary>
 public sealed class GameStart
 {
@@ -24,10 +25,14 @@ public sealed class GameStart
     const double CallMargin = 0.0005;
     const double MinPeriod = 0.002;
 
+    // The longest a first start waits, once the window is open, for its title to be on screen.
+    static readonly TimeSpan TitleWait = TimeSpan.FromMilliseconds(250);
+
     // Held for a step, and for a drawing of the boot scene by the window's thread.
     readonly object gate = new();
     readonly ManualResetEventSlim ended = new();
     readonly ManualResetEventSlim wake = new();
+    readonly ManualResetEventSlim titleShown = new();
     readonly Thread thread;
     readonly DesktopOptions options;
     readonly InputReplay? replay;
@@ -38,6 +43,8 @@ public sealed class GameStart
     bool viewFromWindow;
     volatile GameSession? session;
     volatile bool stopAsked;
+    volatile bool windowOpen;
+    bool titleFirst;
     ExceptionDispatchInfo? failure;
     bool takenOver;
 
@@ -120,6 +127,7 @@ public sealed class GameStart
             }
 
             draw(made);
+            titleShown.Set();
             return true;
         }
         finally
@@ -127,6 +135,9 @@ public sealed class GameStart
             Monitor.Exit(gate);
         }
     }
+
+    /// <summary>The window is open: a first start waits for its title to be drawn before the game scene's long load.</summary>
+    public void WindowOpened() => windowOpen = true;
 
     /// <summary>Waits until the session is made (or the start failed); what the preparing call read is then the caller's.</summary>
     public void WaitMade()
@@ -177,6 +188,7 @@ public sealed class GameStart
                 }
             }
 
+            titleFirst = GameApp.PaintsPictures(options.DataDir);
             MadeAt = Stopwatch.GetTimestamp();
             session = made;
 
@@ -203,6 +215,14 @@ public sealed class GameStart
         while (!stopAsked && MayStep(made))
         {
             var startedIn = engine.Scenes.ActiveName;
+
+            // A first start's game scene load paints pictures for a few hundred ms: with the window open, the boot
+            // scene waits (at most TitleWait) for its title to be on screen first, so the window shows at once
+            // rather than after that load. Later starts load quickly and show whichever frame is ready first.
+            if (titleFirst && windowOpen && !titleShown.IsSet && made.Frame > 0 && startedIn == GameApp.BootScene)
+            {
+                titleShown.Wait(TitleWait);
+            }
             lock (gate)
             {
                 if (stopAsked)

@@ -24,4 +24,10 @@ public static class GameApp
         });
         IntText.Warm(-100, 3000);
     }
+
+    /// <summary>
+    /// True when the game scene's first load in this data folder will paint the pictures that later starts load
+    /// (a first start, or the first of a new build): that load is long, so a host shows the title before it.
+    /// </summary>
+    public static bool PaintsPictures(string dataFolder) => !File.Exists(PictureCache.FilePath(dataFolder));
 }

@@ -64,6 +64,31 @@ public sealed class GameStartTests
         Directory.Delete(folder, true);
     }
 
+    [Fact]
+    public void A_first_start_with_its_window_open_shows_the_title_before_its_long_load()
+    {
+        var folder = NewFolder();
+        var start = Begin(Options(folder));
+        start.WindowOpened();
+        start.WaitMade();
+
+        // Past the boot scene's 0.1 s: without the wait for the title the game would be deep in its first load,
+        // painting the pictures, and nothing could be drawn.
+        Thread.Sleep(150);
+        string? drawnIn = null;
+        Assert.True(start.DrawBoot(made => drawnIn = made.Engine.Scenes.ActiveName, out var busy), $"the title could not be drawn (busy: {busy})");
+        Assert.Equal(GameApp.BootScene, drawnIn);
+
+        // Then the game goes on to its menu.
+        Assert.True(start.WaitEnded(Patience));
+        using (var session = start.TakeOver())
+        {
+            Assert.Equal(GameApp.GameScene, session.Engine.Scenes.ActiveName);
+        }
+
+        Directory.Delete(folder, true);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(3)]

@@ -75,7 +75,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
     {
-        if (!IsVoice(voice) || clip.Samples.Length == 0)
+        if (!IsVoice(voice) || clip.SampleCount == 0)
         {
             return;
         }
@@ -254,19 +254,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
-    /// <summary>Float samples in -1..1 as 16-bit PCM (clipped).</summary>
-    internal static short[] ToPcm16(float[] samples)
-    {
-        var pcm = new short[samples.Length];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var s = samples[i];
-            pcm[i] = float.IsNaN(s) ? (short)0 : (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
-        }
-
-        return pcm;
-    }
-
     Sound SoundOf(AudioClip clip)
     {
         if (sounds.TryGetValue(clip, out var sound))
@@ -274,7 +261,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             return sound;
         }
 
-        var pcm = ToPcm16(clip.Samples);
+        var pcm = clip.Pcm16;
         fixed (short* data = pcm)
         {
             // Raylib copies the samples into its own buffer.

@@ -51,10 +51,9 @@ public static class SoundBank
     public static float Peak(AudioClip clip)
     {
         var peak = 0f;
-        var samples = clip.Samples;
-        for (var i = 0; i < samples.Length; i++)
+        for (var i = 0; i < clip.SampleCount; i++)
         {
-            peak = MathF.Max(peak, MathF.Abs(samples[i]));
+            peak = MathF.Max(peak, MathF.Abs(clip.Sample(i)));
         }
 
         return peak;

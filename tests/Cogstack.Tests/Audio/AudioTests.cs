@@ -24,6 +24,22 @@ public sealed class AudioTests : IDisposable
     // A tenth of a second: six frames of 1/60 s at pitch 1.
     static AudioClip Clip(string name) => AudioClip.FromSamples(name, new float[4410], 44100);
 
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.5f, 16384)]
+    [InlineData(-0.5f, -16384)]
+    [InlineData(1f, 32767)]
+    [InlineData(3f, 32767)]
+    [InlineData(-3f, -32767)]
+    [InlineData(float.NaN, 0)]
+    public void A_clip_keeps_its_samples_as_the_16_bit_pcm_a_device_plays(float sample, short pcm)
+    {
+        var clip = AudioClip.FromSamples("one", [0.25f, sample], 22050);
+        Assert.Equal(new short[] { 8192, pcm }, clip.Pcm16.ToArray());
+        Assert.Equal(pcm / 32767f, clip.Sample(1));
+        Assert.Equal(2 / 22050f, clip.Length);
+    }
+
     AudioSource Source(string name, bool loop = false)
     {
         var source = new SceneObject(name).AddComponent<AudioSource>();

@@ -154,7 +154,8 @@ public sealed class PresentationTests : IDisposable
         foreach (var clip in clips)
         {
             Assert.Equal(44100, clip.SampleRate);
-            Assert.InRange(SoundBank.Peak(clip), 0.2f, 0.5f);
+            // Within a step of 16-bit sound of the range (a peak of 0.5 is kept as 16384 / 32767).
+            Assert.InRange(SoundBank.Peak(clip), 0.2f, 0.5f + (1f / short.MaxValue));
             Assert.InRange(clip.Length, 0.02f, 2f);
         }
 

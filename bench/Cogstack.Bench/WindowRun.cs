@@ -21,6 +21,8 @@ internal static class WindowRun
     /// </summary>
     public static int Frames(int frames)
     {
+        // As the game's own start does (both windows of this child draw with it).
+        MemoryKeeper.TuneNativeHeap();
         Open();
         var game = new WindowGame(1, autoplay: false, fixedStep: true);
         game.RunUntilMenu();
@@ -92,6 +94,7 @@ internal static class WindowRun
         }
 
         // Real frame times, as a player's start-up runs.
+        MemoryKeeper.TuneNativeHeap();
         var start = WindowGame.Begin(1, fixedStep: false, dataFolder, out var folder);
         Open();
         start.WindowOpened();
@@ -130,6 +133,12 @@ internal static class WindowRun
     /// <summary>Peak memory of the process after the frames: a bare window, the bare window with the game's renderer and fonts, or the game played by the demo player.</summary>
     public static int Memory(string what, int frames)
     {
+        // The game's allocator setting where the game's renderer runs; the bare window is Raylib's as it comes.
+        if (what != "bare")
+        {
+            MemoryKeeper.TuneNativeHeap();
+        }
+
         MemoryTrace.Start();
         Open();
         MemoryTrace.Point("window open");

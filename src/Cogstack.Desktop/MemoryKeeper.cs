@@ -29,6 +29,29 @@ public sealed class MemoryKeeper : IThreadPoolWorkItem
     long lastTrim;
     int trimming;
 
+    /// <summary>
+    /// Called first thing at the process's start: blocks of 128 KB or more (the software renderer's textures and
+    /// buffers, the font atlases while they are made) get pages of their own from the system, given back the moment
+    /// they are freed. By default the allocator raises that bound as such blocks come and go, up to 32 MB, and
+    /// then lays them in its heap, where the holes they leave stay resident: 5 MB of the peak in the memory bench.
+    /// </summary>
+    public static void TuneNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            MallOpt(MmapThreshold, 128 * 1024);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc.
+        }
+    }
+
     /// <summary>Whether the start-up's garbage has been collected.</summary>
     public bool Released { get; private set; }
 
@@ -80,6 +103,11 @@ public sealed class MemoryKeeper : IThreadPoolWorkItem
             // Not glibc: its allocator gives memory back on its own terms.
         }
     }
+
+    const int MmapThreshold = -3;
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    static extern int MallOpt(int option, int value);
 
     [DllImport("libc", EntryPoint = "malloc_trim")]
     static extern int MallocTrim(nuint pad);

@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        MemoryKeeper.TuneNativeHeap();
         if (!Prepare(args, Console.Out, Console.Error, out var exitCode, out var options, out var replay))
         {
             return exitCode;

@@ -91,6 +91,7 @@ public sealed unsafe class FontFace : IDisposable
         Rectangle* recs = null;
         result.Atlas = Raylib.GenImageFontAtlas(result.Glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
         result.Recs = recs;
+        result.Atlas = WithoutEmptyRows(result.Atlas, recs, codepoints.Length);
 
         result.Atlas = WithMipmaps(result.Atlas);
 
@@ -102,6 +103,36 @@ public sealed unsafe class FontFace : IDisposable
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// The atlas cut below its last row of glyphs. Raylib sizes an atlas in powers of two from a generous guess, so
+    /// the bold face's came out 2048 × 1024 with glyphs down to row 458 only: it is halved (and halved again while
+    /// the glyphs fit). The glyphs keep their places, the cut height stays a power of two (so every mipmap level is
+    /// the same pixels as the whole atlas's but the last few, of one or two texels a row), and the texture
+    /// coordinates, counted in pixels of the atlas, reach the same texels: text is drawn the same.
+    /// </summary>
+    static Image WithoutEmptyRows(Image atlas, Rectangle* recs, int count)
+    {
+        var bottom = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        }
+
+        var height = atlas.Height;
+        while (height % 2 == 0 && height / 2 >= bottom + GlyphPadding)
+        {
+            height /= 2;
+        }
+
+        if (atlas.Data == null || height >= atlas.Height)
+        {
+            return atlas;
+        }
+
+        Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+        return atlas;
     }
 
     /// <summary>

@@ -108,6 +108,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         DrawSprites(engine.Rendering);
         DrawWorldParticles(engine.Particles);
+
+        // Sprites and particles are batched: drawn now, while the depth buffer is still read-only for them and back
+        // faces still drawn. Flushed later (at the end of the 3D mode) they wrote depth, and a sprite in front, such
+        // as the sky's glow once the camera backs away, hid the ones drawn after it (the limit circle vanished).
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();

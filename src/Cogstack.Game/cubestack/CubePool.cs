@@ -67,7 +67,8 @@ public sealed class CubePool
 
     LetterCube Make(LetterCube template, Transform? parent)
     {
-        var cube = SceneObject.Instantiate(template, parent);
+        // Kept across reloads: a retried level's pool is filled with the last round's cubes, set as new.
+        var cube = SceneObject.InstantiateKept(template, parent, "cubes");
         cube.Adopt(this);
 
         // Its own material now, not at its first colouring in play.

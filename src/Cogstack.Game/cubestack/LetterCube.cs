@@ -22,7 +22,9 @@ public sealed class LetterCube : Component
     // Set when the cube belongs to a pool: it goes back there instead of being destroyed.
     [NotCopied]
     CubePool? pool;
+    // Its shards' places as made: the same for a cube kept across reloads, which keeps it.
     [NotCopied]
+    [Scratch]
     PoolState? poolState;
 
     public delegate void OnShatterHandler(Vector3 worldPosition);
@@ -130,7 +132,7 @@ public sealed class LetterCube : Component
     internal void Adopt(CubePool owner)
     {
         pool = owner;
-        poolState = new PoolState(this);
+        poolState ??= new PoolState(this);
     }
 
     /// <summary>Back from the pool: shards home, body shown, placed under the parent as a fresh copy of the template would be.</summary>

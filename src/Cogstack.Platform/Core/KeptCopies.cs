@@ -30,7 +30,7 @@ internal sealed class KeptCopies
     public int Reused { get; private set; }
 
     /// <summary>A copy of the template under the parent: a kept one when the pool has one of the template's shape, else a new one.</summary>
-    public SceneObject Instantiate(SceneObject template, Transform parent, string poolName)
+    public SceneObject Instantiate(SceneObject template, Transform? parent, string poolName)
     {
         if (!pools.TryGetValue(poolName, out var pool))
         {
@@ -255,14 +255,26 @@ internal sealed class KeptCopies
     }
 
     /// <summary>The kept copy becomes what a new copy of the template would be, under the parent, in the active scene.</summary>
-    void Reset(SceneObject template, SceneObject copy, Transform parent)
+    void Reset(SceneObject template, SceneObject copy, Transform? parent)
     {
         MapTree(template, copy);
         ResetTree(template, copy);
         RunCopied(copy);
 
-        // Under a parent of the active scene, the copy leaves the store for that scene.
-        copy.Transform.SetParent(parent, false);
+        // Under a parent of the active scene, the copy leaves the store for that scene; without one, it becomes a
+        // root of the scene new objects go to.
+        if (parent != null)
+        {
+            copy.Transform.SetParent(parent, false);
+        }
+        else
+        {
+            store.RemoveRoot(copy);
+            var scene = engine.Scenes.SceneForNewObjects;
+            SetSceneTree(copy, scene);
+            scene.AddRoot(copy);
+        }
+
         copy.SetActive(template.ActiveSelf);
         context.Clear();
     }

@@ -262,10 +262,10 @@ public sealed class SceneObject
     /// scene's unload (through their destruction steps), and the next load's copies of that pool are those objects,
     /// every field set again from its template and created anew (so the same as new ones, made without allocating).
     /// </summary>
-    public static SceneObject InstantiateKept(SceneObject template, Transform parent, string pool) =>
+    public static SceneObject InstantiateKept(SceneObject template, Transform? parent, string pool) =>
         template.Engine.Scenes.Kept.Instantiate(template, parent, pool);
 
-    public static T InstantiateKept<T>(T templateComponent, Transform parent, string pool)
+    public static T InstantiateKept<T>(T templateComponent, Transform? parent, string pool)
         where T : Component
     {
         var copy = InstantiateKept(templateComponent.SceneObject, parent, pool);

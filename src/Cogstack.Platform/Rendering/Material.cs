@@ -25,5 +25,14 @@ public sealed class Material
 
     public Material Clone() => new() { Name = Name, Color = Color, Lit = Lit, Texture = Texture };
 
+    /// <summary>Takes every setting of another material (a kept renderer's copy made again in place).</summary>
+    internal void CopyFrom(Material other)
+    {
+        Name = other.Name;
+        Color = other.Color;
+        Lit = other.Lit;
+        Texture = other.Texture;
+    }
+
     public override string ToString() => $"Material {Name} {Color}";
 }

@@ -6,6 +6,12 @@ public sealed class MeshRenderer : Component
     Material? material;
     bool ownsMaterial;
 
+    // The last copy this renderer made of a material: a kept renderer (a reloaded scene's, a kept copy's) makes its
+    // next copy in it instead of a new one. Only this renderer ever holds it as its own.
+    [NotCopied]
+    [Scratch]
+    Material? madeCopy;
+
     public Mesh? Mesh { get; set; }
 
     /// <summary>
@@ -38,7 +44,7 @@ public sealed class MeshRenderer : Component
         {
             if (!ownsMaterial || material == null)
             {
-                material = material?.Clone() ?? new Material();
+                material = CopyOf(material);
                 ownsMaterial = true;
             }
 
@@ -63,7 +69,21 @@ public sealed class MeshRenderer : Component
         // A copy must not paint its template's own material.
         if (ownsMaterial && material != null)
         {
-            material = material.Clone();
+            material = CopyOf(material);
         }
+    }
+
+    Material CopyOf(Material? source)
+    {
+        if (madeCopy == null)
+        {
+            madeCopy = source?.Clone() ?? new Material();
+        }
+        else if (madeCopy != source)
+        {
+            madeCopy.CopyFrom(source ?? new Material());
+        }
+
+        return madeCopy;
     }
 }

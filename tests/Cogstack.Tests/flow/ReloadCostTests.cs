@@ -50,6 +50,60 @@ public sealed class ReloadCostTests
         Assert.Same(newMap.Node(newMap.levelCount - 3), newMap.currentNode);
     }
 
+    /// <summary>
+    /// A reload that puts the kept scene back, by each way out of a round (Retry from play, whose first frame starts
+    /// play again, Menu, Next), measured over its load frame and the new scene's first frame. Put back, they allocate
+    /// about 55 KB (the subscriptions the components make again at their creation and start, texts and a few buffers
+    /// rows and boards make at their start); built again, as before the scene was kept, about 640 KB, and Retry's
+    /// play start 340 KB more.
+    /// </summary>
+    [Theory]
+    [InlineData("retry")]
+    [InlineData("menu")]
+    [InlineData("next")]
+    public void A_reload_that_puts_the_scene_back_allocates_under_80_KB_over_its_load_and_first_frames(string way)
+    {
+        using var host = GameHost.Boot();
+        var cubes = new CubeStack.CubeGameProbe(host);
+        long bytes = 0;
+        for (var round = 0; round < 4; round++)
+        {
+            // In play, a cube sent: the round has something to leave behind.
+            cubes.PressPlay();
+            cubes.AimAndLaunch(0);
+            Assert.True(cubes.WaitForIdle());
+            var putBack = host.Engine.Scenes.PutBackCount;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            switch (way)
+            {
+                case "retry":
+                    Korvane.UIManager.instance!.Retry();
+                    break;
+                case "menu":
+                    Korvane.UIManager.instance!.SetMenu();
+                    break;
+                default:
+                    Component.FindAnyObjectByType<LevelCompleteManager>()!.NextButtonCallback();
+                    break;
+            }
+
+            host.Step(2);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // The first reload builds the scene and takes it down; the later ones put it back.
+            Assert.Equal(round == 0 ? putBack : putBack + 1, host.Engine.Scenes.PutBackCount);
+            host.Step(1);
+            if (way != "menu")
+            {
+                Korvane.UIManager.instance!.SetMenu();
+            }
+
+            host.Step(3);
+        }
+
+        Assert.True(bytes < 80_000, $"the load frame and the first frame after it allocated {bytes:N0} bytes");
+    }
+
     [Fact]
     public void Kept_list_rows_after_reloads_look_as_a_fresh_start_draws_them()
     {

@@ -195,29 +195,44 @@ internal static class WindowRun
     static bool PicturesReadBack()
     {
         var random = new Random(5);
-        var painted = new byte[96 * 80 * 4];
-        random.NextBytes(painted);
-        var sprite = Sprite.FromPixels(96, 80, painted);
-        using (var cache = new GpuTextureCache())
+        var ok = true;
+        foreach (var white in new[] { false, true })
         {
+            var painted = new byte[96 * 80 * 4];
+            random.NextBytes(painted);
+            if (white)
+            {
+                // A white shape, as the drawing helpers paint them: only its alpha goes up.
+                for (var i = 0; i < painted.Length; i++)
+                {
+                    painted[i] = i % 4 == 3 ? painted[i] : (byte)255;
+                }
+            }
+
+            var sprite = Sprite.FromPixels(96, 80, painted);
+            using var cache = new GpuTextureCache();
             cache.Get(sprite, 0);
             var released = sprite.PixelsReleased;
+            var bytes = cache.Bytes;
             var same = sprite.Pixels.AsSpan().SequenceEqual(painted);
-            sprite.SetPixel(3, 70, new Cogstack.Platform.Color(0.2f, 0.4f, 0.6f, 0f));
+            sprite.SetPixel(3, 70, new Cogstack.Platform.Color(1f, 1f, 1f, 0.4f));
             Array.Copy(sprite.Pixels, painted, painted.Length);
             cache.Get(sprite, 1);
             var releasedAgain = sprite.PixelsReleased;
+            var sameAgain = sprite.Pixels.AsSpan().SequenceEqual(painted);
+            cache.Get(sprite, 2);
             cache.Evict(10_000);
             var afterEviction = !sprite.PixelsReleased && sprite.Pixels.AsSpan().SequenceEqual(painted);
-            Console.WriteLine($"released picture: given up after upload {released}, read back the same {same}, given up after an update {releasedAgain}, the same after its texture went {afterEviction}");
-            if (released && same && releasedAgain && afterEviction)
-            {
-                return true;
-            }
+            Console.WriteLine($"released {(white ? "white" : "coloured")} picture ({bytes} bytes on the GPU): given up after upload {released}, read back the same {same}, given up after an update {releasedAgain}, the same {sameAgain}, the same after its texture went {afterEviction}");
+            ok &= released && same && releasedAgain && sameAgain && afterEviction && bytes == painted.Length / (white ? 4 : 1);
         }
 
-        Console.WriteLine("FAILED: an uploaded picture did not read back as painted");
-        return false;
+        if (!ok)
+        {
+            Console.WriteLine("FAILED: an uploaded picture did not read back as painted");
+        }
+
+        return ok;
     }
 
     static void Ready(string what)

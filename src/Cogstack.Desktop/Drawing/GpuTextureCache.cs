@@ -10,7 +10,9 @@ namespace Cogstack.Desktop;
 /// the texture is then the one copy. Anything that reads them again (a painter, a test) gets them read back from
 /// the texture, byte for byte, and the sprite holds them from then on; a texture about to be released is read back
 /// first, so the sprite never loses its picture. A sprite that can reload its pixels on its own (a kept picture,
-/// from its file) reloads them from there instead, on any thread, and needs no read-back.
+/// from its file) reloads them from there instead, on any thread, and needs no read-back. A white shape (every
+/// pixel white, the renderer tinting it) goes up as its alpha alone, read as white through a texture swizzle: a
+/// quarter of the bytes, the same picture to every shader.
 /// </summary>
 public sealed unsafe class GpuTextureCache : IDisposable
 {
@@ -20,6 +22,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
     readonly GpuCopies<Cogstack.Platform.Sprite, Entry> copies;
     readonly Func<Cogstack.Platform.Sprite, byte[]> readBack;
     readonly int windowThread = Environment.CurrentManagedThreadId;
+    byte[] alphaScratch = [];
     Texture2D softDot;
 
     public GpuTextureCache()
@@ -40,7 +43,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
 
     public int Count => copies.Entries.Count;
 
-    /// <summary>Bytes of the sprites held on the GPU (RGBA8, no mipmaps).</summary>
+    /// <summary>Bytes of the sprites held on the GPU (RGBA8 or, for white shapes, their alpha alone; no mipmaps).</summary>
     public long Bytes
     {
         get
@@ -48,7 +51,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
             long total = 0;
             foreach (var entry in copies.Entries.Values)
             {
-                total += (long)entry.Texture.Width * entry.Texture.Height * 4;
+                total += (long)entry.Texture.Width * entry.Texture.Height * (entry.AlphaOnly ? 1 : 4);
             }
 
             return total;
@@ -70,16 +73,33 @@ public sealed unsafe class GpuTextureCache : IDisposable
     {
         if (!copies.Entries.TryGetValue(sprite, out var entry))
         {
-            entry = new Entry { Texture = Upload(sprite), Version = sprite.Version, Opaque = AllOpaque(sprite.Pixels), Sprite = sprite };
+            entry = new Entry { Sprite = sprite };
+            Upload(entry, sprite.Pixels);
             copies.Entries[sprite] = entry;
             KeepOnGpuOnly(sprite);
         }
         else if (entry.Version != sprite.Version)
         {
             var bytes = sprite.Pixels;
-            fixed (byte* pixels = bytes)
+            if (entry.AlphaOnly != IsWhite(bytes))
             {
-                Raylib.UpdateTexture(entry.Texture, pixels);
+                // Painted over with colour (or to plain white): a texture of the other kind.
+                Raylib.UnloadTexture(entry.Texture);
+                Upload(entry, bytes);
+            }
+            else if (entry.AlphaOnly)
+            {
+                fixed (byte* alpha = AlphaOf(bytes))
+                {
+                    Raylib.UpdateTexture(entry.Texture, alpha);
+                }
+            }
+            else
+            {
+                fixed (byte* pixels = bytes)
+                {
+                    Raylib.UpdateTexture(entry.Texture, pixels);
+                }
             }
 
             entry.Version = sprite.Version;
@@ -88,6 +108,76 @@ public sealed unsafe class GpuTextureCache : IDisposable
         }
 
         return entry;
+    }
+
+    void Upload(Entry entry, byte[] rgba)
+    {
+        var sprite = entry.Sprite;
+        entry.Version = sprite.Version;
+        entry.Opaque = AllOpaque(rgba);
+        entry.AlphaOnly = false;
+        if (IsWhite(rgba) && TextureSwizzle.Available)
+        {
+            // A white shape (the renderer tints it): its alpha alone, a quarter of the bytes, read as white.
+            Texture2D texture;
+            fixed (byte* alpha = AlphaOf(rgba))
+            {
+                var image = new Image { Data = alpha, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+
+            if (TextureSwizzle.WhiteWithAlphaFromRed(texture.Id))
+            {
+                entry.Texture = Filtered(texture);
+                entry.AlphaOnly = true;
+                return;
+            }
+
+            Raylib.UnloadTexture(texture);
+        }
+
+        fixed (byte* pixels = rgba)
+        {
+            var image = new Image { Data = pixels, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            entry.Texture = Filtered(Raylib.LoadTextureFromImage(image));
+        }
+    }
+
+    static Texture2D Filtered(Texture2D texture)
+    {
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    static bool IsWhite(byte[] rgba)
+    {
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            if ((rgba[i] & rgba[i + 1] & rgba[i + 2]) != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The alpha channel of RGBA8 pixels, in a buffer reused from upload to upload.</summary>
+    byte[] AlphaOf(byte[] rgba)
+    {
+        var count = rgba.Length / 4;
+        if (alphaScratch.Length < count)
+        {
+            alphaScratch = new byte[count];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            alphaScratch[i] = rgba[(i * 4) + 3];
+        }
+
+        return alphaScratch;
     }
 
     void KeepOnGpuOnly(Cogstack.Platform.Sprite sprite)
@@ -115,13 +205,28 @@ public sealed unsafe class GpuTextureCache : IDisposable
         try
         {
             var size = sprite.Width * sprite.Height * 4;
-            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != sprite.Width || image.Height != sprite.Height)
+            var format = entry.AlphaOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8;
+            if (image.Data == null || image.Format != format || image.Width != sprite.Width || image.Height != sprite.Height)
             {
                 throw new InvalidOperationException($"{sprite}: its texture read back as {image.Width}×{image.Height} {image.Format}");
             }
 
             var bytes = new byte[size];
-            new ReadOnlySpan<byte>(image.Data, size).CopyTo(bytes);
+            if (entry.AlphaOnly)
+            {
+                // White, with the alpha the texture holds (swizzles change what shaders see, not what is read back).
+                var alpha = new ReadOnlySpan<byte>(image.Data, size / 4);
+                for (var i = 0; i < alpha.Length; i++)
+                {
+                    bytes[i * 4] = bytes[(i * 4) + 1] = bytes[(i * 4) + 2] = 255;
+                    bytes[(i * 4) + 3] = alpha[i];
+                }
+            }
+            else
+            {
+                new ReadOnlySpan<byte>(image.Data, size).CopyTo(bytes);
+            }
+
             return bytes;
         }
         finally
@@ -163,24 +268,11 @@ public sealed unsafe class GpuTextureCache : IDisposable
         Raylib.UnloadTexture(entry.Texture);
     }
 
-    static Texture2D Upload(Cogstack.Platform.Sprite sprite)
-    {
-        Texture2D texture;
-        fixed (byte* pixels = sprite.Pixels)
-        {
-            var image = new Image { Data = pixels, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
-
     sealed class Entry : GpuCopy
     {
         public Texture2D Texture;
         public bool Opaque;
+        public bool AlphaOnly;
         public Cogstack.Platform.Sprite Sprite = null!;
     }
 }

@@ -178,8 +178,8 @@ public sealed class GameStart
     {
         try
         {
-            var audio = openAudio();
-            var made = new GameSession(options, replay, firstView.Width, firstView.Height, audio);
+            // The sound device opens beside the game's making and its first frames (see OpeningAudioBackend).
+            var made = new GameSession(options, replay, firstView.Width, firstView.Height, new OpeningAudioBackend(openAudio));
             lock (gate)
             {
                 if (!viewFromWindow)

@@ -25,6 +25,7 @@ public sealed class DesktopHost : IDisposable
     readonly InputReplay? replay;
     readonly LiveInput live = new();
     SceneRenderer? renderer;
+    GameStart? starting;
     GameSession? session;
     WindowKeeper? keeper;
     FramePacer? pacer;
@@ -95,6 +96,12 @@ public sealed class DesktopHost : IDisposable
         session?.Dispose();
         session = null;
 
+        // Stopped by an error before the window took the game over: the game started ahead is closed (and saved) too.
+        if (starting is { Taken: false })
+        {
+            starting.Abandon();
+        }
+
         // With the window destroyed under it, every further GL or window call works on freed X resources (Mesa
         // has been seen to corrupt its heap there): the game is saved, so the process ends here, skipping that teardown.
         if (WindowGone)
@@ -129,7 +136,7 @@ public sealed class DesktopHost : IDisposable
 
         // The game starts now, on a thread of its own, while the window opens and the fonts load: the boot scene's
         // wait runs meanwhile, and the game scene is made and runs its first frame (nothing of it touches the window).
-        var start = GameStart.Begin(options, replay, (viewW, viewH), OpenAudio, prefs =>
+        var start = starting = GameStart.Begin(options, replay, (viewW, viewH), OpenAudio, prefs =>
         {
             keeper = new WindowKeeper(prefs, DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
             return fixedView ?? StartView(keeper.Remembered);

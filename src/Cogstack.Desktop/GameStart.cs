@@ -88,6 +88,9 @@ public sealed class GameStart
     /// <summary>The thread has stopped by itself: the game is ready for the window (or failed, or asked to quit).</summary>
     public bool Ended => ended.IsSet;
 
+    /// <summary>The session was handed over (<see cref="TakeOver"/>) or closed (<see cref="Abandon"/>).</summary>
+    public bool Taken => takenOver;
+
     /// <summary>Frames stepped before the window took the game over.</summary>
     public long FramesAhead { get; private set; }
 
@@ -150,7 +153,7 @@ public sealed class GameStart
 
     /// <summary>
     /// Stops the thread (after the step it is in) and hands the session to the caller's thread, which steps it from
-    /// now on. An error that stopped the start is thrown here.
+    /// now on. An error that stopped the start is thrown here (what was made is closed first).
     /// </summary>
     public GameSession TakeOver()
     {
@@ -158,7 +161,13 @@ public sealed class GameStart
         wake.Set();
         thread.Join();
         takenOver = true;
-        failure?.Throw();
+        if (failure != null)
+        {
+            session?.Dispose();
+            session = null;
+            failure.Throw();
+        }
+
         Log.Debug($"start: the game ran {FramesAhead} frames before the window took it over");
         return session ?? throw new InvalidOperationException("the game was not made");
     }

@@ -159,6 +159,18 @@ public sealed class GameStartTests
     }
 
     [Fact]
+    public void An_error_that_stops_the_start_is_thrown_to_the_window()
+    {
+        // A data folder that is a file: the game cannot be made.
+        var file = Path.GetTempFileName();
+        var start = Begin(Options(file));
+        Assert.True(start.WaitEnded(Patience));
+        Assert.ThrowsAny<IOException>(() => start.TakeOver());
+        Assert.Null(start.Session);
+        File.Delete(file);
+    }
+
+    [Fact]
     public void An_abandoned_start_stops_stepping_and_closes_the_game()
     {
         var folder = NewFolder();

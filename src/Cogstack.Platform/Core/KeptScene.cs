@@ -66,6 +66,50 @@ internal sealed class KeptScene
     }
 
     /// <summary>
+    /// After a scene's first build, on another thread: the copiers of its types are compiled and run once (on
+    /// objects of their own), so the first reload, which takes the scene down, does not compile them.
+    /// </summary>
+    public static void WarmUp(Scene scene)
+    {
+        var types = new HashSet<Type> { typeof(Scene), typeof(SceneObject) };
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            AddTypes(scene.GetRoot(i), types);
+        }
+
+        Task.Run(() =>
+        {
+            foreach (var type in types)
+            {
+                try
+                {
+                    var stopAt = typeof(Component).IsAssignableFrom(type) ? typeof(Component) : null;
+                    ReferenceFieldsOf(type, stopAt);
+                    FieldCopier.For(type, stopAt)(RuntimeHelpers.GetUninitializedObject(type), RuntimeHelpers.GetUninitializedObject(type));
+                }
+                catch (Exception ex)
+                {
+                    Log.Warn($"kept scene: warming {type.Name} failed: {ex.Message}");
+                }
+            }
+        });
+    }
+
+    static void AddTypes(SceneObject obj, HashSet<Type> types)
+    {
+        types.Add(obj.Transform.GetType());
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            types.Add(obj.GetComponentAt(i).GetType());
+        }
+
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            AddTypes(obj.Transform.GetChild(i).SceneObject, types);
+        }
+    }
+
+    /// <summary>
     /// After the load's creations: objects that left the scene at once (a second copy of a single instance that
     /// destroys itself, one that moves itself to the persistent scene) are not the scene's to keep.
     /// </summary>
@@ -326,8 +370,18 @@ internal sealed class KeptScene
                 : definition == typeof(Queue<>) ? typeof(SavedQueue<>)
                 : definition == typeof(HashSet<>) ? typeof(SavedSet<>)
                 : null;
-            Saved? container = null;
-            if (state != null)
+            // The lists every object has (components, children) without reflection.
+            Saved? container = value switch
+            {
+                List<Component> components => new SavedList<Component>(components),
+                List<Transform> children => new SavedList<Transform>(children),
+                List<SceneObject> objects => new SavedList<SceneObject>(objects),
+                _ => null,
+            };
+            if (container != null)
+            {
+            }
+            else if (state != null)
             {
                 container = (Saved)Activator.CreateInstance(state.MakeGenericType(type.GetGenericArguments()), value)!;
             }

@@ -7,6 +7,7 @@ public sealed class SceneManager
     readonly List<SceneObject> scratchRoots = new();
     readonly HashSet<string> reloaded = new(StringComparer.Ordinal);
     readonly HashSet<string> refused = new(StringComparer.Ordinal);
+    readonly HashSet<string> warmed = new(StringComparer.Ordinal);
     readonly List<Action> everyLoad = new();
     readonly Engine engine;
     Scene? building;
@@ -172,6 +173,11 @@ public sealed class SceneManager
                 Log.Warn($"scene \"{name}\" is built again at every load: {why}");
                 refused.Add(name);
             }
+        }
+
+        if (KeepsScenes && kept == null && !refused.Contains(name) && warmed.Add(name))
+        {
+            KeptScene.WarmUp(scene);
         }
 
         // All creations of the new scene run before any of its starts.

@@ -76,14 +76,7 @@ internal sealed class ComponentCopier
             typeof(ComponentCopier).Module,
             true);
         var il = method.GetILGenerator();
-        var from = il.DeclareLocal(type);
-        var to = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, from);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, to);
+        var (from, to) = TypedArguments(il, type);
         foreach (var field in CopiedFields(type))
         {
             il.Emit(OpCodes.Ldloc, to);
@@ -109,6 +102,20 @@ internal sealed class ComponentCopier
 
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<Action<Component, Component, CloneContext>>();
+    }
+
+    /// <summary>The start of a compiled copy: its first two arguments cast to the type, in two locals (from, to).</summary>
+    internal static (LocalBuilder From, LocalBuilder To) TypedArguments(ILGenerator il, Type type)
+    {
+        var from = il.DeclareLocal(type);
+        var to = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, from);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, to);
+        return (from, to);
     }
 
     /// <summary>How a field's value is carried into the copy: null to share it, else the context's method that remaps it.</summary>

@@ -258,20 +258,7 @@ public sealed class Engine : IDisposable
             return;
         }
 
-        if (component.EffectivelyActive)
-        {
-            component.EffectivelyActive = false;
-            Guard(component, static c => c.RunDisabled(), "Disable");
-        }
-
-        if (component.Created)
-        {
-            Guard(component, static c => c.RunDestroyed(), "Destruction");
-        }
-
-        component.RemoveSubscriptions();
-
-        component.IsDestroyed = true;
+        RunDestructionSteps(component);
         Routines.StopAll(component);
         DelayedCalls.CancelAll(component);
         if (component.UpdateSlot >= 0)
@@ -296,6 +283,19 @@ public sealed class Engine : IDisposable
     /// </summary>
     internal void UnloadKeptComponent(Component component)
     {
+        RunDestructionSteps(component);
+        component.Created = false;
+        component.Started = false;
+        if (component.StartQueued)
+        {
+            component.StartQueued = false;
+            startQueue.Remove(component);
+        }
+    }
+
+    /// <summary>What a destroyed component goes through: its disable and destruction steps, its subscriptions undone.</summary>
+    static void RunDestructionSteps(Component component)
+    {
         if (component.EffectivelyActive)
         {
             component.EffectivelyActive = false;
@@ -309,13 +309,6 @@ public sealed class Engine : IDisposable
 
         component.RemoveSubscriptions();
         component.IsDestroyed = true;
-        component.Created = false;
-        component.Started = false;
-        if (component.StartQueued)
-        {
-            component.StartQueued = false;
-            startQueue.Remove(component);
-        }
     }
 
     /// <summary>The routines, delayed calls, tweens and timed destructions of every object of a scene end, at once.</summary>

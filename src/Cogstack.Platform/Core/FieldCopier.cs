@@ -41,14 +41,7 @@ internal static class FieldCopier
     {
         var method = new DynamicMethod("keep " + type.Name, null, [typeof(object), typeof(object)], typeof(FieldCopier).Module, true);
         var il = method.GetILGenerator();
-        var from = il.DeclareLocal(type);
-        var to = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, from);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, to);
+        var (from, to) = ComponentCopier.TypedArguments(il, type);
         foreach (var field in KeptFields(type, stopAt))
         {
             il.Emit(OpCodes.Ldloc, to);

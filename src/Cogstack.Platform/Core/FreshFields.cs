@@ -45,14 +45,7 @@ internal sealed class FreshFields
         var prototype = ComponentCopier.For(type).Create();
         var method = new DynamicMethod("fresh " + type.Name, null, [typeof(object), typeof(object)], typeof(FreshFields).Module, true);
         var il = method.GetILGenerator();
-        var from = il.DeclareLocal(type);
-        var to = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, from);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, to);
+        var (from, to) = ComponentCopier.TypedArguments(il, type);
         var copied = ComponentCopier.CopiedFields(type);
         foreach (var field in FieldCopier.Fields(type, typeof(Component)))
         {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
 
@@ -12,7 +13,8 @@ namespace Cogstack.Platform;
 /// </summary>
 internal sealed class FreshFields
 {
-    static readonly Dictionary<Type, FreshFields?> Cache = new();
+    static readonly ConcurrentDictionary<Type, FreshFields?> Cache = new();
+    static readonly Func<Type, FreshFields?> Build = Compile;
 
     readonly object prototype;
     readonly Action<object, object> reset;
@@ -24,19 +26,7 @@ internal sealed class FreshFields
     }
 
     /// <summary>The reset of the type, or null when a new instance cannot be matched in place.</summary>
-    public static FreshFields? For(Type type)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(type, out var fresh))
-            {
-                fresh = Compile(type);
-                Cache[type] = fresh;
-            }
-
-            return fresh;
-        }
-    }
+    public static FreshFields? For(Type type) => Cache.GetOrAdd(type, Build);
 
     public void Apply(Component component) => reset(prototype, component);
 

@@ -21,7 +21,15 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    // Looked for from the end: roots that leave again are mostly the last ones added (a kept copy handed out or put away).
+    internal void RemoveRoot(SceneObject obj)
+    {
+        var index = roots.LastIndexOf(obj);
+        if (index >= 0)
+        {
+            roots.RemoveAt(index);
+        }
+    }
 
     internal bool ContainsRoot(SceneObject obj) => roots.Contains(obj);
 

@@ -1,5 +1,5 @@
+using System.Buffers.Binary;
 using System.Reflection;
-using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 
 namespace Cogstack.Desktop;
@@ -64,20 +64,66 @@ internal static class CodeWarmUp
     static void StartThread(ThreadStart work) =>
         new Thread(work) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Cogstack code warm-up" }.Start();
 
-    // An assembly compiled ahead of time carries a native code header beside its IL.
+    // An assembly compiled ahead of time carries a native code header beside its IL: the CLI header's managed native
+    // header directory is set. Read by hand from the file's headers (the metadata reader costs most of a megabyte
+    // of memory for these few fields).
     static bool CompiledAhead(Assembly assembly)
     {
         try
         {
+            // The headers and the CLI header lie at the start of the file.
             using var file = File.OpenRead(assembly.Location);
-            using var reader = new PEReader(file);
-            return reader.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
+            var start = new byte[(int)Math.Min(file.Length, 64 * 1024)];
+            file.ReadExactly(start);
+            return ManagedNativeHeaderSize(start) != 0;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or IndexOutOfRangeException or ArgumentOutOfRangeException)
         {
-            // Not readable as a file (a single-file build): left alone.
+            // Not readable as a file (a single-file build), or not laid out as expected: left alone.
             return true;
         }
+    }
+
+    /// <summary>
+    /// The size of the managed native header directory of a portable executable's CLI header; 0 when it has none,
+    /// -1 when the bytes are not such a file.
+    /// </summary>
+    internal static int ManagedNativeHeaderSize(ReadOnlySpan<byte> pe)
+    {
+        const int CliHeaderDirectory = 14;
+        const int ManagedNativeHeaderOffset = 64;
+        if (pe.Length < 0x40 || pe[0] != (byte)'M' || pe[1] != (byte)'Z')
+        {
+            return -1;
+        }
+
+        var peAt = BinaryPrimitives.ReadInt32LittleEndian(pe[0x3C..]);
+        if (peAt < 0 || peAt + 24 > pe.Length || BinaryPrimitives.ReadUInt32LittleEndian(pe[peAt..]) != 0x00004550)
+        {
+            return -1;
+        }
+
+        var sections = BinaryPrimitives.ReadUInt16LittleEndian(pe[(peAt + 6)..]);
+        var optionalSize = BinaryPrimitives.ReadUInt16LittleEndian(pe[(peAt + 20)..]);
+        var optional = peAt + 24;
+        var magic = BinaryPrimitives.ReadUInt16LittleEndian(pe[optional..]);
+        var directories = optional + (magic == 0x20B ? 112 : 96);
+        var cliRva = BinaryPrimitives.ReadInt32LittleEndian(pe[(directories + (CliHeaderDirectory * 8))..]);
+        var sectionTable = optional + optionalSize;
+        for (var i = 0; i < sections; i++)
+        {
+            var section = sectionTable + (i * 40);
+            var virtualSize = BinaryPrimitives.ReadInt32LittleEndian(pe[(section + 8)..]);
+            var virtualAddress = BinaryPrimitives.ReadInt32LittleEndian(pe[(section + 12)..]);
+            var rawAt = BinaryPrimitives.ReadInt32LittleEndian(pe[(section + 20)..]);
+            if (cliRva >= virtualAddress && cliRva < virtualAddress + virtualSize)
+            {
+                var cli = rawAt + (cliRva - virtualAddress);
+                return BinaryPrimitives.ReadInt32LittleEndian(pe[(cli + ManagedNativeHeaderOffset + 4)..]);
+            }
+        }
+
+        return -1;
     }
 
     static void Collect(Assembly assembly, List<RuntimeMethodHandle> into)

@@ -249,6 +249,7 @@ internal sealed class KeptScene
 
     string? TakeDown(List<Component> added)
     {
+        saved.Capacity = 4 * added.Count;
         for (var i = 0; i < Scene.RootCount; i++)
         {
             Walk(Scene.GetRoot(i));
@@ -314,8 +315,9 @@ internal sealed class KeptScene
         var shadow = RuntimeHelpers.GetUninitializedObject(type);
         var copy = FieldCopier.For(type, stopAt);
         copy(live, shadow);
+        // Scene objects, transforms and components are never reached through fields (they are the graph itself), so
+        // they need no entry among the reached objects.
         saved.Add(new SavedObject(live, shadow, copy) { Owner = owner });
-        reached[live] = null;
         return Reach(shadow, stopAt);
     }
 

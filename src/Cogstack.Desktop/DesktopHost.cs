@@ -369,9 +369,6 @@ public sealed class DesktopHost : IDisposable
         windowWatch = X11WindowWatch.TryOpen();
         // The window's back buffer may keep the last picture only while the server's word that it was lost can come.
         renderer!.MayKeepPictureInWindow = windowWatch != null;
-        Log.Debug(WindowSubBuffer.TryOpen() != null && windowWatch != null
-            ? $"drawing: the window keeps its picture between frames ({WindowSubBuffer.RendererName}): only what changed is drawn and copied to the screen"
-            : $"drawing: every frame is swapped whole ({(WindowSubBuffer.RendererName.Length > 0 ? WindowSubBuffer.RendererName : "no software rasteriser")})");
         Log.Debug(windowWatch != null ? $"window: watching X window {windowWatch.Window} for its destruction" : "window: no X window to watch");
     }
 

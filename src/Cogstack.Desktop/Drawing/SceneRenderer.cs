@@ -125,6 +125,9 @@ public sealed class SceneRenderer : IDisposable
         {
             subBufferLooked = true;
             subBuffer = WindowSubBuffer.TryOpen();
+            Log.Debug(subBuffer != null
+                ? $"drawing: the window keeps its picture between frames ({WindowSubBuffer.RendererName}): only what changed is drawn and copied to the screen"
+                : $"drawing: every frame is swapped whole ({(WindowSubBuffer.RendererName.Length > 0 ? WindowSubBuffer.RendererName : "not a software rasteriser with the sub-buffer copy")})");
         }
 
         inPlace = subBuffer != null && Raylib.GetScreenWidth() == viewWidth && Raylib.GetScreenHeight() == viewHeight;

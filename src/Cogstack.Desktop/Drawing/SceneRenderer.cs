@@ -52,6 +52,9 @@ public sealed class SceneRenderer : IDisposable
     bool partly;
     bool windowHoldsLast;
     bool windowDamaged;
+
+    // This frame's view lies under an opaque picture over the whole of it (read once a frame, in the record).
+    bool viewCovered;
     int lastScreenWidth;
     int lastScreenHeight;
     bool wasMinimized;
@@ -143,6 +146,7 @@ public sealed class SceneRenderer : IDisposable
 
         windowHoldsLast = false;
         keepLast = difference == FrameDifference.None && targetHoldsLast;
+        partly = difference == FrameDifference.Area && targetHoldsLast;
         if (keepLast)
         {
             // The view texture already holds this very picture: present shows it again.
@@ -151,17 +155,11 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        if (difference == FrameDifference.Area && targetHoldsLast)
+        if (partly)
         {
             // Only some pictures changed: the view texture is drawn again inside their rectangles alone.
             Raylib.BeginTextureMode(target);
-            for (var i = 0; i < signature.DamageCount; i++)
-            {
-                damage = signature.DamageRectangle(i);
-                DrawScene(engine, frame);
-            }
-
-            damage = null;
+            DrawDamage(engine, frame);
             Raylib.EndTextureMode();
             drawnToTarget = true;
             targetHoldsLast = true;
@@ -192,7 +190,7 @@ public sealed class SceneRenderer : IDisposable
         lastScreenHeight = screenH;
         wasMinimized = minimizedNow;
         var cam = engine.Rendering.MainCamera;
-        var covered = ui.ViewStillCovered(Width, Height);
+        var covered = viewCovered = ui.ViewStillCovered(Width, Height);
         signature.Begin();
         signature.Add(cam?.Background ?? NoCameraBackground);
         signature.Add(covered);
@@ -232,6 +230,18 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndDrawing();
     }
 
+    // Each changed rectangle drawn again on its own, scissored (the rest of what is drawn into is kept).
+    void DrawDamage(Engine engine, long frame)
+    {
+        for (var i = 0; i < signature.DamageCount; i++)
+        {
+            damage = signature.DamageRectangle(i);
+            DrawScene(engine, frame);
+        }
+
+        damage = null;
+    }
+
     bool Fills(in ViewLayout layout) =>
         layout.X == 0f && layout.Y == 0f && (int)layout.Width == Width && (int)layout.Height == Height;
 
@@ -248,14 +258,7 @@ public sealed class SceneRenderer : IDisposable
         }
         else if (partly)
         {
-            // Each changed rectangle is drawn again on its own (scissored), then each is copied to the screen.
-            for (var i = 0; i < signature.DamageCount; i++)
-            {
-                damage = signature.DamageRectangle(i);
-                DrawScene(engine, pendingFrame);
-            }
-
-            damage = null;
+            DrawDamage(engine, pendingFrame);
             Rlgl.DrawRenderBatchActive();
             for (var i = 0; i < signature.DamageCount; i++)
             {
@@ -272,7 +275,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Puts the frame into the window rectangle (render textures are stored bottom-up, hence the negative height).</summary>
     void Present(in ViewLayout layout)
     {
-        var fills = layout.X == 0f && layout.Y == 0f && (int)layout.Width == Width && (int)layout.Height == Height;
+        var fills = Fills(layout);
         if (!drawnToTarget && pendingEngine != null && fills && difference == FrameDifference.Whole)
         {
             // A changing frame goes straight into the window; once a frame repeats the last, it is drawn into the
@@ -434,7 +437,7 @@ public sealed class SceneRenderer : IDisposable
         var background = cam?.Background ?? NoCameraBackground;
 
         // Under the menu's opaque backdrop the world cannot show: it is not drawn.
-        WorldHidden = ui.ViewStillCovered(Width, Height);
+        WorldHidden = viewCovered;
 
         // Clearing a part of the view costs a pass over it in a software rasteriser (a whole clear is nearly free):
         // a part drawn again under an opaque picture over the whole view, or over the world's backdrop, is not

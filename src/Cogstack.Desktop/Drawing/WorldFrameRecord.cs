@@ -86,14 +86,14 @@ public static class WorldFrameRecord
                 }
                 else if (cam == null)
                 {
-                    box = box.Whole(viewWidth, viewHeight);
+                    box = Box.Whole(viewWidth, viewHeight);
                 }
                 else
                 {
                     // A billboard as wide as its size, facing the camera: its corners are within the size of its centre.
                     var centre = cam.WorldToScreenPoint(p.Position);
                     var edge = cam.WorldToScreenPoint(p.Position + (cam.Transform.Up * size));
-                    box = centre.Z < cam.Near ? box.Whole(viewWidth, viewHeight) : box.Grow(centre.X, centre.Y, new Vector2(edge.X - centre.X, edge.Y - centre.Y).Length());
+                    box = centre.Z < cam.Near ? Box.Whole(viewWidth, viewHeight) : box.Grow(centre.X, centre.Y, new Vector2(edge.X - centre.X, edge.Y - centre.Y).Length());
                 }
             }
         }
@@ -180,7 +180,7 @@ public static class WorldFrameRecord
             var (lines, longest) = Measure(text);
             var across = longest * GlyphWidthBound * size * (label.Alignment == TextAlignment.Center ? 0.5f : 1f);
             var reach = new Vector2(across, lines * size * 0.5f).Length() + size;
-            var box = origin.Z < cam.Near ? Box.Empty.Whole(viewWidth, viewHeight) : new Box(origin.X - reach, origin.Y - reach, origin.X + reach, origin.Y + reach);
+            var box = origin.Z < cam.Near ? Box.Whole(viewWidth, viewHeight) : new Box(origin.X - reach, origin.Y - reach, origin.X + reach, origin.Y + reach);
             box.Begin(record);
             record.AddReference(label);
             record.Add(text.Length);
@@ -256,7 +256,7 @@ public static class WorldFrameRecord
     {
         public static Box Empty => new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
 
-        public Box Whole(int viewWidth, int viewHeight) => new(0f, 0f, viewWidth, viewHeight);
+        public static Box Whole(int viewWidth, int viewHeight) => new(0f, 0f, viewWidth, viewHeight);
 
         // A point at or behind the near plane projects nowhere sensible: the shape may then cover the whole view.
         public Box Add(ECamera cam, Vector3 world, int viewWidth, int viewHeight)
@@ -265,11 +265,6 @@ public static class WorldFrameRecord
             if (cam.Projection == Projection.Perspective && p.Z < cam.Near)
             {
                 return Whole(viewWidth, viewHeight);
-            }
-
-            if (MinX == 0f && MinY == 0f && MaxX == viewWidth && MaxY == viewHeight)
-            {
-                return this;
             }
 
             return new Box(MathF.Min(MinX, p.X), MathF.Min(MinY, p.Y), MathF.Max(MaxX, p.X), MathF.Max(MaxY, p.Y));

@@ -102,7 +102,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             GlDepthFunc(GlLessOrEqual);
         }
 
-        DrawMeshes(engine.Rendering, opaque: true, backdrops: !backdropClears ? null : false);
+        DrawMeshes(engine.Rendering, opaque: true, backdrops: backdropClears ? false : null);
         Rlgl.DisableDepthMask();
         DrawMeshes(engine.Rendering, opaque: false, backdrops: null);
         Rlgl.DisableBackfaceCulling();

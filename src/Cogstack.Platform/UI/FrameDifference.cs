@@ -6,7 +6,7 @@ public enum FrameDifference
     /// <summary>Not at all: the last picture can be shown again.</summary>
     None,
 
-    /// <summary>Only inside <see cref="UIFrameSignature.Damage"/>: the rest of the last picture stands.</summary>
+    /// <summary>Only inside the rectangles of <see cref="UIFrameSignature.DamageRectangle"/>: the rest of the last picture stands.</summary>
     Area,
 
     /// <summary>Anywhere.</summary>

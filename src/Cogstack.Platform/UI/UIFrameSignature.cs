@@ -6,7 +6,7 @@ namespace Cogstack.Platform;
 /// rectangle), beside whatever the host adds (view size, background), and compared exactly with the previous
 /// frame's, item by item (the host may add items of its own world, each with the rectangle it draws in). Equal means the frame would draw the same pixels as the last one, so a host may show that
 /// one again; when only pictures changed (same items in the same order), the pixels that can differ lie inside the
-/// union of those pictures' old and new rectangles (<see cref="Damage"/>), and only that part needs drawing again.
+/// union of those pictures' old and new rectangles (<see cref="DamageRectangle"/>), and only that part needs drawing again.
 /// Walks what the drawing walks (<see cref="UIDrawWalk"/>), so what is culled there is not compared here.
 /// The buffers grow once and are reused: recording allocates nothing in steady frames.
 /// </summary>
@@ -46,9 +46,6 @@ public sealed class UIFrameSignature : IUIDrawSink
     readonly (int X, int Y, int Width, int Height)[] rectangles = new (int, int, int, int)[MaxDamageRectangles];
     int boxCount;
     bool changed;
-
-    /// <summary>After <see cref="End"/>: the part of the view (pixels from the top-left) that can differ from the last frame, when that is <see cref="FrameDifference.Area"/>: the rectangle around all of <see cref="DamageRectangle"/>.</summary>
-    public (int X, int Y, int Width, int Height) Damage { get; private set; }
 
     /// <summary>How many rectangles the damage is made of (apart from each other).</summary>
     public int DamageCount { get; private set; }
@@ -226,7 +223,6 @@ public sealed class UIFrameSignature : IUIDrawSink
 
         // A pixel of margin around the rectangles, and the rectangles in whole pixels from the top-left, inside the view.
         DamageCount = 0;
-        int ux0 = int.MaxValue, uy0 = int.MaxValue, ux1 = int.MinValue, uy1 = int.MinValue;
         for (var i = 0; i < boxCount; i++)
         {
             var box = boxes[i];
@@ -240,16 +236,9 @@ public sealed class UIFrameSignature : IUIDrawSink
             }
 
             rectangles[DamageCount++] = (x0, y0, x1 - x0, y1 - y0);
-            (ux0, uy0, ux1, uy1) = (Math.Min(ux0, x0), Math.Min(uy0, y0), Math.Max(ux1, x1), Math.Max(uy1, y1));
         }
 
-        if (DamageCount == 0)
-        {
-            return FrameDifference.None;
-        }
-
-        Damage = (ux0, uy0, ux1 - ux0, uy1 - uy0);
-        return FrameDifference.Area;
+        return DamageCount == 0 ? FrameDifference.None : FrameDifference.Area;
     }
 
     // Compares this frame's item `now` with the last frame's item `before` (either may be -1: none). False when they

@@ -58,8 +58,8 @@ public sealed class FrameSignatureTests : IDisposable
         for (var i = 0; i < 30; i++)
         {
             Assert.Equal(FrameDifference.Area, Next());
-            var (x, y, w, h) = signature.Damage;
-            Assert.True(w * h < W * H / 20, $"damage {signature.Damage}");
+            var (x, y, w, h) = DamageUnion.Of(signature);
+            Assert.True(w * h < W * H / 20, $"damage {DamageUnion.Of(signature)}");
             Assert.InRange(x + (w / 2f), bounds.MinX - 2f, bounds.MaxX + 2f);
             Assert.InRange(H - (y + (h / 2f)), bounds.MinY - 2f, bounds.MaxY + 2f);
         }
@@ -127,10 +127,10 @@ public sealed class FrameSignatureTests : IDisposable
         Assert.Equal(expected, Next());
         if (expected == FrameDifference.Area && change != "scrolled")
         {
-            var (x, y, w, h) = signature.Damage;
+            var (x, y, w, h) = DamageUnion.Of(signature);
             var now = changed.GetWorldBounds();
-            Assert.True(x <= MathF.Min(oldBounds.MinX, now.MinX) + 0.01f && x + w >= MathF.Max(oldBounds.MaxX, now.MaxX) - 0.01f, $"damage {signature.Damage}");
-            Assert.True(y <= H - MathF.Max(oldBounds.MaxY, now.MaxY) + 0.01f && y + h >= H - MathF.Min(oldBounds.MinY, now.MinY) - 0.01f, $"damage {signature.Damage}");
+            Assert.True(x <= MathF.Min(oldBounds.MinX, now.MinX) + 0.01f && x + w >= MathF.Max(oldBounds.MaxX, now.MaxX) - 0.01f, $"damage {DamageUnion.Of(signature)}");
+            Assert.True(y <= H - MathF.Max(oldBounds.MaxY, now.MaxY) + 0.01f && y + h >= H - MathF.Min(oldBounds.MinY, now.MinY) - 0.01f, $"damage {DamageUnion.Of(signature)}");
         }
 
         // Once the change is drawn (and a list pulled back into its range), still frames are the same again.

@@ -44,9 +44,9 @@ public sealed class FrameVaryingListTests
         }
 
         // The damage (top-left origin) holds the changed square and leaves the unchanged first item out.
-        var (x, y, w, h) = record.Damage;
-        Assert.True(x <= holdsX && x + w >= holdsX + 20f && y <= H - (holdsY + 20f) && y + h >= H - holdsY, $"damage {record.Damage}");
-        Assert.False(x <= 100f && x + w >= 120f && y <= H - 120f && y + h >= H - 100f, $"damage {record.Damage} holds the unchanged item");
+        var (x, y, w, h) = DamageUnion.Of(record);
+        Assert.True(x <= holdsX && x + w >= holdsX + 20f && y <= H - (holdsY + 20f) && y + h >= H - holdsY, $"damage {DamageUnion.Of(record)}");
+        Assert.False(x <= 100f && x + w >= 120f && y <= H - 120f && y + h >= H - 100f, $"damage {DamageUnion.Of(record)} holds the unchanged item");
     }
 
     [Fact]

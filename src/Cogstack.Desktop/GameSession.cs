@@ -72,6 +72,26 @@ public sealed class GameSession : IDisposable
     public IInputDriver? Driver { get; }
 
     /// <summary>The demo player's input for the coming frame.</summary>
+    /// <summary>
+    /// The frame's input when no one is at the window (headless, or before the window takes the game over): the
+    /// replay's, else the demo player's, else none (the pointer rests where it is).
+    /// </summary>
+    public void FeedUnattended()
+    {
+        if (IsReplaying)
+        {
+            FeedReplay();
+        }
+        else if (Driver != null)
+        {
+            FeedDriver();
+        }
+        else
+        {
+            Engine.Input.SetPointer(Engine.Input.PointerPosition, false, false, false);
+        }
+    }
+
     public void FeedDriver() => Driver?.BeforeFrame(Engine, Engine.Input);
 
     public bool ReplayFinished => replay?.Finished ?? false;

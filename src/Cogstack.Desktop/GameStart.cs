@@ -43,6 +43,9 @@ public sealed class GameStart
     bool viewFromWindow;
     volatile GameSession? session;
     volatile bool stopAsked;
+
+    // The boot scene waits for the title once per start, however many steps the title takes to come.
+    bool titleWaited;
     volatile bool windowOpen;
     bool titleFirst;
     ExceptionDispatchInfo? failure;
@@ -157,10 +160,7 @@ public sealed class GameStart
     /// </summary>
     public GameSession TakeOver()
     {
-        stopAsked = true;
-        wake.Set();
-        thread.Join();
-        takenOver = true;
+        Stop();
         if (failure != null)
         {
             session?.Dispose();
@@ -175,12 +175,19 @@ public sealed class GameStart
     /// <summary>Stops the thread and closes the game, when the window could not open (what was made is saved).</summary>
     public void Abandon()
     {
-        stopAsked = true;
-        wake.Set();
-        thread.Join();
-        takenOver = true;
+        Stop();
         session?.Dispose();
         session = null;
+    }
+
+    // Stops the thread after its step; a wait for the title is cut short.
+    void Stop()
+    {
+        stopAsked = true;
+        wake.Set();
+        titleShown.Set();
+        thread.Join();
+        takenOver = true;
     }
 
     void Run()
@@ -228,10 +235,12 @@ public sealed class GameStart
             // A first start's game scene load paints pictures for a few hundred ms: with the window open, the boot
             // scene waits (at most TitleWait) for its title to be on screen first, so the window shows at once
             // rather than after that load. Later starts load quickly and show whichever frame is ready first.
-            if (titleFirst && windowOpen && !titleShown.IsSet && made.Frame > 0 && startedIn == GameApp.BootScene)
+            if (titleFirst && !titleWaited && windowOpen && !titleShown.IsSet && made.Frame > 0 && startedIn == GameApp.BootScene)
             {
+                titleWaited = true;
                 titleShown.Wait(TitleWait);
             }
+
             lock (gate)
             {
                 if (stopAsked)
@@ -241,18 +250,7 @@ public sealed class GameStart
 
                 // No one can touch a window that is not there yet: the pointer rests where it is.
                 engine.Input.SetScreenSize(view.Width, view.Height);
-                if (made.IsReplaying)
-                {
-                    made.FeedReplay();
-                }
-                else if (made.Driver != null)
-                {
-                    made.FeedDriver();
-                }
-                else
-                {
-                    engine.Input.SetPointer(engine.Input.PointerPosition, false, false, false);
-                }
+                made.FeedUnattended();
 
                 made.Step((float)Stopwatch.GetElapsedTime(lastStart, frameStart).TotalSeconds);
 

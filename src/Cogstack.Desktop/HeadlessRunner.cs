@@ -18,19 +18,7 @@ public static class HeadlessRunner
             prefs = session.Engine.Prefs;
             while (!session.RunComplete(options.Frames))
             {
-                if (session.IsReplaying)
-                {
-                    session.FeedReplay();
-                }
-                else if (session.Driver != null)
-                {
-                    session.FeedDriver();
-                }
-                else
-                {
-                    // No one touches a headless run: the pointer rests where it is.
-                    input.SetPointer(input.PointerPosition, false, false, false);
-                }
+                session.FeedUnattended();
 
                 session.Step(GameSession.FixedFrameTime);
                 if (session.Engine.QuitRequested)

@@ -18,10 +18,10 @@ namespace Cogstack.Desktop;
 public sealed class MemoryKeeper : IThreadPoolWorkItem
 {
     /// <summary>Frames of the game scene before the start-up's garbage is collected (its first frames drawn, textures up).</summary>
-    public const int FramesAfterStartUp = 3;
+    const int FramesAfterStartUp = 3;
 
     /// <summary>Frames between later trims of the native heap (two seconds at 60 a second).</summary>
-    public const int FramesBetweenTrims = 120;
+    const int FramesBetweenTrims = 120;
 
     static readonly bool CanTrim = OperatingSystem.IsLinux();
 
@@ -37,7 +37,7 @@ public sealed class MemoryKeeper : IThreadPoolWorkItem
     /// </summary>
     public static void TuneNativeHeap()
     {
-        if (!OperatingSystem.IsLinux())
+        if (!CanTrim)
         {
             return;
         }
@@ -52,20 +52,20 @@ public sealed class MemoryKeeper : IThreadPoolWorkItem
         }
     }
 
-    /// <summary>Whether the start-up's garbage has been collected.</summary>
-    public bool Released { get; private set; }
+    // Whether the start-up's garbage has been collected.
+    bool released;
 
     /// <summary>Called after every frame's step.</summary>
     public void AfterFrame(Engine engine, long frame)
     {
-        if (!Released)
+        if (!released)
         {
             if (engine.Scenes.ActiveName != GameApp.GameScene || ++gameFrames < FramesAfterStartUp)
             {
                 return;
             }
 
-            Released = true;
+            released = true;
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             Trim();

@@ -81,29 +81,33 @@ public sealed unsafe class GpuTextureCache : IDisposable
         else if (entry.Version != sprite.Version)
         {
             var bytes = sprite.Pixels;
-            if (entry.AlphaOnly != IsWhite(bytes))
+            if (entry.AlphaOnly != (TextureSwizzle.Available && IsWhite(bytes)))
             {
                 // Painted over with colour (or to plain white): a texture of the other kind.
                 Raylib.UnloadTexture(entry.Texture);
                 Upload(entry, bytes);
             }
-            else if (entry.AlphaOnly)
-            {
-                fixed (byte* alpha = AlphaOf(bytes))
-                {
-                    Raylib.UpdateTexture(entry.Texture, alpha);
-                }
-            }
             else
             {
-                fixed (byte* pixels = bytes)
+                if (entry.AlphaOnly)
                 {
-                    Raylib.UpdateTexture(entry.Texture, pixels);
+                    fixed (byte* alpha = AlphaOf(bytes))
+                    {
+                        Raylib.UpdateTexture(entry.Texture, alpha);
+                    }
                 }
+                else
+                {
+                    fixed (byte* pixels = bytes)
+                    {
+                        Raylib.UpdateTexture(entry.Texture, pixels);
+                    }
+                }
+
+                entry.Version = sprite.Version;
+                entry.Opaque = AllOpaque(bytes);
             }
 
-            entry.Version = sprite.Version;
-            entry.Opaque = AllOpaque(bytes);
             KeepOnGpuOnly(sprite);
         }
 

@@ -32,21 +32,21 @@ public sealed class GridRenderer : Component
 
     public static int IX(int x, int y, int height) => y + (x * height);
 
-    // The board's names, made once: every load names its 81 cells again.
+    // The board's names, made once: every load names its cells again.
     static readonly string[] TileNames = MakeTileNames();
 
     public static string GetTileName(int x, int y) =>
-        x is >= 0 and < 9 && y is >= 0 and < 9 ? TileNames[(x * 9) + y] : MakeTileName(x, y);
+        x is >= 0 and < GridManager.Size && y is >= 0 and < GridManager.Size ? TileNames[IX(x, y, GridManager.Size)] : MakeTileName(x, y);
 
     static string MakeTileName(int x, int y) =>
         "( " + x.ToString(CultureInfo.InvariantCulture) + " : " + y.ToString(CultureInfo.InvariantCulture) + " )";
 
     static string[] MakeTileNames()
     {
-        var names = new string[81];
+        var names = new string[GridManager.Size * GridManager.Size];
         for (var i = 0; i < names.Length; i++)
         {
-            names[i] = MakeTileName(i / 9, i % 9);
+            names[i] = MakeTileName(i / GridManager.Size, i % GridManager.Size);
         }
 
         return names;

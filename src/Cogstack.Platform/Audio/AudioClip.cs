@@ -40,7 +40,7 @@ public sealed class AudioClip
     }
 
     /// <summary>Float samples in -1..1 as 16-bit PCM (clipped).</summary>
-    public static short[] ToPcm16(ReadOnlySpan<float> samples)
+    static short[] ToPcm16(ReadOnlySpan<float> samples)
     {
         var pcm = new short[samples.Length];
         for (var i = 0; i < samples.Length; i++)

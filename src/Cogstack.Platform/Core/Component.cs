@@ -126,8 +126,6 @@ public abstract class Component
         subscriptions.Clear();
     }
 
-    internal bool HasSubscriptions => subscriptions is { Count: > 0 };
-
     /// <summary>The subscriptions made so far (for a kept scene: those its builder made), or null.</summary>
     internal (Action Add, Action Remove)[]? CopySubscriptions() => subscriptions is { Count: > 0 } list ? list.ToArray() : null;
 

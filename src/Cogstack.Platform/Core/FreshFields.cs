@@ -91,9 +91,12 @@ internal sealed class FreshFields
         var type = value.GetType();
         if (value is Array array)
         {
+            // Empty means every item its type's default (a reference type may have no constructor to ask).
+            var element = type.GetElementType()!;
+            var empty = element.IsValueType ? Activator.CreateInstance(element) : null;
             foreach (var item in array)
             {
-                if (item != null && !item.Equals(Activator.CreateInstance(type.GetElementType()!)))
+                if (item != null && !item.Equals(empty))
                 {
                     return null;
                 }

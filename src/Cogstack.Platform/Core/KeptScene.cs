@@ -34,7 +34,7 @@ internal sealed class KeptScene
     readonly List<Component> created = new();
     readonly List<bool> enabled = new();
     readonly List<Saved> saved = new();
-    readonly Dictionary<object, Saved?> reached = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<object> reached = new(ReferenceEqualityComparer.Instance);
     readonly List<(Component Owner, (Action Add, Action Remove)[] Made)> builderSubscriptions = new();
     readonly Action[] everyLoad;
     readonly List<SceneObject> scratch = new();
@@ -50,9 +50,6 @@ internal sealed class KeptScene
     }
 
     public Scene Scene { get; }
-
-    /// <summary>Objects kept (for tests and diagnostics).</summary>
-    public int ObjectCount => objects.Count;
 
     /// <summary>
     /// Takes down the scene just built, before any creation step: <paramref name="added"/> are its components in the
@@ -195,9 +192,9 @@ internal sealed class KeptScene
 
         // The builder's subscriptions first: those to events of kept components are then set back with their fields
         // (which hold them once, as the builder left them), those to static events stay made.
-        foreach (var (owner, made) in builderSubscriptions)
+        foreach (var (subscriber, made) in builderSubscriptions)
         {
-            owner.Resubscribe(made);
+            subscriber.Resubscribe(made);
         }
 
         for (var i = 0; i < saved.Count; i++)
@@ -337,7 +334,7 @@ internal sealed class KeptScene
     string? ReachValue(object? value, string where)
     {
         if (value == null || value is string || value is Delegate || value is MemberInfo
-            || value is SceneObject || value is Transform || value is Component || reached.ContainsKey(value))
+            || value is SceneObject || value is Transform || value is Component || reached.Contains(value))
         {
             return null;
         }
@@ -357,7 +354,7 @@ internal sealed class KeptScene
             }
         }
 
-        reached[value] = null;
+        reached.Add(value);
         if (value is Array array)
         {
             saved.Add(new SavedArray(array) { Owner = owner });
@@ -380,17 +377,9 @@ internal sealed class KeptScene
                 List<SceneObject> objects => new SavedList<SceneObject>(objects),
                 _ => null,
             };
-            if (container != null)
-            {
-            }
-            else if (state != null)
-            {
-                container = (Saved)Activator.CreateInstance(state.MakeGenericType(type.GetGenericArguments()), value)!;
-            }
-            else if (definition == typeof(Dictionary<,>))
-            {
-                container = (Saved)Activator.CreateInstance(typeof(SavedDictionary<,>).MakeGenericType(type.GetGenericArguments()), value)!;
-            }
+            container ??= state != null ? (Saved)Activator.CreateInstance(state.MakeGenericType(type.GetGenericArguments()), value)!
+                : definition == typeof(Dictionary<,>) ? (Saved)Activator.CreateInstance(typeof(SavedDictionary<,>).MakeGenericType(type.GetGenericArguments()), value)!
+                : null;
 
             if (container == null)
             {
@@ -549,8 +538,6 @@ internal sealed class KeptScene
         /// <summary>The kept object whose fields reached this state first.</summary>
         public SceneObject? Owner { get; set; }
 
-        public abstract object Live { get; }
-
         public abstract void Restore();
 
         /// <summary>Drops objects that are no longer the scene's from a saved list of them.</summary>
@@ -573,8 +560,6 @@ internal sealed class KeptScene
 
         public object? Shadow { get; private set; }
 
-        public override object Live => live;
-
         public void TakeShadow()
         {
             Shadow = RuntimeHelpers.GetUninitializedObject(live.GetType());
@@ -588,16 +573,12 @@ internal sealed class KeptScene
     {
         readonly Array items = (Array)live.Clone();
 
-        public override object Live => live;
-
         public override void Restore() => Array.Copy(items, live, items.Length);
     }
 
     sealed class SavedList<T>(List<T> live) : Saved
     {
         T[] items = live.ToArray();
-
-        public override object Live => live;
 
         public override void Restore()
         {
@@ -620,8 +601,6 @@ internal sealed class KeptScene
     {
         readonly T[] items = live.ToArray();
 
-        public override object Live => live;
-
         public override void Restore()
         {
             live.Clear();
@@ -635,8 +614,6 @@ internal sealed class KeptScene
     sealed class SavedQueue<T>(Queue<T> live) : Saved
     {
         readonly T[] items = live.ToArray();
-
-        public override object Live => live;
 
         public override void Restore()
         {
@@ -652,8 +629,6 @@ internal sealed class KeptScene
     {
         readonly T[] items = [.. live];
 
-        public override object Live => live;
-
         public override void Restore()
         {
             live.Clear();
@@ -668,8 +643,6 @@ internal sealed class KeptScene
         where TKey : notnull
     {
         readonly KeyValuePair<TKey, TValue>[] items = [.. live];
-
-        public override object Live => live;
 
         public override void Restore()
         {

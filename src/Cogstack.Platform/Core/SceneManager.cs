@@ -48,9 +48,6 @@ public sealed class SceneManager
     /// </summary>
     internal bool KeepsScenes { get; set; } = true;
 
-    /// <summary>The kept scene, while the loaded scene is one (for tests and diagnostics).</summary>
-    internal KeptScene? KeptScene => kept;
-
     /// <summary>Reloads that put a kept scene back instead of building it (for tests and diagnostics).</summary>
     internal int PutBackCount { get; private set; }
 

@@ -57,7 +57,6 @@ public sealed class Tweener
         return false;
     }
 
-    /// <summary>Stops every tween of the object; with <paramref name="callComplete"/> false their completion callbacks never run.</summary>
     /// <summary>Ends, without their completion calls, the tweens of every object of a scene (a kept scene's reload, kept copies put away).</summary>
     internal void CancelAllIn(Scene scene)
     {
@@ -71,6 +70,7 @@ public sealed class Tweener
         }
     }
 
+    /// <summary>Stops every tween of the object; with <paramref name="callComplete"/> false their completion callbacks never run.</summary>
     public void CancelAllOf(SceneObject target, bool callComplete = false)
     {
         for (var i = 0; i < running.Count; i++)

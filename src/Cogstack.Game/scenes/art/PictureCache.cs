@@ -88,8 +88,7 @@ internal static class PictureCache
             {
                 if (sprite.Reload == null && Places.ContainsKey(key))
                 {
-                    var name = key;
-                    sprite.Reload = s => ReadBack(name, s);
+                    sprite.Reload = s => ReadBack(key, s);
                 }
 
                 if (sprite.Reload != null && !sprite.PixelsReleased)
@@ -222,7 +221,6 @@ internal static class PictureCache
                 writer.Write(all.Count);
                 foreach (var (key, picture) in all)
                 {
-                    writer.Flush();
                     places.Add((key, writer.BaseStream.Position));
                     writer.Write(key);
                     writer.Write(picture.Name);

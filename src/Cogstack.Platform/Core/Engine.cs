@@ -276,6 +276,29 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>
+    /// Unloads a kept object and everything under it, children first (last to first), each object's components in
+    /// order (<see cref="UnloadKeptComponent"/>); with <paramref name="markDestroyed"/> each object also counts as
+    /// destroyed.
+    /// </summary>
+    internal void UnloadKeptTree(SceneObject obj, bool markDestroyed)
+    {
+        for (var i = obj.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            UnloadKeptTree(obj.Transform.GetChild(i).SceneObject, markDestroyed);
+        }
+
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            UnloadKeptComponent(obj.GetComponentAt(i));
+        }
+
+        if (markDestroyed)
+        {
+            obj.MarkDestroyed();
+        }
+    }
+
+    /// <summary>
     /// A kept component (of a kept scene at its reload, or a kept copy put away): the steps and losses of a
     /// destruction (disable, destruction step, subscriptions), keeping its place in the per-frame lists, where it is
     /// created again. Its routines, delayed calls and tweens are stopped for the whole scene at once

@@ -87,20 +87,6 @@ internal sealed class KeptCopies
         }
     }
 
-    /// <summary>A copy leaving the scene goes through its components' destruction steps (it is inactive already).</summary>
-    void Unload(SceneObject obj)
-    {
-        for (var i = obj.Transform.ChildCount - 1; i >= 0; i--)
-        {
-            Unload(obj.Transform.GetChild(i).SceneObject);
-        }
-
-        for (var i = 0; i < obj.ComponentCount; i++)
-        {
-            engine.UnloadKeptComponent(obj.GetComponentAt(i));
-        }
-    }
-
     /// <summary>At the unload of the active scene: the live copies that can be kept leave it, inactive, before it is destroyed.</summary>
     public void TakeOutOf(Scene scene)
     {
@@ -116,11 +102,10 @@ internal sealed class KeptCopies
                 }
 
                 copy.SetActive(false);
-                Unload(copy);
+                // A copy leaving the scene goes through its components' destruction steps (it is inactive already).
+                engine.UnloadKeptTree(copy, markDestroyed: false);
                 copy.Transform.SetParent(null, false);
-                copy.Scene.RemoveRoot(copy);
-                SetSceneTree(copy, store);
-                store.AddRoot(copy);
+                copy.MoveRootTo(store);
                 pool.Free.Add(copy);
             }
 
@@ -269,10 +254,7 @@ internal sealed class KeptCopies
         }
         else
         {
-            store.RemoveRoot(copy);
-            var scene = engine.Scenes.SceneForNewObjects;
-            SetSceneTree(copy, scene);
-            scene.AddRoot(copy);
+            copy.MoveRootTo(engine.Scenes.SceneForNewObjects);
         }
 
         copy.SetActive(template.ActiveSelf);
@@ -340,15 +322,6 @@ internal sealed class KeptCopies
         for (var i = 0; i < copy.Transform.ChildCount; i++)
         {
             RunCopied(copy.Transform.GetChild(i).SceneObject);
-        }
-    }
-
-    static void SetSceneTree(SceneObject obj, Scene scene)
-    {
-        obj.Scene = scene;
-        for (var i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            SetSceneTree(obj.Transform.GetChild(i).SceneObject, scene);
         }
     }
 

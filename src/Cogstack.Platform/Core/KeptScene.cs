@@ -176,7 +176,8 @@ internal sealed class KeptScene
         Scene.CopyRoots(scratch);
         for (var i = 0; i < scratch.Count; i++)
         {
-            UnloadTree(scratch[i]);
+            // The destruction steps of a kept tree, children first, as a destroyed scene runs them.
+            engine.UnloadKeptTree(scratch[i], markDestroyed: true);
         }
 
         scratch.Clear();
@@ -514,22 +515,6 @@ internal sealed class KeptScene
 
         scratch.Clear();
         scratchComponents.Clear();
-    }
-
-    /// <summary>The destruction steps of a kept tree, children first, as a destroyed scene runs them.</summary>
-    void UnloadTree(SceneObject obj)
-    {
-        for (var i = obj.Transform.ChildCount - 1; i >= 0; i--)
-        {
-            UnloadTree(obj.Transform.GetChild(i).SceneObject);
-        }
-
-        for (var i = 0; i < obj.ComponentCount; i++)
-        {
-            engine.UnloadKeptComponent(obj.GetComponentAt(i));
-        }
-
-        obj.MarkDestroyed();
     }
 
     /// <summary>One saved state, put back in place.</summary>

@@ -105,9 +105,7 @@ public sealed class SceneManager
             return;
         }
 
-        obj.Scene.RemoveRoot(obj);
-        SetSceneTree(obj, Persistent);
-        Persistent.AddRoot(obj);
+        obj.MoveRootTo(Persistent);
     }
 
     internal void UnloadAll()
@@ -213,14 +211,5 @@ public sealed class SceneManager
         }
 
         return null;
-    }
-
-    static void SetSceneTree(SceneObject obj, Scene scene)
-    {
-        obj.Scene = scene;
-        for (var i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            SetSceneTree(obj.Transform.GetChild(i).SceneObject, scene);
-        }
     }
 }

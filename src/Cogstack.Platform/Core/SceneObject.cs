@@ -334,6 +334,14 @@ public sealed class SceneObject
         Engine.RefreshActivation(this);
     }
 
+    /// <summary>Moves this root object, with everything under it, into another scene's roots.</summary>
+    internal void MoveRootTo(Scene scene)
+    {
+        Scene.RemoveRoot(this);
+        SetSceneRecursive(scene);
+        scene.AddRoot(this);
+    }
+
     void SetSceneRecursive(Scene scene)
     {
         Scene = scene;

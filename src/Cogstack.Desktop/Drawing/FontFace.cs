@@ -248,16 +248,9 @@ public sealed unsafe class FontFace : IDisposable
             alpha[i] = source[(i * 2) + 1];
         }
 
-        var image = new Image { Data = alpha, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Mipmaps, Format = PixelFormat.UncompressedGrayscale };
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (!TextureSwizzle.WhiteWithAlphaFromRed(texture.Id))
-        {
-            Raylib.UnloadTexture(texture);
-            return Raylib.LoadTextureFromImage(atlas);
-        }
-
-        return texture;
+        var white = TextureSwizzle.TryLoadWhite(alpha, atlas.Width, atlas.Height, atlas.Mipmaps, out var texture);
+        Raylib.MemFree(alpha);
+        return white ? texture : Raylib.LoadTextureFromImage(atlas);
     }
 
     static FontFace? Prepare(Font font, string name)

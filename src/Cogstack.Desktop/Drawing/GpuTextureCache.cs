@@ -123,21 +123,19 @@ public sealed unsafe class GpuTextureCache : IDisposable
         if (IsWhite(rgba) && TextureSwizzle.Available)
         {
             // A white shape (the renderer tints it): its alpha alone, a quarter of the bytes, read as white.
+            bool white;
             Texture2D texture;
             fixed (byte* alpha = AlphaOf(rgba))
             {
-                var image = new Image { Data = alpha, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-                texture = Raylib.LoadTextureFromImage(image);
+                white = TextureSwizzle.TryLoadWhite(alpha, sprite.Width, sprite.Height, 1, out texture);
             }
 
-            if (TextureSwizzle.WhiteWithAlphaFromRed(texture.Id))
+            if (white)
             {
                 entry.Texture = Filtered(texture);
                 entry.AlphaOnly = true;
                 return;
             }
-
-            Raylib.UnloadTexture(texture);
         }
 
         fixed (byte* pixels = rgba)

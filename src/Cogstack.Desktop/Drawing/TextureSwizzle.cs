@@ -39,6 +39,30 @@ internal static unsafe class TextureSwizzle
         return true;
     }
 
+    /// <summary>
+    /// Uploads a white shape as its alpha alone (one byte a pixel, with its mipmaps laid after it), read as white
+    /// with that alpha; false (nothing left on the GPU) when the swizzle cannot be set.
+    /// </summary>
+    public static bool TryLoadWhite(byte* alpha, int width, int height, int mipmaps, out Texture2D texture)
+    {
+        texture = default;
+        if (TexParameteri == null)
+        {
+            return false;
+        }
+
+        var image = new Image { Data = alpha, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.UncompressedGrayscale };
+        var loaded = Raylib.LoadTextureFromImage(image);
+        if (!WhiteWithAlphaFromRed(loaded.Id))
+        {
+            Raylib.UnloadTexture(loaded);
+            return false;
+        }
+
+        texture = loaded;
+        return true;
+    }
+
     static delegate* unmanaged<int, int, int, void> Find()
     {
         try

@@ -7,6 +7,10 @@ namespace Korvane;
 /// The block puzzle's own coin wallet ("Coins"): a clear flies 9 coins per completed line or box to its counter,
 /// each arriving coin adds one, and shop purchases take their price. A purchase the balance cannot pay is refused.
 /// </summary>
+/// <remarks>
+/// The stored "Coins" is the balance: every read and every change starts from it, so a wallet that lived through
+/// a reload, or a second wallet, can never write back a figure older than the store's.
+/// </remarks>
 public sealed class CoinsManager : Component
 {
     public const string CoinsKey = "Coins";
@@ -61,6 +65,7 @@ public sealed class CoinsManager : Component
     /// <summary>Takes a price off the balance. Refused (false, nothing changes) when the balance cannot pay it.</summary>
     public bool DiminishCoins(int amount)
     {
+        coins = Stored();
         if (amount < 0 || amount > coins)
         {
             return false;
@@ -73,15 +78,16 @@ public sealed class CoinsManager : Component
 
     public void AddCoinsDirectly(int amount)
     {
-        var sum = (long)coins + amount;
+        var sum = (long)Stored() + amount;
         coins = sum > int.MaxValue ? int.MaxValue : sum < 0 ? 0 : (int)sum;
         Changed();
     }
 
-    public int GetCoinsAmount() => coins;
+    public int GetCoinsAmount() => coins = Stored();
 
     public void UpdateCoinTexts()
     {
+        coins = Stored();
         for (var i = 0; i < coinTexts.Length; i++)
         {
             coinTexts[i].SetNumber(coins);
@@ -95,6 +101,8 @@ public sealed class CoinsManager : Component
         {
             Subscribe();
         }
+
+        UpdateCoinTexts();
     }
 
     /// <summary>
@@ -122,7 +130,6 @@ public sealed class CoinsManager : Component
             }
         }
 
-        coins = Math.Max(0, Prefs.GetInt(CoinsKey, 0));
         UpdateCoinTexts();
         if (instance != null && instance.IsAlive && instance != this)
         {
@@ -136,10 +143,12 @@ public sealed class CoinsManager : Component
 
     void Purchase(int price) => DiminishCoins(price);
 
+    static int Stored() => Math.Max(0, Prefs.GetInt(CoinsKey, 0));
+
     void Changed()
     {
-        UpdateCoinTexts();
         Prefs.SetInt(CoinsKey, coins);
+        UpdateCoinTexts();
         try
         {
             OnWalletChanged?.Invoke();

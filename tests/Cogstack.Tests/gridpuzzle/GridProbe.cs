@@ -90,6 +90,15 @@ internal sealed class GridProbe
         return n;
     }
 
+    /// <summary>Fills the bottom row but its last cell, drops a single tile there and waits for the flights to land.</summary>
+    public void ClearBottomRow()
+    {
+        Fill(false, (0, 0), (1, 0), (2, 0), (3, 0), (4, 0), (5, 0), (6, 0), (7, 0));
+        Deal(Single, Bar3, Bar3);
+        DragTo(0, 8, 0);
+        Host.StepSeconds(3f);
+    }
+
     /// <summary>The screen point of a world point.</summary>
     public static Vector2 Screen(Vector3 world)
     {

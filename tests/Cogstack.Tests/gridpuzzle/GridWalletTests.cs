@@ -32,6 +32,46 @@ public sealed class GridWalletTests : IDisposable
     }
 
     [Fact]
+    public void Rounds_left_by_Menu_and_by_Restart_in_turn_each_add_their_coins_to_the_stored_wallet()
+    {
+        var game = new GridProbe(host);
+        game.PressBlocks();
+        var expected = Prefs.GetInt(CoinsManager.CoinsKey);
+        for (var round = 0; round < 4; round++)
+        {
+            game.ClearBottomRow();
+            expected += 9;
+            Assert.Equal(expected, Prefs.GetInt(CoinsManager.CoinsKey));
+            Assert.Equal(expected, Wallet.GetCoinsAmount());
+            Assert.Equal(IntText.Of(expected), Wallet.coinTexts[0].Value);
+
+            // Out through the pause panel: Menu and back in by BLOCKS, then Restart, in turn.
+            host.PressKey(Key.Escape);
+            var leave = round % 2 == 0 ? "MenuButton" : "RestartButton";
+            host.Click((RectTransform)PauseManager.instance!.pausePanel.Transform.Find(leave)!);
+            host.StepSeconds(0.5f);
+            if (round % 2 == 0)
+            {
+                game.PressBlocks();
+            }
+
+            Assert.True(UIManager.IsGridMode());
+            Assert.Equal(expected, Wallet.GetCoinsAmount());
+            Assert.Equal(IntText.Of(expected), Wallet.coinTexts[0].Value);
+        }
+
+        // The shop sells by the same stored balance: a look dearer than it is refused, one it covers is sold.
+        var shop = Component.FindAnyObjectByType<TileLookShop>()!;
+        var dear = Array.FindIndex(shop.prices, p => p > expected);
+        var cheap = Array.FindIndex(shop.prices, p => p > 0 && p <= expected);
+        Assert.True(dear > 0 && cheap > 0);
+        Assert.False(shop.Choose(dear));
+        Assert.True(shop.Choose(cheap));
+        Assert.Equal(expected - shop.prices[cheap], Prefs.GetInt(CoinsManager.CoinsKey));
+        Assert.Equal(expected - shop.prices[cheap], Wallet.GetCoinsAmount());
+    }
+
+    [Fact]
     public void The_balance_stops_at_the_integer_limit_instead_of_wrapping()
     {
         Wallet.AddCoinsDirectly(int.MaxValue - 3);

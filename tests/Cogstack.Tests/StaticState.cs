@@ -43,14 +43,7 @@ internal static class StaticState
     }
 
     /// <summary>Successful file writes of a store so far (unchanged sets must cost no write).</summary>
-    public static int CompletedWrites(PreferencesStore store)
-    {
-        var gate = Field(typeof(PreferencesStore), "gate", BindingFlags.Instance | BindingFlags.NonPublic).GetValue(store)!;
-        lock (gate)
-        {
-            return (int)Field(typeof(PreferencesStore), "completedWrites", BindingFlags.Instance | BindingFlags.NonPublic).GetValue(store)!;
-        }
-    }
+    public static int CompletedWrites(PreferencesStore store) => store.CompletedWrites;
 
     static void SetField(Type type, string name, object? value) => Field(type, name, Statics).SetValue(null, value);
 

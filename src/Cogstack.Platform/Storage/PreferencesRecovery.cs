@@ -1,0 +1,288 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Cogstack.Platform;
+
+/// <summary>
+/// Loading the preferences file whatever shape it is in, and keeping what a damaged one held. A damaged file (not
+/// JSON, or larger than the bound) is moved aside (<c>prefs.json.damaged-yyyyMMdd-HHmmss</c>) and play goes on with
+/// defaults; if it cannot be moved aside, nothing is written this session so the only copy survives. A file that
+/// cannot be read at all is left as it is and nothing is written. A value the game cannot use is reported once per key,
+/// and the file as loaded is copied aside once before a later save can replace it.
+/// </summary>
+internal sealed class PreferencesRecovery
+{
+    public const string TempSuffix = ".tmp";
+    const string DamagedInfix = ".damaged-";
+
+    // Longest excerpt of a bad value quoted in a log line.
+    const int ExcerptLength = 40;
+
+    readonly string filePath;
+    readonly long maxFileBytes;
+
+    // The file as loaded, kept until a value the game cannot use needs it copied aside.
+    byte[]? loadedBytes;
+    bool loadedCopyKept;
+
+    public PreferencesRecovery(string filePath, long maxFileBytes)
+    {
+        this.filePath = filePath;
+        this.maxFileBytes = maxFileBytes;
+    }
+
+    /// <summary>Why nothing may be written this session, once <see cref="Load"/> returned false.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>Loads the file into <paramref name="values"/>; false when nothing may be written this session (unreadable, or damaged and not moved aside).</summary>
+    public bool Load(Dictionary<string, PreferenceValue> values)
+    {
+        RemoveLeftoverTemps();
+        if (Directory.Exists(filePath))
+        {
+            return CannotRead("is a folder, not a file");
+        }
+
+        byte[]? bytes = null;
+        long size;
+        try
+        {
+            using var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            size = stream.Length;
+            if (size <= maxFileBytes)
+            {
+                bytes = new byte[size];
+                stream.ReadExactly(bytes);
+            }
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return CannotRead("cannot be read (permission denied)");
+        }
+        catch (EndOfStreamException)
+        {
+            return CannotRead("cannot be read (it shrank while being read)");
+        }
+        catch (IOException e)
+        {
+            return CannotRead($"cannot be read ({e.Message})");
+        }
+
+        if (bytes is null)
+        {
+            return SetAside(string.Create(CultureInfo.InvariantCulture, $"is {size:N0} bytes, more than the {maxFileBytes:N0} bytes a preferences file can hold"));
+        }
+
+        if (PreferencesJson.TryRead(bytes, values, out var problem))
+        {
+            loadedBytes = bytes;
+            return true;
+        }
+
+        values.Clear();
+        return SetAside(problem);
+    }
+
+    /// <summary>
+    /// A getter found a value from the file that the game cannot use: says so in one line and keeps the file as loaded
+    /// aside (once), so the save that follows the game's own value cannot lose what the file held.
+    /// </summary>
+    public void ReportUnusable(string key, PreferenceValue value, string expected, string fallback)
+    {
+        var found = value.kind switch
+        {
+            PreferenceKind.Int => value.intValue.ToString(CultureInfo.InvariantCulture),
+            PreferenceKind.Float => value.floatValue.ToString("R", CultureInfo.InvariantCulture),
+            PreferenceKind.Text => Excerpt(new string(value.TextSpan), quoted: true),
+            _ => Excerpt(value.text ?? string.Empty, quoted: false),
+        };
+        var copy = KeepLoadedCopy();
+        Log.Warn($"Preferences file '{filePath}': \"{Excerpt(key, quoted: false)}\" holds {found}, not {expected}; using {fallback}{copy}.");
+    }
+
+    public static string KindName(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "a whole number",
+        PreferenceKind.Float => "a number",
+        _ => "a text",
+    };
+
+    /// <summary>A bad value for a log line: at most a few dozen characters, control characters escaped.</summary>
+    public static string Excerpt(string text, bool quoted)
+    {
+        var builder = new System.Text.StringBuilder(ExcerptLength + 8);
+        if (quoted)
+        {
+            builder.Append('"');
+        }
+
+        for (var i = 0; i < text.Length && i < ExcerptLength; i++)
+        {
+            var c = text[i];
+            if (char.IsControl(c) || char.IsSurrogate(c))
+            {
+                builder.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            }
+            else
+            {
+                builder.Append(c);
+            }
+        }
+
+        if (quoted)
+        {
+            builder.Append('"');
+        }
+
+        if (text.Length > ExcerptLength)
+        {
+            builder.Append(CultureInfo.InvariantCulture, $"… ({text.Length:N0} characters)");
+        }
+
+        return builder.ToString();
+    }
+
+    bool CannotRead(string reason)
+    {
+        Problem = $"{DataFolder.PreferencesFileName} {reason}";
+        Log.Warn($"Preferences file '{filePath}' {reason}; leaving it as it is, playing with default preferences and saving nothing this session.");
+        return false;
+    }
+
+    string KeepLoadedCopy()
+    {
+        if (loadedCopyKept || loadedBytes is null)
+        {
+            return string.Empty;
+        }
+
+        loadedCopyKept = true;
+        var bytes = loadedBytes;
+        loadedBytes = null;
+        Exception? lastError = null;
+        foreach (var aside in AsideNames())
+        {
+            try
+            {
+                using (var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+
+                return $" (the file as it was is kept as '{aside}')";
+            }
+            catch (IOException e) when (File.Exists(aside))
+            {
+                lastError = e;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                lastError = e;
+                break;
+            }
+        }
+
+        return $" (could not keep a copy of the file: {lastError?.Message ?? "no free name"})";
+    }
+
+    IEnumerable<string> AsideNames()
+    {
+        var stamp = LocalClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var baseName = filePath + DamagedInfix + stamp;
+        for (var attempt = 1; attempt <= 100; attempt++)
+        {
+            yield return attempt == 1 ? baseName : string.Create(CultureInfo.InvariantCulture, $"{baseName}-{attempt}");
+        }
+    }
+
+    void RemoveLeftoverTemps()
+    {
+        // Only a write killed before its rename leaves one; the real file is still the last complete one. A temporary
+        // file of a running process is its write in progress and stays.
+        var folder = Path.GetDirectoryName(filePath);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+        {
+            return;
+        }
+
+        var name = Path.GetFileName(filePath);
+        string[] leftovers;
+        try
+        {
+            leftovers = Directory.GetFiles(folder, name + "*" + TempSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (var leftover in leftovers)
+        {
+            if (!IsOfLiveWriter(Path.GetFileName(leftover), name) && AtomicFile.TryDelete(leftover))
+            {
+                Log.Debug($"Removed unfinished preferences write '{leftover}'.");
+            }
+        }
+    }
+
+    /// <summary>True when a temporary file's name carries the id of a running process other than this one.</summary>
+    static bool IsOfLiveWriter(string tempName, string fileName)
+    {
+        var middle = tempName.AsSpan(fileName.Length, tempName.Length - fileName.Length - TempSuffix.Length);
+        var dash = middle.IndexOf('-');
+        if (middle.Length < 2 || middle[0] != '.' || dash < 2
+            || !int.TryParse(middle[1..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
+            || pid == Environment.ProcessId)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    bool SetAside(string problem)
+    {
+        Exception? lastError = null;
+        foreach (var aside in AsideNames())
+        {
+            if (File.Exists(aside))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(filePath, aside, overwrite: false);
+                Log.Warn($"Preferences file '{filePath}' {problem}; moved it aside to '{aside}' and continuing with default preferences.");
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                lastError = e;
+
+                // Lost a race for that name: try the next; any other failure will not improve by retrying.
+                if (!File.Exists(aside))
+                {
+                    break;
+                }
+            }
+        }
+
+        Problem = $"{DataFolder.PreferencesFileName} is damaged and could not be moved aside";
+        Log.Warn($"Preferences file '{filePath}' {problem} and could not be moved aside ({lastError?.Message ?? "no free name"}); continuing with default preferences and saving nothing this session so the file stays as it is.");
+        return false;
+    }
+}

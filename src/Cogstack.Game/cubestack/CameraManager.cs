@@ -32,8 +32,8 @@ public sealed class CameraManager : Component
     public float margin;
 
     /// <summary>
-    /// World labels beside the launcher (the moves left) kept at their size and place on screen as the camera backs
-    /// away: they grow, and their offset from their parent grows with them.
+    /// What the player reads by the launcher (the moves left, the queue of cubes) kept at its size and place on screen
+    /// as the camera backs away: it grows, and its offset from its parent grows with it.
     /// </summary>
     public Transform[] readable = Array.Empty<Transform>();
 

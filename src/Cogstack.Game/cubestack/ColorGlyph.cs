@@ -2,7 +2,8 @@ using Cogstack.Platform;
 
 /// <summary>
 /// Puts a small symbol on a cube's face that follows its colour (one symbol per palette entry), so players who
-/// cannot tell two hues apart can still match cubes. Hides with the body when the cube shatters.
+/// cannot tell two hues apart can still match cubes. The symbol stays upright on the screen however its cube is
+/// turned, and hides with the body when the cube shatters.
 /// </summary>
 public sealed class ColorGlyph : Component
 {
@@ -59,6 +60,17 @@ public sealed class ColorGlyph : Component
         if (glyph.Enabled != body.Enabled)
         {
             glyph.Enabled = body.Enabled;
+        }
+
+        // Upright on the screen (the camera looks along +z, unturned), as a word level's letters are: turned with
+        // its slot, a symbol can read as another (a cross turned 45° is a plus, a diamond a square).
+        if (glyph.Enabled)
+        {
+            var turn = glyph.Transform.Rotation;
+            if (MathF.Abs(turn.X) + MathF.Abs(turn.Y) + MathF.Abs(turn.Z) > 1e-5f)
+            {
+                glyph.Transform.Rotation = System.Numerics.Quaternion.Identity;
+            }
         }
 
         var color = body.SharedMaterial?.Color ?? Color.Clear;

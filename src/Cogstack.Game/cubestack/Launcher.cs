@@ -97,13 +97,19 @@ public sealed class Launcher : Component
         LaunchCube();
     }
 
+    /// <summary>
+    /// World distance between two places of the queue: half a unit, larger as the queue is drawn larger (the view
+    /// keeps it readable when it backs away from tall stacks).
+    /// </summary>
+    public float QueueStep => 0.5f * blocksParent.LossyScale.X;
+
     void SpawnInitialCubes()
     {
         pool.Warm(letterCubeTemplate, CubePool.WarmCount);
         var p = Transform.Position;
         SpawnCube(p);
-        SpawnCube(p + (0.5f * Left));
-        SpawnCube(p + (1.0f * Left));
+        SpawnCube(p + (QueueStep * Left));
+        SpawnCube(p + (2f * QueueStep * Left));
     }
 
     void SpawnCube(Vector3 position)
@@ -211,12 +217,12 @@ public sealed class Launcher : Component
             }
             else
             {
-                Tweens.Move(cube, p + (0.5f * Left), 0.2f);
+                Tweens.Move(cube, p + (QueueStep * Left), 0.2f);
             }
         }
     }
 
-    void ColorCheckDoneCallback() => SpawnCube(Transform.Position + (1.0f * Left));
+    void ColorCheckDoneCallback() => SpawnCube(Transform.Position + (2f * QueueStep * Left));
 
     void CubePlacedCallback(PivotSlot slot)
     {

@@ -69,6 +69,12 @@ public sealed class PivotSlot : Component
         RefreshString();
         inFlight.Add(cube);
         Tweens.MoveLocal(cube, LandingPosition(n), 0.2f).SetOnComplete(landed);
+
+        // A queue drawn larger than the stacks (far from the camera) gives a cube that shrinks to its place on the way.
+        if (Vector3.DistanceSquared(cube.Transform.LocalScale, Vector3.One) > 1e-8f)
+        {
+            Tweens.Scale(cube, Vector3.One, 0.2f);
+        }
     }
 
     /// <summary>Local resting place of the cube at stack index n.</summary>
@@ -194,6 +200,7 @@ public sealed class PivotSlot : Component
         // Its place, should cubes below it have left while it flew.
         cube.Transform.LocalPosition = LandingPosition(Math.Max(0, cube.Transform.GetSiblingIndex()));
         cube.Transform.LocalRotation = Quaternion.Identity;
+        cube.Transform.LocalScale = Vector3.One;
         Haptics.Light();
         MatchCheck();
     }

@@ -77,10 +77,15 @@ public static class PlayfieldScene
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Mesh = MeshFactory.Cube();
 
-        // Far wider than the view at any zoom, behind every other thing of play.
+        // Behind every other thing of play.
         groundRenderer.Backdrop = true;
         groundRenderer.SharedMaterial = new Material(Color.FromBytes(0xD3, 0xE4, 0xF1)) { Name = "Ground" };
         refs.groundMaterial = groundRenderer.SharedMaterial;
+
+        // Wide as it is, the view backs away far enough from tall stacks to see its edge: it follows the view.
+        refs.backdrop = new SceneObject("ViewBackdrop").AddComponent<ViewBackdrop>();
+        refs.backdrop.view = refs.camera;
+        refs.backdrop.ground = ground.Transform;
 
         // The limit circle: how far the stacks may reach before they crowd the launcher.
         var limit = new SceneObject("LimitCircle");
@@ -231,9 +236,12 @@ public static class PlayfieldScene
     {
         var launcherObj = new SceneObject("Launcher");
         launcherObj.Transform.Position = LauncherPosition;
-        var queue = SceneObject.Create("Queue", launcherObj.Transform);
 
-        var pad = SceneObject.Create("Pad", launcherObj.Transform);
+        // The queue and the pad it stands on, drawn at one size on screen however far the view backs away.
+        var dock = SceneObject.Create("Dock", launcherObj.Transform);
+        var queue = SceneObject.Create("Queue", dock.Transform);
+
+        var pad = SceneObject.Create("Pad", dock.Transform);
         pad.Transform.LocalPosition = new Vector3(0f, -0.42f, 0f);
         pad.Transform.LocalScale = new Vector3(0.8f, 0.18f, 0.8f);
         var padRenderer = pad.AddComponent<MeshRenderer>();
@@ -299,11 +307,18 @@ public static class PlayfieldScene
     {
         var goalsParent = Ui.Rect("Goals", refs.gameHeader, new Vector2(0.5f, 0.5f), new Vector2(-60f, 0f), new Vector2(760f, 170f));
         GoalRow(goalsParent);
+        goalsParent.SceneObject.AddComponent<HeaderRowFit>();
         GoalRow(refs.gameoverGoals);
 
-        // The level being played, at the header's left, as the map numbers it (from 1).
+        // The level being played, at the header's left, as the map numbers it (from 1). The header's rows keep clear of it.
         var levelRect = Ui.Rect("LevelLabel", refs.gameHeader, new Vector2(0f, 0.5f), new Vector2(95f, 0f), new Vector2(150f, 160f));
         var levelLabel = Ui.Label(levelRect, "", 44f, Palette.Ink);
+        var fits = new List<HeaderRowFit>();
+        refs.gameHeader.SceneObject.GetComponentsInChildren(fits, true);
+        foreach (var fit in fits)
+        {
+            fit.left = levelRect;
+        }
         Scenes.EveryLoad(() => levelLabel.Value = "LEVEL\n" + IntText.Of(Math.Max(1, Prefs.GetInt(GameManager.LevelKey, 0) + 1)));
 
         var goals = new SceneObject("GoalManager").AddComponent<GoalManager>();
@@ -374,7 +389,7 @@ public static class PlayfieldScene
         // The header is 240 of the canvas's 1920 units tall; a little more keeps the hub's top clear of it.
         manager.topInset = 0.135f;
         manager.margin = 0.25f;
-        manager.readable = [refs.movesLabel.Transform];
+        manager.readable = [refs.movesLabel.Transform, refs.launcher.blocksParent.Parent!];
     }
 
     /// <summary>The slide input turns the hub, during play only, so a swipe through the menu leaves it still.</summary>

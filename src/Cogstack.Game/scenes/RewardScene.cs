@@ -98,6 +98,14 @@ public static class RewardScene
         var text = Ui.Label(amount, "0", 44f, Palette.Ink);
         refs.coinTexts.Add(text);
         refs.coinTarget = icon;
+
+        // The header's rows keep clear of the counter.
+        var fits = new List<HeaderRowFit>();
+        refs.gameHeader.SceneObject.GetComponentsInChildren(fits, true);
+        foreach (var fit in fits)
+        {
+            fit.right = pill;
+        }
     }
 
     /// <summary>A screen-space coin emitter with its flight controller: the burst fans upward and slows to a hover.</summary>
@@ -219,6 +227,10 @@ public static class RewardScene
         renderer.Size = new Vector2(30f, 16f);
         renderer.Color = new Color(1f, 1f, 1f, 0.55f);
         renderer.SortingOrder = -100;
+        if (refs.backdrop != null)
+        {
+            refs.backdrop.glow = glow.Transform;
+        }
     }
 
     static RewardSounds BuildSounds()

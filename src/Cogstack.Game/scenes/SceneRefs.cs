@@ -31,6 +31,7 @@ public sealed class SceneRefs
     public Material groundMaterial = null!;
     public Material cogMaterial = null!;
     public SpriteRenderer limitCircle = null!;
+    public ViewBackdrop? backdrop;
 
     // HUD, created early so every page can bind its buttons to it (FlowScene).
     public Ostrel.UIManager hud = null!;

@@ -10,7 +10,7 @@ namespace Cogstack.Game;
 /// </summary>
 public static class WordScene
 {
-    // Three elements fit between the level label and the coin counter of the header.
+    // Three elements fit between the level label and the coin counter of the header (a little smaller, as the row fits them).
     const float ElementWidth = 204f;
     const float ElementHeight = 130f;
     static readonly Color WordInk = Color.FromBytes(0x22, 0x2B, 0x45);
@@ -22,6 +22,7 @@ public static class WordScene
 
         var row = Ui.Rect("Words", refs.gameHeader, Ui.Centre, new Vector2(-3f, 0f), new Vector2(650f, 170f));
         PlayfieldScene.GoalRow(row);
+        row.SceneObject.AddComponent<HeaderRowFit>();
 
         var manager = new SceneObject("WordsManager").AddComponent<WordsManager>();
         manager.uiWordsParent = row;

@@ -150,4 +150,55 @@ public sealed class CubeViewTests : IDisposable
         host.StepSeconds(4f);
         AssertPlayFieldInView();
     }
+
+    /// <summary>The smallest on-screen edge, in pixels, of the cubes waiting in the launcher's queue.</summary>
+    static float SmallestQueuedCube()
+    {
+        var camera = Camera.Main!;
+        var queue = CubeGameProbe.Launcher.blocksParent;
+        var smallest = float.MaxValue;
+        for (var c = 0; c < queue.ChildCount; c++)
+        {
+            var cube = queue.GetChild(c);
+            var half = Cogstack.Game.PlayfieldScene.CubeEdge * 0.5f * cube.LossyScale.X;
+            var a = camera.WorldToScreenPoint(cube.Position - new Vector3(half, 0f, 0f));
+            var b = camera.WorldToScreenPoint(cube.Position + new Vector3(half, 0f, 0f));
+            smallest = MathF.Min(smallest, MathF.Abs(b.X - a.X));
+        }
+
+        return smallest;
+    }
+
+    /// <summary>Whether the ground's face toward the camera covers the whole view, every corner of it.</summary>
+    static bool GroundFillsTheView()
+    {
+        var camera = Camera.Main!;
+        var renderers = new List<MeshRenderer>();
+        var scene = Engine.Current.Scenes.Active;
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            scene.GetRoot(i).GetComponentsInChildren(renderers);
+        }
+
+        var ground = renderers.Single(r => r.Backdrop).Transform;
+        var front = ground.Position.Z - (ground.LossyScale.Z * 0.5f);
+        var lowLeft = camera.WorldToScreenPoint(new Vector3(ground.Position.X - (ground.LossyScale.X * 0.5f), ground.Position.Y - (ground.LossyScale.Y * 0.5f), front));
+        var highRight = camera.WorldToScreenPoint(new Vector3(ground.Position.X + (ground.LossyScale.X * 0.5f), ground.Position.Y + (ground.LossyScale.Y * 0.5f), front));
+        return lowLeft.X <= 0f && lowLeft.Y <= 0f && highRight.X >= Engine.Current.Input.ScreenWidth && highRight.Y >= Engine.Current.Input.ScreenHeight;
+    }
+
+    [Fact]
+    public void However_tall_a_stack_grows_the_ground_fills_the_view_and_the_queue_stays_readable()
+    {
+        game.PressPlay();
+        MovesManager.instance!.SetMaxMoves(200);
+        foreach (var height in new[] { 0, 10, 20, 30, 45 })
+        {
+            FillFacingSlot(height);
+            host.StepSeconds(4f);
+            Assert.True(GroundFillsTheView(), $"the ground leaves part of the view uncovered with {height} cubes in a slot");
+            var smallest = SmallestQueuedCube();
+            Assert.True(smallest >= 24f, $"a queued cube is {smallest:0.0} px wide with {height} cubes in a slot");
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Cogstack.Platform;
@@ -13,7 +14,7 @@ public static class CommandLine
     /// <summary>Parses the arguments. Returns the options, or null with the exit code to stop with (help printed: 0; bad arguments: 2, message on stderr).</summary>
     public static DesktopOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Keep the player's data in DIR (default: the user's data folder)", HelpName = "DIR" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep the player's data in DIR (default: the user's data folder, or data beside the program when a file named portable is there)", HelpName = "DIR" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the random numbers", HelpName = "N", CustomParser = r => WholeNumber(r, "--seed", int.MinValue) };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s (repeatable runs)" };
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N", CustomParser = r => WholeNumber(r, "--frames", 1) };
@@ -62,6 +63,15 @@ public static class CommandLine
             root.Options.Add(option);
         }
 
+        // The built-in --version reads the entry assembly, which is not the game's when the game is hosted (tests).
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption)
+            {
+                option.Action = new PrintVersion();
+            }
+        }
+
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -82,9 +92,11 @@ public static class CommandLine
             return null;
         }
 
+        var data = PortableMode.Resolve(result.GetValue(dataDir), AppContext.BaseDirectory);
         var options = new DesktopOptions
         {
-            DataDir = DataFolder.Resolve(result.GetValue(dataDir)),
+            DataDir = data.Folder,
+            DataDirNote = data.Line is { } line ? (data.Level, line) : null,
             Seed = result.GetValue(seed),
             FixedStep = result.GetValue(fixedStep),
             Frames = result.GetValue(frames),
@@ -171,6 +183,15 @@ public static class CommandLine
         // Reported as an error of the parse; the value is never read afterwards.
         result.AddError($"{name} takes a whole number from {min} to {int.MaxValue}, not {LogText.Quote(text)}.");
         return null;
+    }
+
+    sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
+            return 0;
+        }
     }
 
     static string? FullPathOrNull(string? path) => path == null ? null : Path.GetFullPath(path);

@@ -1,3 +1,5 @@
+using Cogstack.Platform;
+
 namespace Cogstack.Desktop;
 
 /// <summary>What the command line asked for, checked and with defaults filled in.</summary>
@@ -13,6 +15,9 @@ public sealed record DesktopOptions
 
     /// <summary>Absolute folder of the player's data.</summary>
     public required string DataDir { get; init; }
+
+    /// <summary>Why the data is where it is, for the log, when a portable marker was found; else null.</summary>
+    public (LogLevel Level, string Line)? DataDirNote { get; init; }
 
     /// <summary>Seed of the random numbers; null lets the host draw one (and a recording still names it).</summary>
     public int? Seed { get; init; }

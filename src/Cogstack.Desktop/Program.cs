@@ -40,6 +40,12 @@ public static class Program
             AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(e.ExceptionObject as Exception, logFile);
         }
 
+        Log.Info("Cogstack " + GameVersion.Text);
+        if (options.DataDirNote is { } note)
+        {
+            Log.Write(note.Level, note.Line);
+        }
+
         try
         {
             return options.Headless ? HeadlessRunner.Run(options, replay) : DesktopHost.Run(options, replay);

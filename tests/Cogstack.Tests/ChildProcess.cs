@@ -31,7 +31,11 @@ internal static class ChildProcess
     }
 
     /// <summary>Runs <paramref name="dll"/> under the same dotnet host as the tests, stdout and stderr redirected.</summary>
-    public static Process Start(string dll, string what, params string[] arguments)
+    public static Process Start(string dll, string what, params string[] arguments) =>
+        Process.Start(Info(dll, arguments)) ?? throw new InvalidOperationException("could not start " + what);
+
+    /// <summary>How <see cref="Start"/> starts it, for a caller that changes the environment first.</summary>
+    public static ProcessStartInfo Info(string dll, params string[] arguments)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
@@ -51,6 +55,6 @@ internal static class ChildProcess
             info.ArgumentList.Add(argument);
         }
 
-        return Process.Start(info) ?? throw new InvalidOperationException("could not start " + what);
+        return info;
     }
 }

@@ -56,10 +56,10 @@ public sealed class DailyRewardContainer : Component
         }
     }
 
-    /// <summary>A row not reached yet shows only its day number.</summary>
+    /// <summary>A row not reached yet: its reward shows, so the player sees what coming back will pay, with a padlock beside it.</summary>
     public void SetAsLocked()
     {
-        ShowReward(false);
+        ShowReward(true);
         rewardIndexContainer.Sprite = rewardIndexContainerSprite ?? rewardIndexContainer.Sprite;
         rewardIndexContainer.Color = lockedFrameColor;
         linkToPreviousInside.Color = linkToPreviousInsideColor;

@@ -31,6 +31,10 @@ public sealed class LevelImageContainer : Component
 
     public LevelState state;
 
+    /// <summary>The number's size up to three digits; longer numbers shrink toward the least size, and may spill past the shape.</summary>
+    public float levelTextSize = 64f;
+    public float longLevelTextSize = 40f;
+
     public bool isWordLevel;
 
     public void SetWordLevel(bool wordLevel)
@@ -42,6 +46,9 @@ public sealed class LevelImageContainer : Component
     public void Configure(string levelString, LevelState levelState)
     {
         levelText.Value = levelString;
+        var digits = Math.Max(1, levelString.Length);
+        levelText.FontSize = digits <= 3 ? levelTextSize : MathF.Max(longLevelTextSize, levelTextSize * 3f / digits);
+        levelText.WordWrap = false;
         SetLevelState(levelState);
     }
 

@@ -2,8 +2,10 @@ using System.Numerics;
 using Cogstack.Platform;
 
 /// <summary>
-/// The level map page: one node per level, the highest at the top, each drawn as completed, current or locked.
-/// Owns the player's level in the colour-goal game: a reached goal advances the stored "level".
+/// The level map page: a column of level nodes, the highest at the top, each drawn as completed, current or locked.
+/// The nodes show a window of levels that always holds the player's (<see cref="LevelMapWindow"/>), so the map
+/// works at any stored level. Owns the player's level in the colour-goal game: a reached goal advances the stored
+/// "level".
 /// </summary>
 public sealed class LevelMapManager : Component
 {
@@ -29,36 +31,39 @@ public sealed class LevelMapManager : Component
     public float ringPulse = 0.08f;
     public float ringSpeed = 4f;
 
-    /// <summary>The node the player is on, or null when every level on the map is completed.</summary>
+    /// <summary>The node the player is on.</summary>
     internal LevelImageContainer? currentNode;
+
+    /// <summary>0-based index of the level the bottom node shows (0 until the player nears the top of the map).</summary>
+    internal int firstLevel;
     int labelledLevel = -1;
     float pulseTime;
 
-    /// <summary>The state of the node at a child index (0 = top) for a stored level and a map of a number of levels.</summary>
-    public static LevelState StateOf(int childIndex, int level, int count)
-    {
-        var levelIndex = count - 1 - childIndex;
-        return levelIndex == level ? LevelState.Current : levelIndex < level ? LevelState.Completed : LevelState.Locked;
-    }
+    /// <summary>
+    /// The state of the node at a child index (0 = top) for a stored level and a map of a number of levels, its
+    /// bottom node showing the level of index <paramref name="firstLevel"/>.
+    /// </summary>
+    public static LevelState StateOf(int childIndex, int level, int count, int firstLevel = 0) =>
+        LevelMapWindow.StateOf(LevelIndexOf(childIndex, count, firstLevel), level);
+
+    /// <summary>0-based level index shown by the node at a child index (0 = top).</summary>
+    static long LevelIndexOf(int childIndex, int count, int firstLevel) => (long)firstLevel + count - 1 - childIndex;
 
     /// <summary>The stored level: the number of completed levels, which is the 0-based index of the one being played.</summary>
     public static int GetLevel() => Math.Max(0, Prefs.GetInt(LevelKey, 0));
 
-    /// <summary>Sideways offset of a level's node on the path (level numbers from 1).</summary>
-    public float PathOffset(int levelNumber) => pathAmplitude * MathF.Sin(levelNumber * pathStep);
+    /// <summary>Sideways offset of a level's node on the path (level numbers from 1; in double, so high levels keep their swing).</summary>
+    public float PathOffset(long levelNumber) => pathAmplitude * (float)Math.Sin(levelNumber * (double)pathStep);
 
     public void CreateLevelMap()
     {
+        firstLevel = LevelMapWindow.FirstLevel(GetLevel(), levelCount);
         for (var i = 0; i < levelCount; i++)
         {
             CreateLevelImage(i);
         }
 
-        if (levelImagesParent.ChildCount > 0)
-        {
-            Node(levelImagesParent.ChildCount - 1)?.HideLinkToPrevious();
-        }
-
+        ShowLowestLink();
         ShowLevelLabel();
     }
 
@@ -68,8 +73,6 @@ public sealed class LevelMapManager : Component
         var node = SceneObject.InstantiateKept(levelImageContainerTemplate, levelImagesParent, "level map");
         node.SceneObject.Name = NodeName(levelCount - index);
         node.SceneObject.SetActive(true);
-        var levelNumber = levelCount - index;
-        node.PlaceOnPath(PathOffset(levelNumber), PathOffset(levelNumber - 1), rowPitch);
         Configure(node, index, GetLevel());
     }
 
@@ -96,10 +99,18 @@ public sealed class LevelMapManager : Component
     public void Reconfigure()
     {
         var level = GetLevel();
+        var first = LevelMapWindow.FirstLevel(level, levelCount);
+        var moved = first != firstLevel;
+        firstLevel = first;
         currentNode = null;
         for (var i = 0; i < levelImagesParent.ChildCount; i++)
         {
             ReconfigureLevelImage(i, level);
+        }
+
+        if (moved)
+        {
+            ShowLowestLink();
         }
 
         ShowLevelLabel();
@@ -128,7 +139,7 @@ public sealed class LevelMapManager : Component
         }
 
         scrollView?.StopMovement();
-        contentPlacer.ShowButton(Math.Max(GetLevel() - 1, 0));
+        contentPlacer.ShowButton(Math.Max(LevelMapWindow.PlayedLevel(GetLevel()) - firstLevel - 1, 0));
     }
 
     /// <summary>The node at a child index of the list, or null.</summary>
@@ -177,6 +188,25 @@ public sealed class LevelMapManager : Component
         currentLevelText.Value = (WordsManager.IsWordLevel(level) ? "WORD LEVEL " : "LEVEL ") + IntText.Of(level < int.MaxValue ? level + 1 : level);
     }
 
+    /// <summary>
+    /// Level 1 has no connector below it; a window that starts higher shows the lowest node's connector running on
+    /// down, toward the levels out of view.
+    /// </summary>
+    void ShowLowestLink()
+    {
+        if (Node(levelImagesParent.ChildCount - 1) is { } lowest)
+        {
+            if (firstLevel == 0)
+            {
+                lowest.HideLinkToPrevious();
+            }
+            else
+            {
+                lowest.linkToPreviousImage.SceneObject.SetActive(true);
+            }
+        }
+    }
+
     void ReconfigureLevelImage(int index, int level)
     {
         var node = Node(index);
@@ -188,9 +218,12 @@ public sealed class LevelMapManager : Component
 
     void Configure(LevelImageContainer node, int index, int level)
     {
-        var state = StateOf(index, level, levelCount);
-        node.Configure(IntText.Of(levelCount - index), state);
-        node.SetWordLevel(WordsManager.IsWordLevel(levelCount - 1 - index));
+        var levelIndex = LevelIndexOf(index, levelCount, firstLevel);
+        var levelNumber = levelIndex + 1;
+        var state = LevelMapWindow.StateOf(levelIndex, level);
+        node.PlaceOnPath(PathOffset(levelNumber), PathOffset(levelNumber - 1), rowPitch);
+        node.Configure(IntText.Of((int)levelNumber), state);
+        node.SetWordLevel(WordsManager.IsWordLevel((int)levelIndex));
         if (state == LevelState.Current)
         {
             currentNode = node;

@@ -112,14 +112,15 @@ public static class ProgressScene
         Ui.Picture(shadow, ProgressArt.Hex, new Color(0f, 0f, 0f, 0.18f));
         var face = Ui.Rect("Face", hex, Ui.Centre, Vector2.Zero, new Vector2(160f, 160f));
         var hexImage = Ui.Picture(face, ProgressArt.Hex, LockedGrey);
-        var number = Ui.Rect("LevelText", hex, Ui.Centre, new Vector2(0f, 2f), new Vector2(150f, 90f));
+        var number = Ui.Rect("LevelText", hex, Ui.Centre, new Vector2(0f, -6f), new Vector2(150f, 90f));
         var text = Ui.Label(number, "1", 64f, Color.White);
         text.OutlineColor = new Color(0f, 0f, 0f, 0.25f);
         text.OutlineWidth = 3f;
 
-        var crown = Ui.Rect("Crown", hex, Ui.Centre, new Vector2(0f, 104f), new Vector2(84f, 66f));
+        // The crown sits inside the shape, above the number: over the shape it never covers the path or a neighbour.
+        var crown = Ui.Rect("Crown", hex, Ui.Centre, new Vector2(0f, 42f), new Vector2(54f, 40f));
         Ui.Picture(crown, SharedArt.Crown, Palette.Gold);
-        var tickBadge = Ui.Rect("Tick", crown, Ui.Centre, new Vector2(56f, -150f), new Vector2(64f, 64f));
+        var tickBadge = Ui.Rect("Tick", crown, Ui.Centre, new Vector2(56f, -96f), new Vector2(64f, 64f));
         Ui.Picture(tickBadge, GameArt.Circle, Color.White);
         var tickMark = Ui.Rect("Mark", tickBadge, Ui.Centre, Vector2.Zero, new Vector2(50f, 50f));
         Ui.Picture(tickMark, SharedArt.Tick, Done);
@@ -220,7 +221,8 @@ public static class ProgressScene
         var amountText = Ui.Label(amount, "10", 80f, Palette.Ink, BoxAlignment.MiddleLeft);
         var unit = Ui.Rect("Coins", amount, new Vector2(0f, 0f), new Vector2(180f, -20f), new Vector2(360f, 50f));
         Ui.Label(unit, "coins", 38f, Palette.Ink, BoxAlignment.MiddleLeft, false);
-        var padlock = Ui.Rect("Lock", card, Ui.Centre, Vector2.Zero, new Vector2(70f, 82f));
+        // The padlock of a day not reached sits at the card's end, beside the amount it keeps.
+        var padlock = Ui.Rect("Lock", card, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(62f, 72f));
         Ui.Picture(padlock, SharedArt.Padlock, LockedGrey);
 
         var container = row.SceneObject.AddComponent<DailyRewardContainer>();

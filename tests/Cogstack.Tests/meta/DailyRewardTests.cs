@@ -28,8 +28,11 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal(Amounts.Length, f.RowCount);
         for (var day = 1; day <= f.RowCount; day++)
         {
+            // Every row says what its day pays, locked or not; the padlock says it is not reached yet.
             Assert.Equal(DailyRewardState.Locked, f.Day(day).state);
-            Assert.False(DailyRewardsFixture.RewardShown(f.Day(day)));
+            Assert.True(DailyRewardsFixture.RewardShown(f.Day(day)));
+            Assert.Equal(Amounts[day - 1].ToString(CultureInfo.InvariantCulture), f.Day(day).rewardAmountText.Value);
+            Assert.True(f.Day(day).lockIcon!.ActiveSelf);
         }
 
         Assert.False(f.Manager.claimButton!.SceneObject.ActiveSelf);
@@ -71,7 +74,7 @@ public sealed class DailyRewardTests : IDisposable
             f.Advance(Day);
             if (k + 1 <= f.RowCount)
             {
-                // Before the visit the next row waits with its reward hidden.
+                // Before the visit the next row waits.
                 Assert.NotEqual(DailyRewardState.Completed, f.Day(k + 1).state);
             }
 
@@ -80,8 +83,10 @@ public sealed class DailyRewardTests : IDisposable
             Assert.Equal(Amounts[k], f.Coins - before);
             if (k + 2 <= f.RowCount)
             {
-                // Rows above the claimed one keep their reward hidden.
-                Assert.False(DailyRewardsFixture.RewardShown(f.Day(k + 2)));
+                // Rows above the claimed one stay locked and still show what they pay.
+                Assert.True(DailyRewardsFixture.RewardShown(f.Day(k + 2)));
+                Assert.True(f.Day(k + 2).lockIcon!.ActiveSelf);
+                Assert.Equal(Amounts[k + 1].ToString(CultureInfo.InvariantCulture), f.Day(k + 2).rewardAmountText.Value);
             }
 
             Assert.Equal(k, f.RewardLevel);

@@ -106,19 +106,97 @@ public sealed class LevelMapTests : IDisposable
     }
 
     [Theory]
+    [InlineData(109)]
     [InlineData(120)]
+    [InlineData(121)]
     [InlineData(5000)]
-    public void A_stored_level_at_or_past_the_end_completes_every_node(int level)
+    [InlineData(int.MaxValue - 1)]
+    [InlineData(int.MaxValue)]
+    public void Any_stored_level_shows_the_players_level_with_done_levels_below_and_locked_ones_above(int level)
     {
         Boot(level);
         var map = Map;
-        Assert.Equal(120, map.levelCount);
-        for (var i = 0; i < map.levelImagesParent.ChildCount; i++)
+        var n = map.levelImagesParent.ChildCount;
+        var played = (long)Math.Min(level, int.MaxValue - 1);
+        var current = -1;
+        for (var i = 0; i < n; i++)
         {
-            Assert.Equal(LevelState.Completed, map.Node(i)!.state);
+            var node = map.Node(i)!;
+            var number = long.Parse(node.levelText.Value, System.Globalization.CultureInfo.InvariantCulture);
+            if (i > 0)
+            {
+                // Consecutive levels, the highest at the top.
+                Assert.Equal(long.Parse(map.Node(i - 1)!.levelText.Value, System.Globalization.CultureInfo.InvariantCulture) - 1, number);
+            }
+
+            var expected = number - 1 == played ? LevelState.Current : number - 1 < played ? LevelState.Completed : LevelState.Locked;
+            Assert.Equal(expected, node.state);
+            Assert.Equal(expected == LevelState.Completed, node.crown.ActiveSelf);
+            if (expected == LevelState.Current)
+            {
+                current = i;
+            }
         }
 
-        Assert.Null(map.currentNode);
+        Assert.True(current >= 0, "no node is current");
+        Assert.Same(map.Node(current), map.currentNode);
+
+        // Neighbours on both sides: locked levels ahead (unless the last level there is is reached) and done ones behind.
+        var ahead = current;
+        var behind = n - 1 - current;
+        Assert.True(ahead >= LevelMapWindow.LevelsAhead || played == int.MaxValue - 1, $"{ahead} levels ahead");
+        Assert.True(behind >= Math.Min(played, 10), $"{behind} levels behind");
+        Assert.Equal("LEVEL " + (played + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), map.currentLevelText!.Value.Replace("WORD ", "", StringComparison.Ordinal));
+
+        // The number of a high level is drawn at a size that still reads.
+        Assert.True(map.Node(current)!.levelText.FontSize >= map.Node(current)!.longLevelTextSize);
+    }
+
+    [Fact]
+    public void Winning_at_the_top_of_the_map_moves_it_on_to_the_next_level()
+    {
+        Boot(LevelMapWindow.FirstLevel(0, 120) + 120 - 1 - LevelMapWindow.LevelsAhead);
+        var map = Map;
+        var before = map.firstLevel;
+        map.IncreaseLevel();
+        Assert.True(map.firstLevel > before);
+        Assert.NotNull(map.currentNode);
+        var played = host!.Engine.Prefs.GetInt("level", 0);
+        Assert.Equal((played + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), map.currentNode!.levelText.Value);
+        Assert.True(map.levelImagesParent.GetChild(map.levelImagesParent.ChildCount - 1).SceneObject.GetComponent<LevelImageContainer>()!.linkToPreviousImage.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_done_levels_crown_sits_inside_its_shape_clear_of_the_path_and_the_next_level()
+    {
+        Boot(30);
+        var map = Map;
+        var crowned = 0;
+        for (var i = 0; i < map.levelImagesParent.ChildCount; i++)
+        {
+            var node = map.Node(i)!;
+            if (!node.crown.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            crowned++;
+            var crown = ((RectTransform)node.crown.Transform).GetWorldBounds();
+            var face = node.hex.Rect!.GetWorldBounds();
+            Assert.True(crown.MinX >= face.MinX && crown.MaxX <= face.MaxX && crown.MinY >= face.MinY && crown.MaxY <= face.MaxY, $"level {node.levelText.Value}: crown {crown} outside its shape {face}");
+
+            // Nor does it reach the level above or below.
+            foreach (var neighbour in new[] { map.Node(i - 1), map.Node(i + 1) })
+            {
+                if (neighbour != null)
+                {
+                    var other = neighbour.hex.Rect!.GetWorldBounds();
+                    Assert.False(crown.MinX < other.MaxX && crown.MaxX > other.MinX && crown.MinY < other.MaxY && crown.MaxY > other.MinY, $"level {node.levelText.Value}: crown over level {neighbour.levelText.Value}");
+                }
+            }
+        }
+
+        Assert.Equal(30, crowned);
     }
 
     [Theory]
@@ -126,6 +204,9 @@ public sealed class LevelMapTests : IDisposable
     [InlineData(1)]
     [InlineData(37)]
     [InlineData(119)]
+    [InlineData(121)]
+    [InlineData(987654)]
+    [InlineData(int.MaxValue)]
     public void Showing_the_map_scrolls_the_players_level_into_view(int level)
     {
         Boot(level);
@@ -137,7 +218,8 @@ public sealed class LevelMapTests : IDisposable
         Assert.True(placer.buttonHeight > 0f);
 
         map.PlaceContent(MenuPages.LevelMap);
-        Assert.Equal(content.SizeDelta.Y - (rowStep * Math.Max(level - 1, 0)), content.AnchoredPosition.Y, 0.01f);
+        var row = Math.Max(LevelMapWindow.PlayedLevel(level) - map.firstLevel - 1, 0);
+        Assert.Equal(content.SizeDelta.Y - (rowStep * row), content.AnchoredPosition.Y, 0.01f);
 
         // After the list settles, the player's node is inside the list's window.
         host.Step(90);

@@ -31,6 +31,9 @@ public sealed class KeyboardControls : Component
     /// <summary>The Tab focus: Enter presses the focused button before the primary one.</summary>
     public ButtonFocus? focus;
 
+    public const string SoundOnNotice = "Sound on";
+    public const string SoundOffNotice = "Sound off";
+
     // The step still to turn (in the keys' degrees: positive as a drag to the right), the direction of the key held
     // and for how long, and whether that hold has gone on to turning continuously.
     float stepLeft;
@@ -77,7 +80,10 @@ public sealed class KeyboardControls : Component
     {
         if (Input.KeyDown(Key.M))
         {
-            SettingsPage.StoreSound(!SettingsPage.StoredSound);
+            // Nothing on screen changes with the sound, so a notice says what the key did.
+            var on = !SettingsPage.StoredSound;
+            SettingsPage.StoreSound(on);
+            BriefNotice.Show(on ? SoundOnNotice : SoundOffNotice);
         }
 
         // A block-puzzle piece held by the keys: Enter drops it, whatever button has the focus (the puzzle's keys may

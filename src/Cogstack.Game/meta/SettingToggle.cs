@@ -18,12 +18,21 @@ public sealed class SettingToggle : Component
 
     public bool isOn;
 
+    /// <summary>Optional: the row's icon and its pictures for on and off (a speaker with waves, one without).</summary>
+    public Image? icon;
+    public Sprite? onIcon;
+    public Sprite? offIcon;
+
     /// <summary>Shows a state; <paramref name="animate"/> slides the knob, otherwise it is put there at once.</summary>
     public void SetOn(bool on, bool animate)
     {
         isOn = on;
         track.Color = on ? onColor : offColor;
         stateText.Value = on ? "ON" : "OFF";
+        if (icon != null && onIcon != null && offIcon != null)
+        {
+            icon.Sprite = on ? onIcon : offIcon;
+        }
         var y = knob.AnchoredPosition.Y;
         var target = new Vector3(on ? knobOnX : knobOffX, y, knob.LocalPosition.Z);
         Tweens.CancelAll(knob.SceneObject);

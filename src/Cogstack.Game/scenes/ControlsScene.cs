@@ -13,22 +13,22 @@ public static class ControlsScene
 
         pause.pausePanel = Ui.Panel("PausePanel", refs.canvas, false);
         var card = Card(pause.pausePanel, "Paused", 1180f);
-        var resume = Ui.Button("ResumeButton", card, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(640f, 170f), "Resume", Palette.Play, pause.Resume, 72f);
-        var restart = Ui.Button("RestartButton", card, new Vector2(0.5f, 1f), new Vector2(0f, -530f), new Vector2(640f, 150f), "Restart level", Palette.Warm, pause.RestartLevel, 60f);
+        var resume = Ui.Button("ResumeButton", card, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(640f, 170f), "Resume", Palette.PlayDeep, pause.Resume, 72f);
+        var restart = Ui.Button("RestartButton", card, new Vector2(0.5f, 1f), new Vector2(0f, -530f), new Vector2(640f, 150f), "Restart level", Palette.WarmDeep, pause.RestartLevel, 60f);
         pause.restartCaption = restart.SceneObject.GetComponentInChildren<Text>();
-        Ui.Button("MenuButton", card, new Vector2(0.5f, 1f), new Vector2(0f, -710f), new Vector2(640f, 150f), "Menu", Palette.Cool, pause.GoToMenu, 60f);
+        Ui.Button("MenuButton", card, new Vector2(0.5f, 1f), new Vector2(0f, -710f), new Vector2(640f, 150f), "Menu", Palette.CoolDeep, pause.GoToMenu, 60f);
         var rows = Ui.Rect("Rows", card, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(760f, 200f));
         var column = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
         column.ControlChildWidth = true;
         column.ControlChildHeight = true;
         column.ChildForceExpandWidth = true;
         column.ChildForceExpandHeight = false;
-        pause.soundToggle = MenuScene.BuildToggleRow(rows, "Sound", MenuArt.Speaker, pause.ToggleSound);
+        pause.soundToggle = MenuScene.BuildToggleRow(rows, "Sound", MenuArt.Speaker, pause.ToggleSound, MenuArt.SpeakerOff);
 
         pause.quitPanel = Ui.Panel("QuitPanel", refs.canvas, false);
         var quitCard = Card(pause.quitPanel, "Quit?", 700f);
-        var quit = Ui.Button("QuitButton", quitCard, new Vector2(0.5f, 0f), new Vector2(-185f, 140f), new Vector2(330f, 160f), "Quit", Palette.Warm, pause.ConfirmQuit, 64f);
-        Ui.Button("StayButton", quitCard, new Vector2(0.5f, 0f), new Vector2(185f, 140f), new Vector2(330f, 160f), "Stay", Palette.Play, pause.CancelQuit, 64f);
+        var quit = Ui.Button("QuitButton", quitCard, new Vector2(0.5f, 0f), new Vector2(-185f, 140f), new Vector2(330f, 160f), "Quit", Palette.WarmDeep, pause.ConfirmQuit, 64f);
+        Ui.Button("StayButton", quitCard, new Vector2(0.5f, 0f), new Vector2(185f, 140f), new Vector2(330f, 160f), "Stay", Palette.PlayDeep, pause.CancelQuit, 64f);
         var note = Ui.Rect("Note", quitCard, Ui.Centre, new Vector2(0f, 20f), new Vector2(700f, 160f));
         Ui.Label(note, "Your progress is saved.", 48f, Palette.Ink, BoxAlignment.MiddleCenter, false);
 
@@ -44,6 +44,7 @@ public static class ControlsScene
         keys.focus = BuildFocus(refs.canvas);
 
         new SceneObject("ScreenShotManager").AddComponent<Tarrowby.ScreenShotManager>();
+        BuildNotice(refs.canvas);
         AddToSettings(refs.pages[MenuPages.Settings]);
         BuildAmbience();
         new SceneObject("ConfettiMotion").AddComponent<ConfettiMotion>();
@@ -79,6 +80,20 @@ public static class ControlsScene
         edge.AnchoredPosition = horizontal ? new Vector2(0f, outward * along) : new Vector2(outward * along, 0f);
         edge.SizeDelta = horizontal ? new Vector2(-2f * inset, width) : new Vector2(width, -2f * inset);
         return edge;
+    }
+
+    /// <summary>The notice of the silent keys: a dark pill low in the view, over the panels, taking no presses.</summary>
+    static void BuildNotice(RectTransform canvas)
+    {
+        var pill = Ui.Rect("Notice", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(1000f, 150f), new Vector2(0.5f, 0f));
+        var group = pill.SceneObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        Ui.Picture(pill, GameArt.RoundedButton, Palette.Ink);
+        var line = Ui.Label(Ui.Stretched("Text", pill, 40f, 10f, 40f, 10f), "", 42f, Palette.ButtonText);
+        var notice = new SceneObject("BriefNotice").AddComponent<BriefNotice>();
+        notice.group = group;
+        notice.text = line;
     }
 
     static readonly Color RowBack = Color.FromBytes(0xEE, 0xF3, 0xFB);
@@ -194,7 +209,7 @@ public static class ControlsScene
         var shade = Ui.Stretched("Shade", panel.Transform);
         Ui.Picture(shade, GameArt.White, Palette.Shade, true);
         var card = Ui.Rect("Card", panel.Transform, Ui.Centre, Vector2.Zero, new Vector2(860f, height));
-        Ui.Picture(card, GameArt.RoundedPanel, Palette.Panel, true);
+        Ui.Picture(card, GameArt.RoundedPanel, Palette.Card, true);
         var title = Ui.Rect("Heading", card, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(800f, 140f));
         Ui.Label(title, heading, 96f, Palette.Ink);
         return card;

@@ -28,7 +28,7 @@ public static class FlowScene
         var shade = Ui.Stretched("Shade", refs.gameoverPanel.Transform);
         Ui.Picture(shade, GameArt.White, Palette.Shade, true);
         var card = Ui.Rect("Card", refs.gameoverPanel.Transform, Ui.Centre, new Vector2(0f, 60f), new Vector2(860f, 900f));
-        Ui.Picture(card, GameArt.RoundedPanel, Palette.Panel);
+        Ui.Picture(card, GameArt.RoundedPanel, Palette.Card);
         var heading = Ui.Rect("Heading", card, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(800f, 140f));
         Ui.Label(heading, "Out of moves", 96f, Palette.Ink);
         var left = Ui.Rect("GoalsLeftCaption", card, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(800f, 80f));
@@ -38,8 +38,8 @@ public static class FlowScene
         var hubObj = new SceneObject("FlowHub");
         var hub = hubObj.AddComponent<UIManager>();
         refs.hub = hub;
-        refs.retryButton = Ui.Button("RetryButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(600f, 170f), "Retry", Palette.Play, hub.Retry);
-        refs.menuButton = Ui.Button("MenuButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(600f, 150f), "Menu", Palette.Cool, hub.SetMenu, 56f);
+        refs.retryButton = Ui.Button("RetryButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(600f, 170f), "Retry", Palette.PlayDeep, hub.Retry);
+        refs.menuButton = Ui.Button("MenuButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(600f, 150f), "Menu", Palette.CoolDeep, hub.SetMenu, 56f);
 
         refs.shop = BuildShop(refs.canvas);
         hub.menuPanel = refs.menuPanel;
@@ -62,11 +62,11 @@ public static class FlowScene
         var shop = Ui.Stretched("Shop", canvas);
         Ui.Picture(shop, GameArt.White, Palette.Shade, true);
         var card = Ui.Rect("Card", shop, Ui.Centre, Vector2.Zero, new Vector2(900f, 1200f));
-        Ui.Picture(card, GameArt.RoundedPanel, Palette.Panel);
+        Ui.Picture(card, GameArt.RoundedPanel, Palette.Card);
         var heading = Ui.Rect("Heading", card, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(800f, 140f));
         Ui.Label(heading, "Shop", 96f, Palette.Ink);
         var shopObj = shop.SceneObject;
-        Ui.Button("CloseButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(500f, 150f), "Close", Palette.Cool, () => shopObj.SetActive(false), 56f);
+        Ui.Button("CloseButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(500f, 150f), "Close", Palette.CoolDeep, () => shopObj.SetActive(false), 56f);
         shopObj.SetActive(false);
         return shopObj;
     }

@@ -169,7 +169,7 @@ public static class MenuScene
         column.ChildForceExpandHeight = false;
 
         var settings = page.SceneObject.AddComponent<SettingsPage>();
-        settings.soundToggle = BuildToggleRow(rows, "Sound", MenuArt.Speaker, settings.ToggleSound);
+        settings.soundToggle = BuildToggleRow(rows, "Sound", MenuArt.Speaker, settings.ToggleSound, MenuArt.SpeakerOff);
         settings.fullscreenToggle = BuildToggleRow(rows, "Fullscreen", MenuArt.Fullscreen, settings.ToggleFullscreen);
 
         var about = SceneObject.CreateUI("About", rows).RectTransform!;
@@ -183,7 +183,8 @@ public static class MenuScene
         return rate;
     }
 
-    internal static SettingToggle BuildToggleRow(Transform rows, string caption, Sprite iconSprite, Action onClick)
+    /// <summary>A switch row; with <paramref name="offSprite"/> its icon shows that picture while the switch is off.</summary>
+    internal static SettingToggle BuildToggleRow(Transform rows, string caption, Sprite iconSprite, Action onClick, Sprite? offSprite = null)
     {
         var row = SceneObject.CreateUI(caption + "Row", rows).RectTransform!;
         var size = row.SceneObject.AddComponent<LayoutElement>();
@@ -198,7 +199,8 @@ public static class MenuScene
         row.SceneObject.AddComponent<GUIBumper>();
 
         var icon = Ui.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(96f, 96f));
-        Ui.Picture(icon, iconSprite, Palette.Cool).PreserveAspect = true;
+        var iconImage = Ui.Picture(icon, iconSprite, Palette.Cool);
+        iconImage.PreserveAspect = true;
         var label = Ui.Stretched("Caption", row, 150f, 0f, 300f, 0f);
         Ui.Label(label, caption, 58f, Palette.Ink, BoxAlignment.MiddleLeft);
 
@@ -217,6 +219,13 @@ public static class MenuScene
         toggle.offColor = ToggleOff;
         toggle.knobOnX = 42f;
         toggle.knobOffX = -42f;
+        if (offSprite != null)
+        {
+            toggle.icon = iconImage;
+            toggle.onIcon = iconSprite;
+            toggle.offIcon = offSprite;
+        }
+
         return toggle;
     }
 }

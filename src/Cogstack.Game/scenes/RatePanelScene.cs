@@ -12,7 +12,7 @@ public static class RatePanelScene
         var shade = Ui.Stretched("Shade", group.Transform);
         Ui.Picture(shade, GameArt.White, Palette.Shade, true);
         var card = Ui.Rect("Card", group.Transform, Ui.Centre, new Vector2(0f, 40f), new Vector2(860f, 640f));
-        Ui.Picture(card, GameArt.RoundedPanel, Palette.Panel);
+        Ui.Picture(card, GameArt.RoundedPanel, Palette.Card);
         var star = Ui.Rect("Star", card, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(130f, 130f));
         Ui.Picture(star, SharedArt.Star, Palette.Gold).PreserveAspect = true;
         var heading = Ui.Rect("Heading", card, new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(800f, 110f));
@@ -22,7 +22,7 @@ public static class RatePanelScene
 
         var rate = group.SceneObject.AddComponent<RatePanel>();
         rate.panel = group;
-        Ui.Button("OkButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(360f, 130f), "OK", Palette.Play, rate.Hide, 60f);
+        Ui.Button("OkButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(360f, 130f), "OK", Palette.PlayDeep, rate.Hide, 60f);
         return rate;
     }
 }

@@ -6,7 +6,9 @@ namespace Tarrowby;
 /// <summary>
 /// Pictures of the game: C (or F12) saves the game view as a PNG named from a random number and a running counter
 /// kept in the preferences, so captures never overwrite each other. The folder is the player's pictures folder
-/// (a Cogstack folder in it, made when first needed); names come from the counter alone, never from outside input.
+/// (a Cogstack folder in it, made when first needed), looked for again at each capture, so a pictures folder made
+/// while the game runs is used at once; names come from the counter alone, never from outside input. A short notice
+/// says where the picture went.
 /// </summary>
 public sealed class ScreenShotManager : Component
 {
@@ -19,6 +21,13 @@ public sealed class ScreenShotManager : Component
 
     /// <summary>The counter value used by the last capture.</summary>
     public int _number;
+
+    /// <summary>The notice after a capture; the path follows it.</summary>
+    public const string SavedNotice = "Screenshot saved to ";
+    public const string NotSavedNotice = "Screenshot not saved";
+
+    // The folder this component chose itself; a folder set from outside is kept as it is.
+    string chosenFolder = "";
 
     /// <summary>
     /// Where pictures go: $XDG_PICTURES_DIR (from the environment or ~/.config/user-dirs.dirs), else ~/Pictures,
@@ -58,6 +67,11 @@ public sealed class ScreenShotManager : Component
     public void CaptureScreenShot()
     {
         Log.Info("CaptureScreenShot");
+        if (pathToYourFile == chosenFolder)
+        {
+            pathToYourFile = chosenFolder = DefaultFolder(Engine.Options.DataFolder);
+        }
+
         var random = Rand.Range(1, 99999999);
         var path = pathToYourFile + fileName + random.ToString(CultureInfo.InvariantCulture) + "_" + GetNumber().ToString(CultureInfo.InvariantCulture) + fileType;
         Log.Info(path);
@@ -68,10 +82,27 @@ public sealed class ScreenShotManager : Component
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"capture: could not make the folder {pathToYourFile}: {ex.Message}");
+            BriefNotice.Show(NotSavedNotice);
             return;
         }
 
-        ScreenCapture.CaptureScreenshot(path);
+        BriefNotice.Show(ScreenCapture.CaptureScreenshot(path) ? SavedNotice + ShortPath(path) : NotSavedNotice);
+    }
+
+    /// <summary>The path as the player reads it: the home folder as "~".</summary>
+    public static string ShortPath(string path)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!string.IsNullOrEmpty(home))
+        {
+            var prefix = Path.TrimEndingDirectorySeparator(home) + Path.DirectorySeparatorChar;
+            if (path.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return "~" + Path.DirectorySeparatorChar + path[prefix.Length..];
+            }
+        }
+
+        return path;
     }
 
     // A picture of the pause panel is a picture too.
@@ -81,7 +112,7 @@ public sealed class ScreenShotManager : Component
     {
         if (string.IsNullOrEmpty(pathToYourFile))
         {
-            pathToYourFile = DefaultFolder(Engine.Options.DataFolder);
+            pathToYourFile = chosenFolder = DefaultFolder(Engine.Options.DataFolder);
         }
     }
 

@@ -92,6 +92,58 @@ public sealed class ScreenShotTests : IDisposable
         Assert.Equal(errors, Engine.ErrorCount);
     }
 
+    [Fact]
+    public void A_capture_says_where_it_went_and_a_pictures_folder_made_while_the_game_runs_is_used_at_once()
+    {
+        var oldXdg = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        try
+        {
+            // No pictures folder yet when the game starts: pictures go to the data folder.
+            var pictures = Path.Combine(folder, "Pictures");
+            Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures);
+            host.Dispose();
+            using var fresh = Flow.GameHost.Boot(Path.Combine(folder, "data"));
+            ScreenCapture.Backend = path =>
+            {
+                File.WriteAllBytes(path, [0x89, 0x50, 0x4E, 0x47]);
+                written.Add(path);
+                return true;
+            };
+            if (!Directory.Exists(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures")))
+            {
+                fresh.PressKey(Key.C);
+                Assert.StartsWith(Path.Combine(folder, "data", "Cogstack"), written[^1], StringComparison.Ordinal);
+            }
+
+            // The player makes the folder; the next capture goes there, and the notice says so.
+            Directory.CreateDirectory(pictures);
+            fresh.PressKey(Key.F12);
+            Assert.Equal(Path.Combine(pictures, "Cogstack"), Path.GetDirectoryName(written[^1]));
+            Assert.Equal(ScreenShotManager.SavedNotice + ScreenShotManager.ShortPath(written[^1]), BriefNotice.instance!.Shown);
+            Assert.StartsWith("Screenshot saved to ", BriefNotice.instance.Shown, StringComparison.Ordinal);
+            fresh.StepSeconds(2.2f);
+            Assert.Null(BriefNotice.instance.Shown);
+
+            // A capture the window could not write says so too.
+            ScreenCapture.Backend = _ => false;
+            fresh.PressKey(Key.C);
+            Assert.Equal(ScreenShotManager.NotSavedNotice, BriefNotice.instance.Shown);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", oldXdg);
+        }
+    }
+
+    [Fact]
+    public void The_notice_shows_the_home_folder_as_a_tilde()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var inside = Path.Combine(home, "Pictures", "Cogstack", "ScreenShot_5_2.png");
+        Assert.Equal("~" + Path.DirectorySeparatorChar + Path.Combine("Pictures", "Cogstack", "ScreenShot_5_2.png"), ScreenShotManager.ShortPath(inside));
+        Assert.Equal("/elsewhere/a.png", ScreenShotManager.ShortPath("/elsewhere/a.png"));
+    }
+
     [Theory]
     [InlineData(true, true, "xdg")]
     [InlineData(false, true, "home/Pictures")]

@@ -19,6 +19,7 @@ public static class MenuArt
     static Sprite? trophy;
     static Sprite? gift;
     static Sprite? speaker;
+    static Sprite? speakerOff;
     static Sprite? screen;
     static Sprite? knob;
 
@@ -33,6 +34,9 @@ public static class MenuArt
     public static Sprite Gift => gift ??= Paint("Gift", GiftShape);
 
     public static Sprite Speaker => speaker ??= Paint("Speaker", SpeakerShape);
+
+    /// <summary>The speaker with a cross where its waves were: sound off.</summary>
+    public static Sprite SpeakerOff => speakerOff ??= Paint("SpeakerOff", SpeakerOffShape);
 
     public static Sprite Fullscreen => screen ??= Paint("Fullscreen", FullscreenShape);
 
@@ -96,12 +100,14 @@ public static class MenuArt
         var body = RoundedBox(p, new Vector2(64f, 86f), new Vector2(40f, 30f), 6f);
         var lid = RoundedBox(p, new Vector2(64f, 47f), new Vector2(48f, 11f), 5f);
 
-        // A ribbon down the middle shows as a gap, and a bow of two loops sits on the lid.
+        // A ribbon down the middle shows as a gap, and a bow of two loops sits on the lid. The ribbon runs from the
+        // bow to the body's bottom edge (y 116) and no further.
         var boxes = Cut(Union(body, lid), RoundedBox(p, new Vector2(64f, 75f), new Vector2(5f, 60f), 0f));
         var ribbon = RoundedBox(p, new Vector2(64f, 75f), new Vector2(2.5f, 60f), 0f);
+        ribbon = MathF.Max(ribbon, MathF.Max(30f - p.Y, p.Y - 116f));
         var bow = Union(Ring(p, new Vector2(49f, 24f), 11f, 7f), Ring(p, new Vector2(79f, 24f), 11f, 7f));
         bow = MathF.Max(bow, p.Y - 36f);
-        return Union(Union(boxes, MathF.Max(ribbon, 30f - p.Y)), bow);
+        return Union(Union(boxes, ribbon), bow);
     }
 
     static float SpeakerShape(Vector2 p)
@@ -113,6 +119,16 @@ public static class MenuArt
         var waves = Union(Ring(p, new Vector2(66f, 64f), 22f, 8f), Ring(p, new Vector2(66f, 64f), 42f, 8f));
         waves = MathF.Max(waves, Math.Max(76f - p.X, MathF.Abs(p.Y - 64f) - 38f));
         return Union(Union(body, cone), waves);
+    }
+
+    static float SpeakerOffShape(Vector2 p)
+    {
+        var body = RoundedBox(p, new Vector2(30f, 64f), new Vector2(14f, 18f), 3f);
+        var cone = Triangle(p, new Vector2(28f, 64f), new Vector2(66f, 26f), new Vector2(66f, 102f));
+
+        // A cross, as wide as the strokes of the waves it stands for.
+        var cross = Union(Segment(p, new Vector2(80f, 46f), new Vector2(114f, 82f)), Segment(p, new Vector2(80f, 82f), new Vector2(114f, 46f))) - 5f;
+        return Union(Union(body, cone), cross);
     }
 
     static Sprite? note;

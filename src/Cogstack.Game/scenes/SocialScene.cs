@@ -13,9 +13,12 @@ public static class SocialScene
     // Forty rows: a screen of rows above and below the player, enough to feel like a crowd while scrolling.
     const int LeaderboardLength = 40;
 
-    // Row height and gap; with the list's window this shows about nine rows, the player's in the middle.
-    const float RowHeight = 128f;
-    const float RowSpacing = 14f;
+    // Row height and gap: the list's window holds nine whole rows, the player's in the middle.
+    const float RowHeight = 122f;
+    const float RowSpacing = 12f;
+
+    // The canvas is always the 1080 × 1920 reference (the view keeps its portrait shape).
+    const float CanvasHeight = 1920f;
 
     static readonly Color PageBackColor = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x8C);
     static readonly Color RowColor = Color.FromBytes(0xFF, 0xFF, 0xFF, 0xF2);
@@ -65,8 +68,15 @@ public static class SocialScene
         var title = Ui.Rect("Title", header, Ui.Centre, new Vector2(40f, 0f), new Vector2(760f, 150f));
         Ui.Label(title, "Leaderboard", 96f, Palette.Ink);
 
+        // The window is cut to a whole number of rows: the list rests with its bottom row on the window's bottom
+        // edge, so its top row is whole too, never cut in half.
         var listTop = TopInset + 180f;
-        var window = Ui.ScrollWindow("LeaderboardScroll", page, 40f, BottomInset + 20f, 40f, listTop);
+        var listBottom = BottomInset + 20f;
+        var room = CanvasHeight - listTop - listBottom;
+        var pitch = RowHeight + RowSpacing;
+        var wholeRows = MathF.Floor((room + RowSpacing) / pitch);
+        listBottom += room - ((wholeRows * pitch) - RowSpacing);
+        var window = Ui.ScrollWindow("LeaderboardScroll", page, 40f, listBottom, 40f, listTop);
         var content = Ui.ScrollList(window, "Rows", RowSpacing, new RectPadding(8f, 8f, 0f, 0f), out var placer, out _);
 
         var template = BuildRowTemplate(page);
@@ -126,9 +136,10 @@ public static class SocialScene
         var row = Ui.ListRow("LeaderboardRow", page, new Vector2(1000f, RowHeight));
         var background = Ui.Picture(row, GameArt.RoundedPanel, RowColor);
 
-        var crown = Ui.Rect("Crown", row, new Vector2(0f, 0.5f), new Vector2(80f, 34f), new Vector2(70f, 58f));
+        // The rank sits on the same line as the name; the crown of the first three rides above the number.
+        var crown = Ui.Rect("Crown", row, new Vector2(0f, 0.5f), new Vector2(80f, 40f), new Vector2(48f, 38f));
         var crownImage = Ui.Picture(crown, SharedArt.Crown, CrownColors[0]);
-        var rank = Ui.Rect("Position", row, new Vector2(0f, 0.5f), new Vector2(80f, -10f), new Vector2(130f, 90f));
+        var rank = Ui.Rect("Position", row, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(130f, 90f));
         var rankText = Ui.Label(rank, "999", 50f, Palette.Ink);
         rankText.OutlineColor = Color.White;
         rankText.OutlineWidth = 3f;

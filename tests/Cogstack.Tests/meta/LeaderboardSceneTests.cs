@@ -42,6 +42,45 @@ public sealed class LeaderboardSceneTests : IDisposable
         Assert.True(rowMin >= viewMin && rowMax <= viewMax, $"row {rowMin}..{rowMax} outside {viewMin}..{viewMax}");
     }
 
+    [Theory]
+    [InlineData(999)]
+    [InlineData(3)]
+    public void Shown_from_the_bar_every_row_in_the_window_is_whole_and_its_rank_sits_on_the_names_line(int position)
+    {
+        Board.SetPlayerPosition(position);
+        Board.SetPlayerScore(40);
+        Board.UpdateElements();
+        var bar = Component.FindAnyObjectByType<MenuButtonsManager>()!;
+        host.Click((RectTransform)bar.menuButtons[MenuPages.Leaderboard].Transform);
+        host.StepSeconds(1f);
+
+        var window = (RectTransform)Board.leaderboardElementsParent.Parent!;
+        var (_, viewMin, _, viewMax) = window.GetWorldBounds();
+        var inView = 0;
+        for (var k = 0; k < Board.leaderboardElementsParent.ChildCount; k++)
+        {
+            var row = (RectTransform)Board.leaderboardElementsParent.GetChild(k);
+            if (!row.SceneObject.ActiveSelf)
+            {
+                continue;
+            }
+
+            var (_, rowMin, _, rowMax) = row.GetWorldBounds();
+            var cut = rowMax > viewMin + 0.5f && rowMin < viewMax - 0.5f && (rowMin < viewMin - 0.5f || rowMax > viewMax + 0.5f);
+            Assert.False(cut, $"row {k} ({rowMin}..{rowMax}) is cut by the window ({viewMin}..{viewMax})");
+            if (rowMin >= viewMin - 0.5f && rowMax <= viewMax + 0.5f)
+            {
+                inView++;
+                var element = row.SceneObject.GetComponent<LeaderboardElementContainer>()!;
+                var rank = HeadlessHost.CentreOf(element.positionText.Rect!);
+                var name = HeadlessHost.CentreOf(element.playerNameText.Rect!);
+                Assert.Equal(name.Y, rank.Y, 0.5f);
+            }
+        }
+
+        Assert.True(inView >= 3, $"{inView} rows in view");
+    }
+
     [Fact]
     public void A_scene_reload_leaves_no_extra_page_or_coin_listener()
     {

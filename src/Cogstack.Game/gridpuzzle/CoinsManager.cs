@@ -5,11 +5,13 @@ namespace Korvane;
 
 /// <summary>
 /// The block puzzle's own coin wallet ("Coins"): a clear flies 9 coins per completed line or box to its counter,
-/// each arriving coin adds one, and shop purchases take their price. A purchase the balance cannot pay is refused.
+/// the counter counts one up for each that arrives, and shop purchases take their price. A purchase the balance
+/// cannot pay is refused. Only the clear's raise of a placement pays, never the tiles' raise (a piece of nine tiles).
 /// </summary>
 /// <remarks>
 /// The stored "Coins" is the balance: every read and every change starts from it, so a wallet that lived through
-/// a reload, or a second wallet, can never write back a figure older than the store's.
+/// a reload, or a second wallet, can never write back a figure older than the store's. A clear's coins are stored
+/// when it is made and only shown as they land, so a close, a kill or Menu while they fly loses none.
 /// </remarks>
 public sealed class CoinsManager : Component
 {
@@ -28,6 +30,9 @@ public sealed class CoinsManager : Component
     // The scene wires the wallet before start, and start wires it when the scene did not: only the first counts.
     bool subscribed;
 
+    // Coins stored already that are still flying to the counter.
+    int landing;
+
     public delegate void OnWalletChangedHandler();
 
     /// <summary>Raised after every change of the balance.</summary>
@@ -35,7 +40,7 @@ public sealed class CoinsManager : Component
 
     public void PlayGameCoinParticles(int tilesAmount)
     {
-        if (tilesAmount < 9)
+        if (tilesAmount < 9 || GridManager.CurrentRaise == GridManager.PlacementRaise.Tiles)
         {
             return;
         }
@@ -45,7 +50,10 @@ public sealed class CoinsManager : Component
             var control = gameCoinParticles[i];
             if (control != null && !control.IsPlaying())
             {
+                var before = Stored();
+                landing += Store(before + (long)tilesAmount) - before;
                 control.PlayControlledParticles(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), gameCoinRectTransform, tilesAmount);
+                Changed();
                 return;
             }
         }
@@ -60,7 +68,18 @@ public sealed class CoinsManager : Component
         }
     }
 
-    public void OnCoinAdded() => AddCoinsDirectly(1);
+    /// <summary>A coin reached the counter: one of a clear's (stored already) is shown; any other is paid.</summary>
+    public void OnCoinAdded()
+    {
+        if (landing > 0)
+        {
+            landing--;
+            UpdateCoinTexts();
+            return;
+        }
+
+        AddCoinsDirectly(1);
+    }
 
     /// <summary>Takes a price off the balance. Refused (false, nothing changes) when the balance cannot pay it.</summary>
     public bool DiminishCoins(int amount)
@@ -71,26 +90,27 @@ public sealed class CoinsManager : Component
             return false;
         }
 
-        coins -= amount;
+        Store(coins - (long)amount);
         Changed();
         return true;
     }
 
     public void AddCoinsDirectly(int amount)
     {
-        var sum = (long)Stored() + amount;
-        coins = sum > int.MaxValue ? int.MaxValue : sum < 0 ? 0 : (int)sum;
+        Store(Stored() + (long)amount);
         Changed();
     }
 
     public int GetCoinsAmount() => coins = Stored();
 
+    /// <summary>The labels show the balance but the coins still flying to them.</summary>
     public void UpdateCoinTexts()
     {
         coins = Stored();
+        var shown = Math.Max(0, coins - landing);
         for (var i = 0; i < coinTexts.Length; i++)
         {
-            coinTexts[i].SetNumber(coins);
+            coinTexts[i].SetNumber(shown);
         }
     }
 
@@ -141,13 +161,43 @@ public sealed class CoinsManager : Component
         }
     }
 
+    protected override void OnUpdate()
+    {
+        // A coin that died on its way never lands: once no flight is left, the counter shows the whole balance.
+        if (landing > 0 && !AnyFlight())
+        {
+            landing = 0;
+            UpdateCoinTexts();
+        }
+    }
+
     void Purchase(int price) => DiminishCoins(price);
+
+    bool AnyFlight()
+    {
+        for (var i = 0; i < gameCoinParticles.Length; i++)
+        {
+            if (gameCoinParticles[i] != null && gameCoinParticles[i].IsPlaying())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     static int Stored() => Math.Max(0, Prefs.GetInt(CoinsKey, 0));
 
+    /// <summary>Stores a balance within 0 and the integer limit (saturating, never wrapping) and returns it.</summary>
+    int Store(long balance)
+    {
+        coins = balance > int.MaxValue ? int.MaxValue : balance < 0 ? 0 : (int)balance;
+        Prefs.SetInt(CoinsKey, coins);
+        return coins;
+    }
+
     void Changed()
     {
-        Prefs.SetInt(CoinsKey, coins);
         UpdateCoinTexts();
         try
         {

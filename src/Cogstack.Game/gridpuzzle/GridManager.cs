@@ -24,6 +24,25 @@ public sealed class GridManager : Component
 
     public static event OnTileGroupPlaced? onTileGroupPlaced;
 
+    /// <summary>Which of a placement's two raises of <see cref="onTileGroupPlaced"/> is under way.</summary>
+    public enum PlacementRaise
+    {
+        /// <summary>No raise (a listener called directly).</summary>
+        None,
+
+        /// <summary>The first: the tiles of the piece placed.</summary>
+        Tiles,
+
+        /// <summary>The second: 9 per completed row, column and box (0 when none).</summary>
+        Clear,
+    }
+
+    /// <summary>
+    /// The raise under way: the wallet and the sounds tell a clear from a placement by this, not by the amount,
+    /// as a piece of nine tiles announces 9 as well.
+    /// </summary>
+    public static PlacementRaise CurrentRaise { get; private set; }
+
     public bool TryPlace(TileGroupRenderer tileGroupRenderer)
     {
         var positions = tileGroupRenderer.GetCurrentTilesGridPositions();
@@ -39,7 +58,7 @@ public sealed class GridManager : Component
         }
 
         gridRenderer.UpdateGrid(grid, tileGroupRenderer.color, true);
-        Raise(count);
+        Raise(count, PlacementRaise.Tiles);
         CheckForMatch();
         gridRenderer.UpdateGrid(grid, tileGroupRenderer.color, true);
         return true;
@@ -248,7 +267,7 @@ public sealed class GridManager : Component
     public void ManageMatchEvent(int lineMatch, int columnMatch, int squareMatch)
     {
         Haptics.Light();
-        Raise((lineMatch + columnMatch + squareMatch) * 9);
+        Raise((lineMatch + columnMatch + squareMatch) * 9, PlacementRaise.Clear);
     }
 
     public void ClearGridPositionsToClear()
@@ -303,8 +322,9 @@ public sealed class GridManager : Component
         gridRenderer.InitializeGrid(grid);
     }
 
-    static void Raise(int amount)
+    static void Raise(int amount, PlacementRaise raise)
     {
+        CurrentRaise = raise;
         try
         {
             onTileGroupPlaced?.Invoke(amount);
@@ -312,6 +332,10 @@ public sealed class GridManager : Component
         catch (Exception ex)
         {
             Engine.ReportError("A placement listener failed", ex);
+        }
+        finally
+        {
+            CurrentRaise = PlacementRaise.None;
         }
     }
 

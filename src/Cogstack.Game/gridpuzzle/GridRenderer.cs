@@ -162,7 +162,12 @@ public sealed class GridRenderer : Component
 
     public Vector3 GridToWorldPos(int x, int y) => new((x * gridSpacing) + Origin(gridWidth), (y * gridSpacing) + Origin(gridHeight), 0f);
 
-    public bool TileIsAlreadyVisible(int x, int y, int height) => cells[IX(x, y, height)].IsVisible();
+    /// <summary>Shown and staying: a cell still fading from a clear is already reported, and a drop on it shows it again.</summary>
+    public bool TileIsAlreadyVisible(int x, int y, int height)
+    {
+        var tile = cells[IX(x, y, height)];
+        return tile.IsVisible() && !tile.IsLeaving;
+    }
 
     public void ChangeTileShape(Sprite newTileShape)
     {

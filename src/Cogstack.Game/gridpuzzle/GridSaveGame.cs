@@ -4,9 +4,14 @@ namespace Korvane;
 
 /// <summary>
 /// Keeps the block game in progress in the player's data ("GridGame"), rewritten after every drop, turn and new
-/// tray, so quitting or a kill loses nothing; the level map offers to continue it. A saved value that cannot be
-/// read is dropped with one log line and a fresh board starts; nothing else of the player's data is touched.
+/// tray and whenever an emptied cell reaches its chip, so quitting or a kill loses nothing; the level map offers
+/// to continue it. A saved value that cannot be read is dropped with one log line and a fresh board starts;
+/// nothing else of the player's data is touched.
 /// </summary>
+/// <remarks>
+/// Cells still flying to their chips are saved as owed: a game brought back counts them at once. A game left
+/// through the scene's end (Menu, Retry, the window closed) counts them before its last save.
+/// </remarks>
 public sealed class GridSaveGame : Component
 {
     public const string SaveKey = "GridGame";
@@ -24,7 +29,10 @@ public sealed class GridSaveGame : Component
     SavedGridGame? saved;
     readonly SavedGridGame scratch = new();
     int[] chipBuffer = Array.Empty<int>();
+    int[] owedBuffer = Array.Empty<int>();
     int seenSpawns;
+    int seenChips;
+    bool written;
     bool pendingRestore;
     bool dirty;
     bool finished;
@@ -107,6 +115,13 @@ public sealed class GridSaveGame : Component
             dirty = true;
         }
 
+        var chipsVersion = chips?.Rule()?.Version ?? 0;
+        if (chipsVersion != seenChips)
+        {
+            seenChips = chipsVersion;
+            dirty = true;
+        }
+
         if (dirty && UIManager.IsGame())
         {
             dirty = false;
@@ -128,10 +143,24 @@ public sealed class GridSaveGame : Component
         }
 
         saved = null;
+        written = false;
         Prefs.DeleteKey(SaveKey);
     }
 
     void MarkDirty() => dirty = true;
+
+    /// <summary>The scene is going: the chips take the cells still in the air, and the game is saved with them.</summary>
+    protected override void OnDestroyed()
+    {
+        if (!written || finished || chips == null)
+        {
+            return;
+        }
+
+        chips.Close();
+        WriteChips(scratch);
+        Prefs.SetText(SaveKey, scratch.Write());
+    }
 
     static Color[] Palette() => ColorsManager.instance != null && ColorsManager.instance.IsAlive ? ColorsManager.GetColors() : Array.Empty<Color>();
 
@@ -165,6 +194,21 @@ public sealed class GridSaveGame : Component
         seenSpawns = spawner.spawnCount;
         scoreManager.RestoreScore(game.score);
         chips?.DealSet(game.set, game.chips);
+        var owed = 0;
+        for (var i = 0; i < game.owed.Length; i++)
+        {
+            owed += game.owed[i];
+        }
+
+        if (chips != null && owed > 0)
+        {
+            // Cells that were in the air when the game was last saved: they count now, and pay the coin their
+            // landing would have paid.
+            chips.Rule()?.Owe(game.owed);
+            chips.Settle();
+            DataManager.instance?.AddCoins(owed);
+        }
+
         spawner.TestTileGroupsPositionValidity();
         Log.Info("Continued the saved block game");
     }
@@ -203,15 +247,26 @@ public sealed class GridSaveGame : Component
         }
 
         game.score = scoreManager.targetScore;
-        game.set = chips != null ? chips.setsCompleted : 0;
-        if (chipBuffer.Length != palette.Length)
+        WriteChips(game);
+        Prefs.SetText(SaveKey, game.Write());
+        written = true;
+    }
+
+    void WriteChips(SavedGridGame game)
+    {
+        // At the scene's end the palette may be gone already: the buffers keep the size of the last save.
+        var colours = Palette().Length;
+        if (colours > 0 && chipBuffer.Length != colours)
         {
-            chipBuffer = new int[palette.Length];
+            chipBuffer = new int[colours];
+            owedBuffer = new int[colours];
         }
 
+        game.set = chips?.Rule()?.Set ?? 0;
         chips?.CopyLeft(chipBuffer);
+        chips?.CopyOwed(owedBuffer);
         game.chips = chipBuffer;
-        Prefs.SetText(SaveKey, game.Write());
+        game.owed = owedBuffer;
     }
 
     static int IndexOf(Color[] palette, Color color)

@@ -4,8 +4,9 @@ namespace Korvane;
 
 /// <summary>
 /// A block game in progress as one line of text, so a quit or a kill can be continued:
-/// <c>v1|board=…81 of 0/1…|colors=…81 palette digits or '-'…|tray=slot:shape:turns:color,…|score=N|set=N|chips=a,b,…</c>.
-/// Reading refuses anything malformed, of the wrong size or out of range, with a reason for the log.
+/// <c>v1|board=…81 of 0/1…|colors=…81 palette digits or '-'…|tray=slot:shape:turns:color,…|score=N|set=N|chips=a,b,…|owed=a,b,…</c>.
+/// Reading refuses anything malformed, of the wrong size or out of range, with a reason for the log. A line
+/// without its owed cells (written before they were kept) reads as owing none.
 /// </summary>
 public sealed class SavedGridGame
 {
@@ -20,6 +21,9 @@ public sealed class SavedGridGame
     public int score;
     public int set;
     public int[] chips = Array.Empty<int>();
+
+    /// <summary>Cells of each colour emptied and still on their way to their chip when the game was saved.</summary>
+    public int[] owed = Array.Empty<int>();
 
     public readonly record struct Piece(int Slot, int Shape, int Turns, int Color);
 
@@ -63,6 +67,12 @@ public sealed class SavedGridGame
             Put(i > 0 ? "," : "").Put(chips[i]);
         }
 
+        Put("|owed=");
+        for (var i = 0; i < owed.Length; i++)
+        {
+            Put(i > 0 ? "," : "").Put(owed[i]);
+        }
+
         return line.AsSpan(0, length);
     }
 
@@ -102,7 +112,7 @@ public sealed class SavedGridGame
     {
         reason = "";
         var parts = text.Split('|');
-        if (parts.Length != 7 || parts[0] != Version)
+        if (parts.Length is not (7 or 8) || parts[0] != Version)
         {
             reason = "not a saved game of this version";
             return null;
@@ -182,24 +192,41 @@ public sealed class SavedGridGame
             return null;
         }
 
-        var values = chips.Split(',');
-        if (values.Length != paletteSize)
+        if (!Counts(chips, paletteSize, out game.chips))
         {
             reason = "the chips do not match the palette";
             return null;
         }
 
-        game.chips = new int[paletteSize];
-        for (var i = 0; i < values.Length; i++)
+        game.owed = new int[paletteSize];
+        if (parts.Length == 8 && (!Field(parts[7], "owed", out var owed) || !Counts(owed, paletteSize, out game.owed)))
         {
-            if (!Int(values[i], out game.chips[i]) || game.chips[i] < 0)
-            {
-                reason = "a chip count is not a number";
-                return null;
-            }
+            reason = "the cells on their way do not match the palette";
+            return null;
         }
 
         return game;
+    }
+
+    /// <summary>One whole number of zero and up per palette colour, comma separated.</summary>
+    static bool Counts(string text, int paletteSize, out int[] counts)
+    {
+        counts = new int[paletteSize];
+        var values = text.Split(',');
+        if (values.Length != paletteSize)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < values.Length; i++)
+        {
+            if (!Int(values[i], out counts[i]) || counts[i] > 10_000)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     static bool Field(string part, string name, out string value)

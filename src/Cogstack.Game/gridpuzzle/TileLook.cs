@@ -7,6 +7,11 @@ namespace Korvane;
 /// What a board tile does whatever draws it (a mesh or a flat sprite): its colours, its show and hide animations.
 /// The two tile renderers only say how their renderer takes a colour, a picture and being switched on or off.
 /// </summary>
+/// <remarks>
+/// A hiding tile is still drawn while it shrinks, but it no longer stands for a filled cell: showing it again
+/// (a piece dropped on the cell at once) stops the animation, so the tile stays up instead of vanishing when the
+/// animation would have ended.
+/// </remarks>
 public abstract class TileLook : Component
 {
     static readonly Color Gray = new(0.5f, 0.5f, 0.5f, 1f);
@@ -16,9 +21,14 @@ public abstract class TileLook : Component
 
     // Made with the tile, so no hide animation (a clear) ever allocates a delegate; a kept tile keeps it.
     [Scratch]
-    Action? hideRenderer;
+    Action? hidden;
 
-    protected override void OnCreate() => hideRenderer ??= HideRenderer;
+    bool leaving;
+
+    protected override void OnCreate() => hidden ??= Hidden;
+
+    /// <summary>True while the hide animation runs: drawn, but on its way out.</summary>
+    public bool IsLeaving => leaving;
 
     protected abstract void Tint(Color color);
 
@@ -36,6 +46,7 @@ public abstract class TileLook : Component
 
     public void SetPotentialTargetColor()
     {
+        StopLeaving();
         ShowRenderer();
         ResetTransform();
         Tint(PotentialTarget);
@@ -49,6 +60,7 @@ public abstract class TileLook : Component
 
     public void Show()
     {
+        StopLeaving();
         ResetTransform();
         SetNormalColor();
         RendererOn = true;
@@ -64,8 +76,9 @@ public abstract class TileLook : Component
     public void Hide()
     {
         Tweens.CancelAll(SceneObject);
+        leaving = true;
         Tweens.Scale(SceneObject, Vector3.Zero, 0.75f);
-        Tweens.RotateZ(SceneObject, 180f, 0.75f).SetOnComplete(hideRenderer ??= HideRenderer);
+        Tweens.RotateZ(SceneObject, 180f, 0.75f).SetOnComplete(hidden ??= Hidden);
     }
 
     public void ResetTransform()
@@ -76,7 +89,26 @@ public abstract class TileLook : Component
 
     public void ShowRenderer() => RendererOn = true;
 
-    public void HideRenderer() => RendererOn = false;
+    public void HideRenderer()
+    {
+        StopLeaving();
+        RendererOn = false;
+    }
 
     public bool IsVisible() => RendererOn;
+
+    void StopLeaving()
+    {
+        if (leaving)
+        {
+            leaving = false;
+            Tweens.CancelAll(SceneObject);
+        }
+    }
+
+    void Hidden()
+    {
+        leaving = false;
+        RendererOn = false;
+    }
 }

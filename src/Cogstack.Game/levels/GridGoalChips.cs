@@ -4,8 +4,13 @@ using Korvane;
 /// <summary>
 /// The colour chips of the block puzzle: the header shows one chip per piece colour, each asking for so many
 /// cells of its colour. Every cell particle that reaches its chip counts one off it. A full set of chips pays a
-/// bonus into the puzzle's wallet and deals a fresh set that asks a few cells more.
+/// bonus into the puzzle's wallet and deals a fresh set that asks a few cells more. The rule is
+/// <see cref="ColorChips"/>; this shows it on the header's goal row and pays its bonuses.
 /// </summary>
+/// <remarks>
+/// Every emptied cell is owed to its chip until its flight lands. When the game goes (Menu, Retry, the window
+/// closed) with cells still in the air, they are counted at once, and the flights' own late landings count nothing.
+/// </remarks>
 public sealed class GridGoalChips : Component
 {
     public MatchCubesEffect matchEffect = null!;
@@ -29,6 +34,8 @@ public sealed class GridGoalChips : Component
     public int currentAmount;
 
     Arrival[] arrivals = Array.Empty<Arrival>();
+    ColorChips? rule;
+    bool closed;
 
     // Made at the first completed set, so later ones make no text or call of their own.
     string? bonusLine;
@@ -41,57 +48,102 @@ public sealed class GridGoalChips : Component
     /// <summary>Deals the chips of set number <paramref name="set"/> (0 first) with the given amounts left (null: full).</summary>
     public void DealSet(int set, int[]? left = null)
     {
-        var goals = GoalManager.instance;
-        var colors = ColorsManager.instance != null && ColorsManager.instance.IsAlive ? ColorsManager.GetColors() : null;
-        if (goals == null || !goals.IsAlive || colors == null)
+        var chips = Rule();
+        if (chips == null)
         {
             return;
         }
 
-        setsCompleted = Math.Max(0, set);
-        currentAmount = firstAmount + (amountStep * setsCompleted);
-        goals.SetColorGoals(colors, currentAmount);
-        if (left == null)
+        chips.Deal(set, left);
+        Show();
+    }
+
+    /// <summary>The rule of this game's chips (null until the palette is known).</summary>
+    public ColorChips? Rule()
+    {
+        if (rule == null && ColorsManager.instance != null && ColorsManager.instance.IsAlive)
         {
-            return;
+            rule = new ColorChips(ColorsManager.GetColors().Length, firstAmount, amountStep);
         }
 
-        for (var i = 0; i < colors.Length && i < left.Length; i++)
-        {
-            var done = currentAmount - Math.Clamp(left[i], 0, currentAmount);
-            if (done > 0)
-            {
-                goals.CountColorGoal(colors[i], done);
-            }
-        }
+        return rule;
     }
 
     /// <summary>What each chip still asks for, in palette order.</summary>
     public void CopyLeft(int[] into)
     {
-        var goals = GoalManager.instance;
+        var chips = Rule();
         for (var i = 0; i < into.Length; i++)
         {
-            into[i] = goals != null && goals.IsAlive && i < goals.goals.Count ? (goals.goals[i].complete ? 0 : goals.goals[i].amount) : 0;
+            into[i] = chips != null && i < chips.Colors ? chips.Left(i) : 0;
         }
+    }
+
+    /// <summary>The cells of each colour emptied and not arrived yet, in palette order.</summary>
+    public void CopyOwed(int[] into)
+    {
+        var chips = Rule();
+        for (var i = 0; i < into.Length; i++)
+        {
+            into[i] = chips != null && i < chips.Colors ? chips.Owed(i) : 0;
+        }
+    }
+
+    /// <summary>Counts at once the cells still owed (paying the bonus of every set they complete).</summary>
+    public void Settle()
+    {
+        var chips = Rule();
+        if (chips == null || chips.OwedTotal == 0)
+        {
+            return;
+        }
+
+        var sets = chips.Settle();
+        for (var i = 0; i < sets; i++)
+        {
+            coinsManager?.AddCoinsDirectly(setBonus);
+        }
+
+        Show();
+    }
+
+    /// <summary>The game is going: what is owed is counted now, and no later landing counts again.</summary>
+    public void Close()
+    {
+        if (closed)
+        {
+            return;
+        }
+
+        Settle();
+        closed = true;
     }
 
     public void CellArrived(Color color)
     {
-        var goals = GoalManager.instance;
-        if (!UIManager.IsGridMode() || goals == null || !goals.IsAlive)
+        var chips = Rule();
+        if (closed || chips == null || !UIManager.IsGridMode())
         {
             return;
         }
 
-        if (!goals.CountColorGoal(color, 1))
+        var colour = IndexOf(color);
+        switch (chips.Arrive(colour))
         {
-            return;
+            case ColorChips.Arrival.Ignored:
+                return;
+            case ColorChips.Arrival.Counted:
+                if (GoalManager.instance is { } goals && goals.IsAlive)
+                {
+                    goals.CountColorGoal(color, 1);
+                }
+
+                return;
         }
 
         coinsManager?.AddCoinsDirectly(setBonus);
         setSound?.Play();
-        DealSet(setsCompleted + 1);
+        Show();
         if (bonusText != null)
         {
             bonusText.Value = bonusLine ??= "SET COMPLETE  +" + IntText.Of(setBonus);
@@ -116,6 +168,7 @@ public sealed class GridGoalChips : Component
     protected override void OnStart()
     {
         Subscribe(() => UIManager.onGameSet += GameSet, () => UIManager.onGameSet -= GameSet);
+        Subscribe(() => GridRenderer.OnTileMatched += CellEmptied, () => GridRenderer.OnTileMatched -= CellEmptied);
         arrivals = new Arrival[matchEffect != null ? matchEffect.matchCubesParticles.Length : 0];
         for (var i = 0; i < arrivals.Length; i++)
         {
@@ -126,12 +179,68 @@ public sealed class GridGoalChips : Component
         }
     }
 
+    protected override void OnDestroyed() => Close();
+
     void GameSet()
     {
         if (UIManager.IsGridMode() && currentAmount == 0)
         {
             DealSet(0);
         }
+    }
+
+    void CellEmptied(Color color, System.Numerics.Vector3 worldPosition)
+    {
+        if (!closed && UIManager.IsGridMode())
+        {
+            Rule()?.Emptied(IndexOf(color));
+        }
+    }
+
+    /// <summary>The header's goal row shows the rule's set: every chip at the set's amount, less what it has counted.</summary>
+    void Show()
+    {
+        Mirror();
+        var goals = GoalManager.instance;
+        var chips = rule;
+        if (goals == null || !goals.IsAlive || chips == null || ColorsManager.instance == null || !ColorsManager.instance.IsAlive)
+        {
+            return;
+        }
+
+        var colors = ColorsManager.GetColors();
+        goals.SetColorGoals(colors, currentAmount);
+        for (var i = 0; i < colors.Length && i < chips.Colors; i++)
+        {
+            var done = currentAmount - chips.Left(i);
+            if (done > 0)
+            {
+                goals.CountColorGoal(colors[i], done);
+            }
+        }
+    }
+
+    void Mirror()
+    {
+        if (rule != null)
+        {
+            setsCompleted = rule.Set;
+            currentAmount = rule.Asked;
+        }
+    }
+
+    static int IndexOf(Color color)
+    {
+        var colors = ColorsManager.instance != null && ColorsManager.instance.IsAlive ? ColorsManager.GetColors() : Array.Empty<Color>();
+        for (var i = 0; i < colors.Length; i++)
+        {
+            if (colors[i] == color)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     void HideBonus()

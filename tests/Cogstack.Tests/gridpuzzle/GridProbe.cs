@@ -13,6 +13,7 @@ internal sealed class GridProbe
     public const int Bar3 = 3;
     public const int Bar5 = 7;
     public const int Square = 9;
+    public const int Square3 = 10;
     public const int T = 13;
 
     /// <summary>Nine holes, one in every row, column and 3 × 3 box, no two side by side.</summary>
@@ -88,6 +89,28 @@ internal sealed class GridProbe
         }
 
         return n;
+    }
+
+    /// <summary>A key pressed in one frame and let go before the next, as a short press on the keyboard.</summary>
+    public void Key(Key key)
+    {
+        Host.PressKey(key);
+        Host.Engine.Input.ReleaseKey(key);
+    }
+
+    /// <summary>The cells of a row, but the listed columns.</summary>
+    public static (int X, int Y)[] Row(int y, params int[] but)
+    {
+        var cells = new List<(int, int)>();
+        for (var x = 0; x < 9; x++)
+        {
+            if (Array.IndexOf(but, x) < 0)
+            {
+                cells.Add((x, y));
+            }
+        }
+
+        return [.. cells];
     }
 
     /// <summary>Fills the bottom row but its last cell, drops a single tile there and waits for the flights to land.</summary>

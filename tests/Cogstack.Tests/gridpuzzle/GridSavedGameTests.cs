@@ -46,6 +46,85 @@ public sealed class GridSavedGameTests : IDisposable
         }
     }
 
+    // Only the red chip asks for one more cell; a row of nine red cells is cleared. Left with its cells in the air or
+    // landed, by a kill, a close or Menu, the continued game is the one that was left with every cell landed: the
+    // set completed and paid once, the new set counting the eight other cells.
+    [Theory]
+    [InlineData("kill", false)]
+    [InlineData("kill", true)]
+    [InlineData("close", false)]
+    [InlineData("close", true)]
+    [InlineData("menu", false)]
+    [InlineData("menu", true)]
+    public void A_game_left_after_a_clear_continues_with_its_board_tray_score_and_chips_and_pays_its_set_once(string leave, bool landed)
+    {
+        var killed = new PrefsTestFolder();
+        try
+        {
+            int menuCoins;
+            (int Shape, int Angle, Color Color)[] tray;
+            var host = GameHost.Boot(folder.Path);
+            try
+            {
+                var game = new GridProbe(host);
+                game.PressBlocks();
+                var chips = Component.FindAnyObjectByType<GridGoalChips>()!;
+                chips.DealSet(0, [1, 0, 0, 0, 0]);
+                GridProbe.Fill(false, GridProbe.Row(4, 4));
+                game.Deal(GridProbe.Single, GridProbe.Bar3, GridProbe.T);
+                GridProbe.Piece(0).SetColor(ColorsManager.GetColors()[0]);
+                game.Tap(2);
+                host.StepSeconds(0.5f);
+                menuCoins = DataManager.instance!.GetCoins();
+                game.Key(Key.Digit1);
+                game.Key(Key.Enter);
+                host.Step(landed ? 180 : 3);
+                tray = [.. Pieces()];
+                Assert.Equal(2, tray.Length);
+
+                switch (leave)
+                {
+                    case "kill":
+                        // What a kill leaves: the file as the store last wrote it, with no scene taken down.
+                        host.Engine.Prefs.Flush();
+                        File.Copy(folder.FilePath, killed.FilePath);
+                        break;
+                    case "menu":
+                        host.PressKey(Key.Escape);
+                        host.Click((RectTransform)PauseManager.instance!.pausePanel.Transform.Find("MenuButton")!);
+                        host.StepSeconds(0.5f);
+                        Assert.True(UIManager.IsMenu());
+                        break;
+                }
+            }
+            finally
+            {
+                host.Dispose();
+            }
+
+            using (host = GameHost.Boot(leave == "kill" ? killed.Path : folder.Path))
+            {
+                new GridProbe(host).PressBlocks();
+                host.StepSeconds(3f);
+                Assert.Equal(0, GridProbe.Occupied());
+                Assert.Equal(1 + 9, GridProbe.Score.targetScore);
+                Assert.Equal(tray, Pieces());
+                var chips = Component.FindAnyObjectByType<GridGoalChips>()!;
+                Assert.Equal(1, chips.setsCompleted);
+                Assert.Equal([15 - 8, 15, 15, 15, 15], GoalManager.instance!.goals.Select(g => g.amount).ToArray());
+                Assert.Equal(9 + chips.setBonus, Prefs.GetInt(CoinsManager.CoinsKey));
+
+                // Nine cells and nine wallet coins, each paying a menu coin; a kill loses the wallet coins' menu side
+                // while they fly (they pay it as they land).
+                Assert.Equal(menuCoins + 9 + (leave == "kill" && !landed ? 0 : 9), DataManager.instance!.GetCoins());
+            }
+        }
+        finally
+        {
+            killed.Dispose();
+        }
+    }
+
     [Fact]
     public void New_game_starts_a_fresh_board_even_with_one_saved()
     {

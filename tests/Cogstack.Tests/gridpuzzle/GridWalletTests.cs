@@ -82,7 +82,7 @@ public sealed class GridWalletTests : IDisposable
     }
 
     [Fact]
-    public void A_clear_whose_coin_flight_finds_every_control_busy_is_paid_directly()
+    public void A_clear_is_stored_at_once_shown_as_its_coins_land_and_paid_also_with_every_control_busy()
     {
         var target = Wallet.gameCoinRectTransform;
         foreach (var control in Wallet.gameCoinParticles)
@@ -96,17 +96,19 @@ public sealed class GridWalletTests : IDisposable
         Assert.Equal(before + 18, Wallet.GetCoinsAmount());
         Assert.Equal(menu + 18, DataManager.instance.GetCoins());
 
-        // With an idle control the coins fly instead, and are paid as they arrive.
+        // With an idle control the coins fly instead: stored at once, the counter counts them up as they land.
         host.StepSeconds(3f);
         var flown = Wallet.GetCoinsAmount();
         Wallet.PlayGameCoinParticles(9);
-        Assert.Equal(flown, Wallet.GetCoinsAmount());
+        Assert.Equal(flown + 9, Prefs.GetInt("Coins"));
+        Assert.Equal(IntText.Of(flown), Wallet.coinTexts[0].Value);
         host.StepSeconds(3f);
         Assert.Equal(flown + 9, Wallet.GetCoinsAmount());
+        Assert.Equal(IntText.Of(flown + 9), Wallet.coinTexts[0].Value);
     }
 
     [Fact]
-    public void Cells_fly_to_their_chip_only_when_the_effect_is_on_and_a_controller_is_idle()
+    public void Cells_fly_to_their_chip_when_the_effect_is_on_and_wait_for_a_controller_when_all_are_busy()
     {
         new GridProbe(host).PressBlocks();
         var effect = Component.FindAnyObjectByType<MatchCubesEffect>()!;
@@ -131,7 +133,7 @@ public sealed class GridWalletTests : IDisposable
         Assert.Equal(coins + 6, DataManager.instance.GetCoins());
         Assert.Equal(10 - 6, GoalManager.instance!.goals[0].amount);
 
-        // Every controller busy with another flight: a red cell shows nothing and pays nothing.
+        // Every controller busy with another flight: a red cell waits, then flies when one is free, and pays once.
         var blue = ColorsManager.GetColors()[3];
         foreach (var control in effect.matchCubesParticles)
         {
@@ -139,9 +141,11 @@ public sealed class GridWalletTests : IDisposable
         }
 
         effect.TileMatchedCallback(red, at);
+        Assert.Equal(1, effect.WaitingCount);
         host.StepSeconds(3f);
-        Assert.Equal(coins + 6 + effect.matchCubesParticles.Length, DataManager.instance.GetCoins());
-        Assert.Equal(4, GoalManager.instance.goals[0].amount);
+        Assert.Equal(0, effect.WaitingCount);
+        Assert.Equal(coins + 6 + effect.matchCubesParticles.Length + 1, DataManager.instance.GetCoins());
+        Assert.Equal(3, GoalManager.instance.goals[0].amount);
     }
 
     [Fact]

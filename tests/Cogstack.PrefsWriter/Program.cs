@@ -18,6 +18,9 @@ public static class Program
             return 2;
         }
 
+        // Standard output is for the test's protocol alone; log lines (a save taken back from its temporary file) go aside.
+        Log.SetSink((_, message) => Console.Error.WriteLine(message));
+
         // The filler makes the file far larger than a player's preferences ever are.
         var store = new PreferencesStore(args[0], maxFileBytes: 2L * fillerLength + 4096);
         var counter = store.GetInt("counter");

@@ -29,7 +29,7 @@ public sealed class Engine : IDisposable
         Input = new InputState(options.ScreenWidth, options.ScreenHeight, options.SystemLanguage);
         Random = new RandomSource(options.Seed ?? Environment.TickCount);
         Directory.CreateDirectory(options.DataFolder);
-        Prefs = new PreferencesStore(Path.Combine(options.DataFolder, DataFolder.PreferencesFileName));
+        Prefs = new PreferencesStore(Path.Combine(options.DataFolder, DataFolder.PreferencesFileName), options.Files);
         Physics = new PhysicsWorld();
         Rendering = new RenderRegistry();
         Particles = new ParticleWorld();

@@ -19,6 +19,9 @@ public sealed class EngineOptions
     /// <summary>The device language, e.g. "English", "French".</summary>
     public string SystemLanguage { get; init; } = "English";
 
+    /// <summary>The files the preferences and the other writers of the data folder go through (tests stand in a disk of their own).</summary>
+    public IFileSystem Files { get; init; } = LocalFileSystem.Instance;
+
     /// <summary>Developer keys (those that change scores, levels or saved data) act only when this is on.</summary>
     public bool DevKeys { get; init; }
 }

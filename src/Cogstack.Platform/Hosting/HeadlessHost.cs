@@ -13,7 +13,7 @@ public sealed class HeadlessHost : IDisposable
     Vector2 pointer;
     bool held;
 
-    public HeadlessHost(Action<Engine> registerScenes, string startScene, int seed = 1, string? dataFolder = null, int width = 540, int height = 960, float frameTime = 1f / 60f, IAudioBackend? audio = null, bool devKeys = false)
+    public HeadlessHost(Action<Engine> registerScenes, string startScene, int seed = 1, string? dataFolder = null, int width = 540, int height = 960, float frameTime = 1f / 60f, IAudioBackend? audio = null, bool devKeys = false, IFileSystem? files = null)
     {
         ownsDataFolder = dataFolder == null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cogstack-test-" + Guid.NewGuid().ToString("N"));
@@ -26,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenHeight = height,
             AudioBackend = audio,
             DevKeys = devKeys,
+            Files = files ?? LocalFileSystem.Instance,
         });
         registerScenes(Engine);
         Engine.Scenes.LoadNow(startScene);

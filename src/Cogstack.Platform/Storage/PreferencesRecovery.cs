@@ -7,8 +7,9 @@ namespace Cogstack.Platform;
 /// Loading the preferences file whatever shape it is in, and keeping what a damaged one held. A damaged file (not
 /// JSON, or larger than the bound) is moved aside (<c>prefs.json.damaged-yyyyMMdd-HHmmss</c>) and play goes on with
 /// defaults; if it cannot be moved aside, nothing is written this session so the only copy survives. A file that
-/// cannot be read at all is left as it is and nothing is written. A value the game cannot use is reported once per key,
-/// and the file as loaded is copied aside once before a later save can replace it.
+/// cannot be read at all is left as it is and nothing is written. A save stopped before its rename leaves its temporary
+/// file: a whole one newer than the file is the current state, anything else is removed. A value the game cannot use
+/// is reported once per key, and the file as loaded is copied aside once before a later save can replace it.
 /// </summary>
 internal sealed class PreferencesRecovery
 {
@@ -18,6 +19,7 @@ internal sealed class PreferencesRecovery
     // Longest excerpt of a bad value quoted in a log line.
     const int ExcerptLength = 40;
 
+    readonly IFileSystem files;
     readonly string filePath;
     readonly long maxFileBytes;
 
@@ -25,8 +27,9 @@ internal sealed class PreferencesRecovery
     byte[]? loadedBytes;
     bool loadedCopyKept;
 
-    public PreferencesRecovery(string filePath, long maxFileBytes)
+    public PreferencesRecovery(IFileSystem files, string filePath, long maxFileBytes)
     {
+        this.files = files;
         this.filePath = filePath;
         this.maxFileBytes = maxFileBytes;
     }
@@ -37,23 +40,17 @@ internal sealed class PreferencesRecovery
     /// <summary>Loads the file into <paramref name="values"/>; false when nothing may be written this session (unreadable, or damaged and not moved aside).</summary>
     public bool Load(Dictionary<string, PreferenceValue> values)
     {
-        RemoveLeftoverTemps();
-        if (Directory.Exists(filePath))
+        var source = ResolveLeftoverTemps();
+        if (files.FolderExists(filePath))
         {
             return CannotRead("is a folder, not a file");
         }
 
-        byte[]? bytes = null;
+        byte[]? bytes;
         long size;
         try
         {
-            using var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            size = stream.Length;
-            if (size <= maxFileBytes)
-            {
-                bytes = new byte[size];
-                stream.ReadExactly(bytes);
-            }
+            bytes = ReadBounded(source, out size);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -168,15 +165,16 @@ internal sealed class PreferencesRecovery
         {
             try
             {
-                using (var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                using (var stream = files.CreateNew(aside))
                 {
                     stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
+                    stream.Flush();
+                    files.Sync(stream);
                 }
 
                 return $" (the file as it was is kept as '{aside}')";
             }
-            catch (IOException e) when (File.Exists(aside))
+            catch (IOException e) when (files.FileExists(aside))
             {
                 lastError = e;
             }
@@ -200,34 +198,122 @@ internal sealed class PreferencesRecovery
         }
     }
 
-    void RemoveLeftoverTemps()
+    /// <summary>
+    /// What a write that never finished left behind. A temporary file that holds a whole preferences object and is not
+    /// older than the real file is the last save, stopped between its flush and its rename (or its rename lost with the
+    /// power): it is put in place as the current state. Any other is removed, except a running process's own write
+    /// in progress. Returns the file to load (the temporary one when it could not be put in place).
+    /// </summary>
+    string ResolveLeftoverTemps()
     {
-        // Only a write killed before its rename leaves one; the real file is still the last complete one. A temporary
-        // file of a running process is its write in progress and stays.
         var folder = Path.GetDirectoryName(filePath);
-        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+        if (string.IsNullOrEmpty(folder) || !files.FolderExists(folder))
         {
-            return;
+            return filePath;
         }
 
         var name = Path.GetFileName(filePath);
         string[] leftovers;
         try
         {
-            leftovers = Directory.GetFiles(folder, name + "*" + TempSuffix);
+            leftovers = files.Files(folder, name + "*" + TempSuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return;
+            return filePath;
         }
 
+        string? newest = null;
+        var newestTime = DateTime.MinValue;
         foreach (var leftover in leftovers)
         {
-            if (!IsOfLiveWriter(Path.GetFileName(leftover), name) && AtomicFile.TryDelete(leftover))
+            if (IsOfLiveWriter(Path.GetFileName(leftover), name))
             {
-                Log.Debug($"Removed unfinished preferences write '{leftover}'.");
+                continue;
             }
+
+            if (IsComplete(leftover, out var written) && (newest == null || written > newestTime))
+            {
+                var older = newest;
+                (newest, newestTime) = (leftover, written);
+                if (older != null)
+                {
+                    RemoveLeftover(older);
+                }
+
+                continue;
+            }
+
+            RemoveLeftover(leftover);
         }
+
+        return newest == null ? filePath : TakeLeftover(newest, newestTime, folder);
+    }
+
+    string TakeLeftover(string temp, DateTime written, string folder)
+    {
+        try
+        {
+            if (files.FileExists(filePath) && written < files.LastWriteUtc(filePath))
+            {
+                RemoveLeftover(temp);
+                return filePath;
+            }
+
+            files.Replace(temp, filePath);
+            files.SyncFolder(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Preferences: the last save is whole in '{temp}' but could not be put in place ({e.Message}); reading it from there.");
+            return temp;
+        }
+
+        Log.Info($"Preferences: the last save was whole in '{temp}' but not yet in place when the game stopped; it is newer than '{filePath}' and is taken as the current state.");
+        return filePath;
+    }
+
+    bool IsComplete(string temp, out DateTime written)
+    {
+        written = DateTime.MinValue;
+        try
+        {
+            var bytes = ReadBounded(temp, out _);
+            if (bytes == null)
+            {
+                return false;
+            }
+
+            written = files.LastWriteUtc(temp);
+            return PreferencesJson.TryRead(bytes, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), out _);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    void RemoveLeftover(string leftover)
+    {
+        if (AtomicFile.TryDelete(files, leftover))
+        {
+            Log.Debug($"Removed unfinished preferences write '{leftover}'.");
+        }
+    }
+
+    /// <summary>The whole file, or null (with its size) when it is larger than a preferences file can be.</summary>
+    byte[]? ReadBounded(string path, out long size)
+    {
+        using var stream = files.OpenRead(path);
+        size = stream.Length;
+        if (size > maxFileBytes)
+        {
+            return null;
+        }
+
+        var bytes = new byte[size];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     /// <summary>True when a temporary file's name carries the id of a running process other than this one.</summary>
@@ -258,14 +344,14 @@ internal sealed class PreferencesRecovery
         Exception? lastError = null;
         foreach (var aside in AsideNames())
         {
-            if (File.Exists(aside))
+            if (files.FileExists(aside))
             {
                 continue;
             }
 
             try
             {
-                File.Move(filePath, aside, overwrite: false);
+                files.Move(filePath, aside);
                 Log.Warn($"Preferences file '{filePath}' {problem}; moved it aside to '{aside}' and continuing with default preferences.");
                 return true;
             }
@@ -274,7 +360,7 @@ internal sealed class PreferencesRecovery
                 lastError = e;
 
                 // Lost a race for that name: try the next; any other failure will not improve by retrying.
-                if (!File.Exists(aside))
+                if (!files.FileExists(aside))
                 {
                     break;
                 }

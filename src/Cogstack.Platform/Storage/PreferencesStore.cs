@@ -10,8 +10,9 @@ namespace Cogstack.Platform;
 /// </para>
 /// <para>
 /// Setters only touch memory; a background worker (<see cref="PreferencesSaver"/>) writes the whole object soon after
-/// (within a few frames), coalescing bursts, and replaces the file atomically (<see cref="AtomicFile"/>). A killed
-/// game therefore leaves either the previous or the new file, never a torn one. Call getters and setters from the
+/// (within a few frames), coalescing bursts, and replaces the file atomically (<see cref="AtomicFile"/>), a save counting as
+/// done once the file and its folder are flushed to disk. A killed game, or one stopped by a power cut, therefore
+/// leaves either the previous or the new state, never a torn file. Call getters and setters from the
 /// main thread only.
 /// </para>
 /// <para>
@@ -43,11 +44,18 @@ public sealed class PreferencesStore : IDisposable
     /// <paramref name="maxFileBytes"/> counts as damaged.
     /// </summary>
     public PreferencesStore(string filePath, long maxFileBytes = MaxFileBytes)
+        : this(filePath, LocalFileSystem.Instance, maxFileBytes)
+    {
+    }
+
+    /// <summary>The same on the files of <paramref name="files"/>.</summary>
+    public PreferencesStore(string filePath, IFileSystem files, long maxFileBytes = MaxFileBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
+        ArgumentNullException.ThrowIfNull(files);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
         this.filePath = Path.GetFullPath(filePath);
-        recovery = new PreferencesRecovery(this.filePath, maxFileBytes);
+        recovery = new PreferencesRecovery(files, this.filePath, maxFileBytes);
         if (!recovery.Load(values))
         {
             return;
@@ -55,7 +63,7 @@ public sealed class PreferencesStore : IDisposable
 
         // Unique per process and store, so no two writers ever share (and truncate) one temporary file.
         var tempPath = string.Create(CultureInfo.InvariantCulture, $"{this.filePath}.{Environment.ProcessId}-{Guid.NewGuid():N}{PreferencesRecovery.TempSuffix}");
-        saver = new PreferencesSaver(gate, values, new AtomicFile(this.filePath, tempPath), this.filePath);
+        saver = new PreferencesSaver(gate, values, new AtomicFile(files, this.filePath, tempPath), this.filePath);
     }
 
     public string FilePath => filePath;

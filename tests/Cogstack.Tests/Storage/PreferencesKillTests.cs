@@ -69,11 +69,21 @@ public sealed class PreferencesKillTests : IDisposable
             previousCounter = counter;
         }
 
-        output.WriteLine($"{roundsWithLeftoverTemp} of {Rounds} kills left an unfinished temporary file");
+        output.WriteLine($"{roundsWithLeftoverTemp} of {Rounds} kills left a temporary file");
         Assert.True(previousCounter > 0, "the writer never got a write to disk");
 
+        // A kill between a save's flush and its rename leaves that save whole beside the file: the store takes it.
+        var expected = previousCounter;
+        foreach (var temp in Directory.GetFiles(folder.Path, "*.tmp"))
+        {
+            if (WholeCounter(temp) is { } newer && File.GetLastWriteTimeUtc(temp) >= File.GetLastWriteTimeUtc(folder.FilePath))
+            {
+                expected = Math.Max(expected, newer);
+            }
+        }
+
         using var store = new PreferencesStore(folder.FilePath, maxFileBytes: 2L * BlobLength);
-        Assert.Equal(previousCounter, store.GetInt("counter", -1));
+        Assert.Equal(expected, store.GetInt("counter", -1));
         Assert.Empty(folder.Warnings());
     }
 
@@ -147,6 +157,20 @@ public sealed class PreferencesKillTests : IDisposable
         // A snapshot may fall between the two sets, so the counter is n or the one before.
         Assert.InRange(counter, n - 1, n);
         return counter;
+    }
+
+    /// <summary>The counter of a temporary file that holds a whole save, else null.</summary>
+    static int? WholeCounter(string path)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            return document.RootElement.TryGetProperty("counter", out var counter) ? counter.GetInt32() : 0;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     static void WaitForFile(string path)

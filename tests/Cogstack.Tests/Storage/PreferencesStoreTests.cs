@@ -317,12 +317,20 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(4, reopened.GetInt("level"));
     }
 
-    [Fact]
-    public void Leftover_temporary_file_without_the_real_one_means_no_preferences_yet()
+    [Theory]
+    [InlineData("{\"level\": 99}", 99)]
+    [InlineData("{\"level\": 99, \"COI", 0)]
+    [InlineData("", 0)]
+    public void Leftover_temporary_file_without_the_real_one_is_the_first_save_when_it_is_whole(string temp, int level)
     {
-        File.WriteAllText(folder.FilePath + ".tmp", "{\"level\": 99}");
-        using var store = new PreferencesStore(folder.FilePath);
-        Assert.False(store.HasKey("level"));
+        File.WriteAllText(folder.FilePath + ".tmp", temp);
+        using (var store = new PreferencesStore(folder.FilePath))
+        {
+            Assert.Equal(level, store.GetInt("level"));
+        }
+
+        Assert.Equal(level != 0, File.Exists(folder.FilePath));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
         Assert.Empty(folder.Warnings());
     }
 

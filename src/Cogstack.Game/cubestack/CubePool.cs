@@ -67,8 +67,7 @@ public sealed class CubePool
 
     LetterCube Make(LetterCube template, Transform? parent)
     {
-        // Kept across reloads: a retried level's pool is filled with the last round's cubes, set as new.
-        var cube = SceneObject.InstantiateKept(template, parent, "cubes");
+        var cube = SceneObject.Instantiate(template, parent);
         cube.Adopt(this);
 
         // Its own material now, not at its first colouring in play.

@@ -22,9 +22,8 @@ public sealed class LetterCube : Component
     // Set when the cube belongs to a pool: it goes back there instead of being destroyed.
     [NotCopied]
     CubePool? pool;
-    // Its shards' places as made: the same for a cube kept across reloads, which keeps it.
+    // Its shards' places as made.
     [NotCopied]
-    [Scratch]
     PoolState? poolState;
 
     public delegate void OnShatterHandler(Vector3 worldPosition);

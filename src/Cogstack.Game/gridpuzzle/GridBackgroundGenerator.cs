@@ -37,7 +37,7 @@ public sealed class GridBackgroundGenerator : Component
         {
             for (var j = 0; j < 9; j++)
             {
-                var tile = SceneObject.InstantiateKept(backgroundTileRendererTemplate, Transform, "board backdrop");
+                var tile = SceneObject.Instantiate(backgroundTileRendererTemplate, Transform);
                 tile.Transform.Position = GridToWorldPos(i, j);
                 tile.Transform.Rotation = Transform.Rotation;
                 tile.SceneObject.Name = GetTileName(i, j);

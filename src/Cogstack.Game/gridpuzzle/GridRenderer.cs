@@ -64,7 +64,7 @@ public sealed class GridRenderer : Component
         {
             for (var y = 0; y < gridHeight; y++)
             {
-                var tile = SceneObject.InstantiateKept(tileRendererTemplate, Transform, "board cells");
+                var tile = SceneObject.Instantiate(tileRendererTemplate, Transform);
                 var p = GridToWorldPos(x, y);
                 tile.Transform.Position = new Vector3(p.X, p.Y, -0.1f);
                 tile.Transform.Rotation = Quaternion.Identity;

@@ -19,8 +19,7 @@ public abstract class TileLook : Component
 
     public Color baseColor = Color.White;
 
-    // Made with the tile, so no hide animation (a clear) ever allocates a delegate; a kept tile keeps it.
-    [Scratch]
+    // Made with the tile, so no hide animation (a clear) ever allocates a delegate.
     Action? hidden;
 
     bool leaving;

@@ -286,7 +286,7 @@ public sealed class GoalManager : Component
 
     void AddElement(RectTransform parent, Color color, string text)
     {
-        var element = SceneObject.InstantiateKept(goalElementTemplate, parent, "goals");
+        var element = SceneObject.Instantiate(goalElementTemplate, parent);
         element.SceneObject.SetActive(true);
         element.Configure(color, text);
     }

@@ -45,12 +45,10 @@ public sealed class ParticleControl : Component
     // Room for a few flights at once up front, so ending a flight never grows a list mid-play.
     internal readonly List<ParticleFlight> flights = new(4);
 
-    // Flights are reset before each use and the particle buffer is filled before each read: a kept scene keeps both.
-    [Scratch]
+    // Flights are reset before each use and the particle buffer is filled before each read.
     readonly Stack<ParticleFlight> spare = new(4);
 
     [NotCopied]
-    [Scratch]
     Particle[]? live;
 
     public delegate void OnCoinAdded();

@@ -15,7 +15,7 @@ public sealed class Words : Component
     public List<string> fourLettersWords = new();
     public List<string> fiveLettersWords = new();
 
-    // The last text read and what it gave: every scene load wakes a Words (the duplicate of the kept one runs
+    // The last text read and what it gave: every scene load wakes a Words (a duplicate of the live one runs
     // Configure too), and the same text always gives the same lists, so they are read once and shared.
     static Parsed? lastParsed;
 

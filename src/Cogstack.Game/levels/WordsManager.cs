@@ -452,7 +452,7 @@ public sealed class WordsManager : Component
 
     void AddElement(RectTransform parent, string word)
     {
-        var element = SceneObject.InstantiateKept(uiWordTemplate, parent, "words");
+        var element = SceneObject.Instantiate(uiWordTemplate, parent);
         element.SceneObject.SetActive(true);
         element.Value = word;
         if (element.Transform.ChildCount > 0)

@@ -115,8 +115,7 @@ public sealed class DailyRewardsManager : Component
 
     public void GenerateReward(int index)
     {
-        // The rows are the same at every load: their objects are kept for the next one.
-        var row = SceneObject.InstantiateKept(dailyRewardContainerTemplate, dailyRewardsParent, "daily rewards");
+        var row = SceneObject.Instantiate(dailyRewardContainerTemplate, dailyRewardsParent);
         row.SceneObject.Name = "Day" + IntText.Of(dailyRewards.Length - index);
         row.SceneObject.SetActive(true);
         Configure(row, index, GetRewardLevel());

@@ -81,8 +81,7 @@ public sealed class LeaderboardManager : Component
         for (var k = 0; k < length; k++)
         {
             var position = RowPosition(k, q);
-            // The rows are the same at every load: their objects are kept for the next one.
-            var row = SceneObject.InstantiateKept(leaderboardElementTemplate, leaderboardElementsParent, "leaderboard");
+            var row = SceneObject.Instantiate(leaderboardElementTemplate, leaderboardElementsParent);
             row.SceneObject.SetActive(position > 0);
             row.Configure(IntText.Of(position), RowFlag(k), RowName(k), IntText.Of(Math.Max(RowScore(k, p), 0)), k == Half);
             row.ShowCrown(position);

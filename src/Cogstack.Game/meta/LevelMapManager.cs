@@ -69,8 +69,7 @@ public sealed class LevelMapManager : Component
 
     public void CreateLevelImage(int index)
     {
-        // The map's nodes are the same at every load: their objects are kept for the next one.
-        var node = SceneObject.InstantiateKept(levelImageContainerTemplate, levelImagesParent, "level map");
+        var node = SceneObject.Instantiate(levelImageContainerTemplate, levelImagesParent);
         node.SceneObject.Name = NodeName(levelCount - index);
         node.SceneObject.SetActive(true);
         Configure(node, index, GetLevel());

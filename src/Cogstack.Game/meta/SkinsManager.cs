@@ -46,7 +46,7 @@ public sealed class SkinsManager : Component
         var chosenKey = SelectedKey();
         for (var j = 0; j < skins.Length; j++)
         {
-            var card = SceneObject.InstantiateKept(skinContainerTemplate, parent, "skin cards");
+            var card = SceneObject.Instantiate(skinContainerTemplate, parent);
             card.SceneObject.SetActive(true);
             var unlocked = IsSkinUnlocked(j, parent);
             var skin = skins[j];

@@ -206,7 +206,7 @@ public static class GridPuzzleScene
         var movement = template.AddComponent<TileGroupMovemement>();
         movement.tilesParent = tiles.Transform;
         movement.dragScale = 1f;
-        Scenes.EveryLoad(() => movement.dragYOffset = Math.Max(1, Screen.Height) / Lift);
+        movement.dragYOffset = Math.Max(1, Screen.Height) / Lift;
 
         var spawner = SceneObject.Create("TileGroupSpawner", root).AddComponent<TileGroupSpawner>();
         spawner.tileGroupRendererTemplate = piece;
@@ -333,12 +333,9 @@ public static class GridPuzzleScene
             emitter.BurstCount = 0;
             emitter.EmissionRate = 0f;
             emitter.Duration = 0.05f;
-            Scenes.EveryLoad(() =>
-            {
-                var scale = RewardScene.UiScale();
-                emitter.StartSize = 46f * scale;
-                emitter.StartSpeed = 260f * scale;
-            });
+            var scale = RewardScene.UiScale();
+            emitter.StartSize = 46f * scale;
+            emitter.StartSpeed = 260f * scale;
             emitter.SpeedVariation = 0.5f;
             emitter.Spread = 360f;
             emitter.Damping = 5f;

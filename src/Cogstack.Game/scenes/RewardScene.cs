@@ -123,14 +123,11 @@ public static class RewardScene
         emitter.SpeedVariation = 0.65f;
         emitter.Spread = 150f;
 
-        // Sized for the screen of each load (the window may have changed since the scene was built).
-        Scenes.EveryLoad(() =>
-        {
-            var scale = UiScale();
-            emitter.StartSize = 58f * scale;
-            emitter.StartSpeed = 900f * scale;
-            emitter.Gravity = 0.5f * scale;
-        });
+        // Sized for the screen of this load.
+        var scale = UiScale();
+        emitter.StartSize = 58f * scale;
+        emitter.StartSpeed = 900f * scale;
+        emitter.Gravity = 0.5f * scale;
         emitter.Damping = 3.5f;
         emitter.FadeOut = false;
 

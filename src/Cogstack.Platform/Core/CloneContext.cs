@@ -1,25 +1,42 @@
 namespace Cogstack.Platform;
 
 /// <summary>
-/// The bookkeeping of one template copy: originals to their copies (objects, transforms, components) and the
-/// components waiting for their fields. Kept and cleared between copies, so a copy does not allocate it again.
+/// The bookkeeping of one template copy: the template's objects, which point at their copies while it is made, and
+/// the components waiting for their fields. Kept and cleared between copies, so a copy does not allocate it again.
 /// </summary>
 internal sealed class CloneContext
 {
-    public Dictionary<object, object> Map { get; } = new(ReferenceEqualityComparer.Instance);
+    public List<SceneObject> Marked { get; } = new();
 
-    public List<(Component Source, Component Copy)> Pending { get; } = new();
+    public List<(Component Source, Component Copy, ComponentCopier Copier)> Pending { get; } = new();
 
+    /// <summary>The template forgets its copy (the pending list stays for the copy's creation steps).</summary>
     public void Clear()
     {
-        Map.Clear();
+        for (var i = 0; i < Marked.Count; i++)
+        {
+            Marked[i].CopyTarget = null;
+        }
+
+        for (var i = 0; i < Pending.Count; i++)
+        {
+            Pending[i].Source.CopyTarget = null;
+        }
+
+        Marked.Clear();
+    }
+
+    /// <summary>After the copy: nothing of it is held.</summary>
+    public void Release()
+    {
+        Clear();
         Pending.Clear();
     }
 
     /// <summary>A reference that may point into the template (an object, transform or component): its copy, else itself.</summary>
     public T? Remap<T>(T? value)
         where T : class =>
-        value != null && Map.TryGetValue(value, out var mapped) ? (T)mapped : value;
+        value == null ? null : (T)Mapped(value);
 
     /// <summary>New storage for an array, with its elements remapped.</summary>
     public T[]? RemapArray<T>(T[]? array)
@@ -27,11 +44,6 @@ internal sealed class CloneContext
         if (array == null)
         {
             return null;
-        }
-
-        if (Map.TryGetValue(array, out var mapped))
-        {
-            return (T[])mapped;
         }
 
         var copy = (T[])array.Clone();
@@ -54,14 +66,9 @@ internal sealed class CloneContext
             return null;
         }
 
-        if (list.GetType() != typeof(List<T>) || Map.ContainsKey(list))
+        if (typeof(T).IsValueType || list.GetType() != typeof(List<T>))
         {
-            return (List<T>?)RemapAny(list);
-        }
-
-        if (typeof(T).IsValueType)
-        {
-            return new List<T>(list);
+            return list.GetType() == typeof(List<T>) ? new List<T>(list) : (List<T>?)RemapAny(list);
         }
 
         var copy = new List<T>(list.Count);
@@ -79,11 +86,6 @@ internal sealed class CloneContext
         if (value == null)
         {
             return null;
-        }
-
-        if (Map.TryGetValue(value, out var mapped))
-        {
-            return mapped;
         }
 
         if (value is Array array)
@@ -113,6 +115,15 @@ internal sealed class CloneContext
             return copy;
         }
 
-        return value;
+        return Mapped(value);
     }
+
+    /// <summary>An object, transform or component of the template being copied: its copy; anything else: itself.</summary>
+    static object Mapped(object value) => value switch
+    {
+        SceneObject obj => obj.CopyTarget ?? obj,
+        Component component => component.CopyTarget ?? component,
+        Transform transform => transform.SceneObject.CopyTarget?.Transform ?? transform,
+        _ => value,
+    };
 }

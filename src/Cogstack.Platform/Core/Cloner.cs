@@ -5,8 +5,9 @@ namespace Cogstack.Platform;
 /// the template are pointed at their copies; arrays and lists get new storage; delegates are never copied (a copy
 /// starts with no listeners); other references (materials, meshes, sprites, clips, curves) are shared.
 /// Creation steps of the copies run after every field is in place.
-/// Each component type copies through a compiled copier (<see cref="ComponentCopier"/>), and the bookkeeping of a
-/// copy is kept between copies, so a copy allocates only the new objects themselves.
+/// Each component type copies through its copier (<see cref="ComponentCopier"/>); while a copy is made, every object
+/// and component of the template points at its copy, and the bookkeeping of a copy is kept between copies, so a
+/// copy allocates only the new objects themselves.
 /// </summary>
 internal static class Cloner
 {
@@ -22,7 +23,7 @@ internal static class Cloner
         }
         finally
         {
-            context.Clear();
+            context.Release();
             Spare.Push(context);
         }
     }
@@ -33,10 +34,13 @@ internal static class Cloner
         var pending = context.Pending;
         for (var i = 0; i < pending.Count; i++)
         {
-            var (source, target) = pending[i];
+            var (source, target, copier) = pending[i];
             target.SetEnabledSilently(source.Enabled);
-            ComponentCopier.For(source.GetType()).CopyFields(source, target, context);
+            copier.CopyFields(source, target, context);
         }
+
+        // The template forgets its copy before any code of the copy runs (which may copy a template in turn).
+        context.Clear();
 
         // Register after every field is set: creations see a complete copy, parents before children.
         for (var i = 0; i < pending.Count; i++)
@@ -57,14 +61,15 @@ internal static class Cloner
 
     static SceneObject CopyTree(SceneObject source, Transform? parent, CloneContext context, bool keepWorld)
     {
+        var root = context.Marked.Count == 0;
         var isRect = source.Transform is RectTransform;
         var copy = isRect ? SceneObject.CreateUI(source.Name) : new SceneObject(source.Name);
         copy.Layer = source.Layer;
         copy.Tag = source.Tag;
 
-        // Inactive while assembling, so nothing wakes before the whole copy exists.
-        var wasActive = source.ActiveSelf;
-        copy.SetActive(false);
+        // The root is inactive while the copy is assembled, so nothing wakes before the whole copy exists; the objects
+        // under it take their own flag as they are (nothing is attached to them yet).
+        copy.SetActiveSilently(!root && source.ActiveSelf);
 
         if (isRect)
         {
@@ -84,9 +89,8 @@ internal static class Cloner
             }
         }
 
-        context.Map[source] = copy;
-        context.Map[source.Transform] = copy.Transform;
-
+        source.CopyTarget = copy;
+        context.Marked.Add(source);
         for (var i = 0; i < source.ComponentCount; i++)
         {
             var component = source.GetComponentAt(i);
@@ -95,10 +99,11 @@ internal static class Cloner
                 continue;
             }
 
-            var target = ComponentCopier.For(component.GetType()).Create();
+            var copier = ComponentCopier.For(component.GetType());
+            var target = copier.Create();
             target.Bind(copy);
-            context.Map[component] = target;
-            context.Pending.Add((component, target));
+            component.CopyTarget = target;
+            context.Pending.Add((component, target, copier));
         }
 
         for (var i = 0; i < source.Transform.ChildCount; i++)
@@ -106,7 +111,11 @@ internal static class Cloner
             CopyTree(source.Transform.GetChild(i).SceneObject, copy.Transform, context, false);
         }
 
-        copy.SetActive(wasActive);
+        if (root && source.ActiveSelf)
+        {
+            copy.SetActive(true);
+        }
+
         return copy;
     }
 }

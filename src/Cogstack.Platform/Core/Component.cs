@@ -9,10 +9,9 @@ public abstract class Component
 {
     bool enabled = true;
 
-    // The subscriptions made through Subscribe: their undo steps run when the component is destroyed (a kept scene
-    // runs again the steps of those its builder made). Template copies do not copy it (the copier stops at this
-    // class): a copy subscribes for itself when it is created.
-    List<(Action Add, Action Remove)>? subscriptions;
+    // The undo steps of the subscriptions made through Subscribe, run by the engine when the component is destroyed.
+    // Template copies do not copy it (the copier stops at this class): a copy subscribes for itself when it is created.
+    List<Action>? unsubscribes;
 
     public SceneObject SceneObject { get; private set; } = null!;
 
@@ -50,10 +49,13 @@ public abstract class Component
 
     internal bool StartQueued { get; set; }
 
-    internal bool StepsWhilePausedCached { get; set; }
+    /// <summary>Added while its scene is built: created with the whole scene, after the build.</summary>
+    internal bool CreationDeferred { get; set; }
 
-    /// <summary>Whether a kept copy with this component can be reused: 0 not yet asked, 1 plain data, 2 no, 3 through its fresh fields (a question of its type, asked once).</summary>
-    internal byte KeptCopyKind { get; set; }
+    /// <summary>While a template holding this component is copied: its copy (references to it are pointed there).</summary>
+    internal Component? CopyTarget { get; set; }
+
+    internal bool StepsWhilePausedCached { get; set; }
 
     /// <summary>True for components whose per-frame steps must go on while the game clock is paused (read once, when the component is added).</summary>
     protected internal virtual bool StepsWhilePaused => false;
@@ -99,20 +101,20 @@ public abstract class Component
     protected void Subscribe(Action add, Action remove)
     {
         add();
-        (subscriptions ??= new List<(Action, Action)>(4)).Add((add, remove));
+        (unsubscribes ??= new List<Action>(4)).Add(remove);
     }
 
     /// <summary>Undoes every subscription made through <see cref="Subscribe"/>, the last first.</summary>
     internal void RemoveSubscriptions()
     {
-        if (subscriptions == null)
+        if (unsubscribes == null)
         {
             return;
         }
 
-        for (var i = subscriptions.Count - 1; i >= 0; i--)
+        for (var i = unsubscribes.Count - 1; i >= 0; i--)
         {
-            var remove = subscriptions[i].Remove;
+            var remove = unsubscribes[i];
             try
             {
                 remove();
@@ -123,28 +125,7 @@ public abstract class Component
             }
         }
 
-        subscriptions.Clear();
-    }
-
-    /// <summary>The subscriptions made so far (for a kept scene: those its builder made), or null.</summary>
-    internal (Action Add, Action Remove)[]? CopySubscriptions() => subscriptions is { Count: > 0 } list ? list.ToArray() : null;
-
-    /// <summary>Makes the given subscriptions again, in order (a kept scene put back as its builder left it).</summary>
-    internal void Resubscribe((Action Add, Action Remove)[] made)
-    {
-        for (var i = 0; i < made.Length; i++)
-        {
-            try
-            {
-                made[i].Add();
-            }
-            catch (Exception ex)
-            {
-                Engine.ReportError($"Subscribing {this} failed", ex);
-            }
-
-            (subscriptions ??= new List<(Action, Action)>(4)).Add(made[i]);
-        }
+        unsubscribes.Clear();
     }
 
     internal void Bind(SceneObject owner) => SceneObject = owner;

@@ -17,6 +17,10 @@ public sealed class Engine : IDisposable
     readonly List<(SceneObject Obj, double Due)> timedDestroys = new();
     int nullSlots;
 
+    // While a whole scene is unloaded: what its components had running is dropped in one pass afterwards, not
+    // looked for at each component.
+    bool unloading;
+
     public Engine(EngineOptions options)
     {
         current = this;
@@ -165,6 +169,7 @@ public sealed class Engine : IDisposable
 
         if (Scenes.IsBuilding)
         {
+            component.CreationDeferred = true;
             deferredCreations.Add(component);
             return;
         }
@@ -172,14 +177,12 @@ public sealed class Engine : IDisposable
         RefreshComponent(component, component.SceneObject.ActiveInHierarchy);
     }
 
-    /// <summary>Components added while a scene is built, in order, waiting for their creation steps.</summary>
-    internal List<Component> DeferredCreations => deferredCreations;
-
     internal void RunDeferredCreations()
     {
         for (var i = 0; i < deferredCreations.Count; i++)
         {
             var component = deferredCreations[i];
+            component.CreationDeferred = false;
             if (!component.IsDestroyed)
             {
                 RefreshComponent(component, component.SceneObject.ActiveInHierarchy);
@@ -199,7 +202,7 @@ public sealed class Engine : IDisposable
 
         if (objectActive && !component.Created)
         {
-            if (Scenes.IsBuilding && deferredCreations.Contains(component))
+            if (component.CreationDeferred && Scenes.IsBuilding)
             {
                 return;
             }
@@ -259,8 +262,12 @@ public sealed class Engine : IDisposable
         }
 
         RunDestructionSteps(component);
-        Routines.StopAll(component);
-        DelayedCalls.CancelAll(component);
+        if (!unloading)
+        {
+            Routines.StopAll(component);
+            DelayedCalls.CancelAll(component);
+        }
+
         if (component.UpdateSlot >= 0)
         {
             updateList[component.UpdateSlot] = null;
@@ -272,47 +279,6 @@ public sealed class Engine : IDisposable
         {
             lateList[component.LateUpdateSlot] = null;
             component.LateUpdateSlot = -1;
-        }
-    }
-
-    /// <summary>
-    /// Unloads a kept object and everything under it, children first (last to first), each object's components in
-    /// order (<see cref="UnloadKeptComponent"/>); with <paramref name="markDestroyed"/> each object also counts as
-    /// destroyed.
-    /// </summary>
-    internal void UnloadKeptTree(SceneObject obj, bool markDestroyed)
-    {
-        for (var i = obj.Transform.ChildCount - 1; i >= 0; i--)
-        {
-            UnloadKeptTree(obj.Transform.GetChild(i).SceneObject, markDestroyed);
-        }
-
-        for (var i = 0; i < obj.ComponentCount; i++)
-        {
-            UnloadKeptComponent(obj.GetComponentAt(i));
-        }
-
-        if (markDestroyed)
-        {
-            obj.MarkDestroyed();
-        }
-    }
-
-    /// <summary>
-    /// A kept component (of a kept scene at its reload, or a kept copy put away): the steps and losses of a
-    /// destruction (disable, destruction step, subscriptions), keeping its place in the per-frame lists, where it is
-    /// created again. Its routines, delayed calls and tweens are stopped for the whole scene at once
-    /// (<see cref="StopEverythingIn"/>).
-    /// </summary>
-    internal void UnloadKeptComponent(Component component)
-    {
-        RunDestructionSteps(component);
-        component.Created = false;
-        component.Started = false;
-        if (component.StartQueued)
-        {
-            component.StartQueued = false;
-            startQueue.Remove(component);
         }
     }
 
@@ -334,36 +300,50 @@ public sealed class Engine : IDisposable
         component.IsDestroyed = true;
     }
 
-    /// <summary>The routines, delayed calls, tweens and timed destructions of every object of a scene end, at once.</summary>
-    internal void StopEverythingIn(Scene scene)
+    /// <summary>
+    /// Unloads a scene: every root is destroyed with its descendants, as <see cref="DestroyNow"/> does, and then, in
+    /// one pass each, the routines, delayed calls, tweens (without their completion calls) and timed destructions of
+    /// what was destroyed are dropped, so nothing the engine runs still holds the old scene.
+    /// </summary>
+    internal void Unload(Scene scene, List<SceneObject> roots)
     {
-        Routines.StopAllIn(scene);
-        DelayedCalls.CancelAllIn(scene);
-        Tweens.CancelAllIn(scene);
+        scene.CopyRoots(roots);
+        unloading = true;
+        try
+        {
+            for (var i = 0; i < roots.Count; i++)
+            {
+                if (!roots[i].IsDestroyed)
+                {
+                    DestroySubtree(roots[i]);
+                }
+            }
+        }
+        finally
+        {
+            unloading = false;
+        }
+
+        scene.RemoveRoots(roots);
+        Routines.DropDeadOwners();
+        DelayedCalls.DropDeadOwners();
+        Tweens.DropDeadTargets();
         for (var i = timedDestroys.Count - 1; i >= 0; i--)
         {
-            if (timedDestroys[i].Obj.Scene == scene)
+            if (timedDestroys[i].Obj.IsDestroyed)
             {
                 timedDestroys.RemoveAt(i);
             }
         }
-    }
 
-    /// <summary>A kept component taken into use again: alive, to be created and started anew when its object is active.</summary>
-    internal static void ReviveKeptComponent(Component component)
-    {
-        component.IsDestroyed = false;
-        component.Created = false;
-        component.Started = false;
-        component.EffectivelyActive = false;
-        component.StartQueued = false;
-    }
+        // A reference to one of its objects that outlives the scene (a single instance's static until its successor
+        // starts) then holds that object, not the whole old scene.
+        for (var i = 0; i < roots.Count; i++)
+        {
+            roots[i].Transform.TakeApartDestroyed();
+        }
 
-    /// <summary>A kept scene put back: its components are created in their first order, as a new scene's are.</summary>
-    internal void QueueCreations(List<Component> components)
-    {
-        deferredCreations.AddRange(components);
-        RunDeferredCreations();
+        roots.Clear();
     }
 
     /// <summary>Destroys an object and its descendants at once (end of frame and scene unload).</summary>
@@ -442,7 +422,11 @@ public sealed class Engine : IDisposable
 
         obj.IsDestroyRequested = true;
         obj.DestroyComponentsNow();
-        Tweens.CancelAllOf(obj, false);
+        if (!unloading)
+        {
+            Tweens.CancelAllOf(obj, false);
+        }
+
         obj.MarkDestroyed();
     }
 

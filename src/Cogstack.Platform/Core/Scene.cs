@@ -21,7 +21,7 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
 
-    // Looked for from the end: roots that leave again are mostly the last ones added (a kept copy handed out or put away).
+    // Looked for from the end: roots that leave again are mostly the last ones added.
     internal void RemoveRoot(SceneObject obj)
     {
         var index = roots.LastIndexOf(obj);
@@ -29,6 +29,19 @@ public sealed class Scene
         {
             roots.RemoveAt(index);
         }
+    }
+
+    /// <summary>Removes these roots at once (an unload: most or all of them).</summary>
+    internal void RemoveRoots(List<SceneObject> gone)
+    {
+        if (gone.Count == roots.Count)
+        {
+            roots.Clear();
+            return;
+        }
+
+        var set = new HashSet<SceneObject>(gone, ReferenceEqualityComparer.Instance);
+        roots.RemoveAll(set.Contains);
     }
 
     internal bool ContainsRoot(SceneObject obj) => roots.Contains(obj);

@@ -5,25 +5,16 @@ public sealed class SceneManager
 {
     readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
     readonly List<SceneObject> scratchRoots = new();
-    readonly HashSet<string> reloaded = new(StringComparer.Ordinal);
-    readonly HashSet<string> refused = new(StringComparer.Ordinal);
-    readonly HashSet<string> warmed = new(StringComparer.Ordinal);
-    readonly List<Action> everyLoad = new();
     readonly Engine engine;
     Scene? building;
     string? pendingLoad;
-    KeptScene? kept;
 
     internal SceneManager(Engine engine)
     {
         this.engine = engine;
         Persistent = new Scene("(persistent)");
         Active = new Scene("(empty)");
-        Kept = new KeptCopies(engine);
     }
-
-    /// <summary>Copies of templates kept across loads (see <see cref="SceneObject.InstantiateKept"/>).</summary>
-    internal KeptCopies Kept { get; }
 
     /// <summary>The loaded scene (the one new objects go into).</summary>
     public Scene Active { get; private set; }
@@ -41,29 +32,6 @@ public sealed class SceneManager
     internal bool IsBuilding => building != null;
 
     internal Scene SceneForNewObjects => building ?? Active;
-
-    /// <summary>
-    /// Whether a scene that is reloaded is kept: built and taken down at its first reload, and put back at the later
-    /// ones instead of being built again (see <see cref="KeptScene"/>). On unless switched off (to compare).
-    /// </summary>
-    internal bool KeepsScenes { get; set; } = true;
-
-    /// <summary>Reloads that put a kept scene back instead of building it (for tests and diagnostics).</summary>
-    internal int PutBackCount { get; private set; }
-
-    /// <summary>
-    /// For a scene's builder: runs the step now and again at every load that puts the scene back, for what the build
-    /// reads of the moment (saved data, the screen's size); outside a build it just runs it.
-    /// </summary>
-    public void EveryLoad(Action step)
-    {
-        if (building != null)
-        {
-            everyLoad.Add(step);
-        }
-
-        step();
-    }
 
     /// <summary>Registers the code that builds a scene's objects.</summary>
     public void Register(string name, Action<Scene> build) => builders[name] = build;
@@ -111,10 +79,8 @@ public sealed class SceneManager
     internal void UnloadAll()
     {
         pendingLoad = null;
-        kept = null;
-        DestroyRoots(Active);
-        DestroyRoots(Persistent);
-        Kept.DestroyAll();
+        engine.Unload(Active, scratchRoots);
+        engine.Unload(Persistent, scratchRoots);
     }
 
     internal void RunPendingLoad()
@@ -127,30 +93,19 @@ public sealed class SceneManager
         var name = pendingLoad;
         pendingLoad = null;
 
-        // Unload: every object of the old scene is destroyed now, with its components' destruction steps, but for
-        // the kept copies of templates, which wait for the next load's copies, and a kept scene's own objects.
-        Kept.TakeOutOf(Active);
-        var reload = name == Active.Name;
-        if (reload && KeepsScenes && !refused.Contains(name))
-        {
-            reloaded.Add(name);
-        }
-
-        if (reload && KeepsScenes && kept != null && kept.Scene == Active && kept.CanPutBack())
-        {
-            kept.PutBack();
-            PutBackCount++;
-            LoadCount++;
-            return;
-        }
-
-        kept = null;
-        DestroyRoots(Active);
+        // Unload: every object of the old scene is destroyed now, with its components' destruction steps; a reload
+        // builds the scene again from its builder (the pictures, meshes, sounds and texts it uses are made once per
+        // run and shared), so nothing of the old round can come back.
+        engine.Unload(Active, scratchRoots);
+        // The old scene is garbage now and the new one not made yet: a young-generation collection here costs
+        // little (almost nothing survives it), and it leaves the new scene the whole allowance of the youngest
+        // generation, so the scene's objects are collected young when it is unloaded in turn instead of being
+        // carried into the oldest generation, whose full collections are slow.
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
 
         var scene = new Scene(name);
         Active = scene;
         building = scene;
-        everyLoad.Clear();
         try
         {
             builders[name](scene);
@@ -160,36 +115,9 @@ public sealed class SceneManager
             building = null;
         }
 
-        if (KeepsScenes && reloaded.Contains(name) && !refused.Contains(name))
-        {
-            kept = KeptScene.Take(engine, scene, engine.DeferredCreations, everyLoad.ToArray(), out var why);
-            if (why != null)
-            {
-                Log.Warn($"scene \"{name}\" is built again at every load: {why}");
-                refused.Add(name);
-            }
-        }
-
-        if (KeepsScenes && kept == null && !refused.Contains(name) && warmed.Add(name))
-        {
-            KeptScene.WarmUp(scene);
-        }
-
         // All creations of the new scene run before any of its starts.
         engine.RunDeferredCreations();
-        kept?.LeaveOutDeparted();
         LoadCount++;
-    }
-
-    void DestroyRoots(Scene scene)
-    {
-        scene.CopyRoots(scratchRoots);
-        for (var i = 0; i < scratchRoots.Count; i++)
-        {
-            engine.DestroyNow(scratchRoots[i]);
-        }
-
-        scratchRoots.Clear();
     }
 
     static T? FindIn<T>(Scene scene)

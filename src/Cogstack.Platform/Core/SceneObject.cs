@@ -97,6 +97,9 @@ public sealed class SceneObject
 
     public int ComponentCount => components.Count;
 
+    /// <summary>While a template holding this object is copied: its copy (references to it are pointed there).</summary>
+    internal SceneObject? CopyTarget { get; set; }
+
     public Component GetComponentAt(int index) => components[index];
 
     public void SetActive(bool value)
@@ -151,11 +154,13 @@ public sealed class SceneObject
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
-        {
-            return null;
-        }
+        return includeInactive || ActiveInHierarchy ? FindInTree<T>(includeInactive) : null;
+    }
 
+    // Below an object known to count, each child is judged by its own flag alone.
+    T? FindInTree<T>(bool includeInactive)
+        where T : class
+    {
         var own = GetComponent<T>();
         if (own != null)
         {
@@ -164,8 +169,8 @@ public sealed class SceneObject
 
         for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
-            if (found != null)
+            var child = Transform.GetChild(i).SceneObject;
+            if ((includeInactive || child.activeSelf) && child.FindInTree<T>(includeInactive) is { } found)
             {
                 return found;
             }
@@ -178,11 +183,15 @@ public sealed class SceneObject
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (includeInactive || ActiveInHierarchy)
         {
-            return;
+            CollectInTree(results, includeInactive);
         }
+    }
 
+    void CollectInTree<T>(List<T> results, bool includeInactive)
+        where T : class
+    {
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is T match && !components[i].IsDestroyed)
@@ -193,7 +202,11 @@ public sealed class SceneObject
 
         for (var i = 0; i < Transform.ChildCount; i++)
         {
-            Transform.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
+            var child = Transform.GetChild(i).SceneObject;
+            if (includeInactive || child.activeSelf)
+            {
+                child.CollectInTree(results, includeInactive);
+            }
         }
     }
 
@@ -256,22 +269,6 @@ public sealed class SceneObject
     public static SceneObject Instantiate(SceneObject template, Transform? parent = null, bool keepWorldPosition = false) =>
         Cloner.Clone(template, parent, keepWorldPosition);
 
-    /// <summary>
-    /// A copy of the template under the parent, as <see cref="Instantiate(SceneObject, Transform?, bool)"/> makes it,
-    /// for rows that every load of a scene makes again from the same template: the copies of a pool outlive the
-    /// scene's unload (through their destruction steps), and the next load's copies of that pool are those objects,
-    /// every field set again from its template and created anew (so the same as new ones, made without allocating).
-    /// </summary>
-    public static SceneObject InstantiateKept(SceneObject template, Transform? parent, string pool) =>
-        template.Engine.Scenes.Kept.Instantiate(template, parent, pool);
-
-    public static T InstantiateKept<T>(T templateComponent, Transform? parent, string pool)
-        where T : Component
-    {
-        var copy = InstantiateKept(templateComponent.SceneObject, parent, pool);
-        return (T)copy.GetComponentAt(templateComponent.SceneObject.IndexOfComponent(templateComponent));
-    }
-
     public static T Instantiate<T>(T templateComponent, Transform? parent = null)
         where T : Component
     {
@@ -301,6 +298,9 @@ public sealed class SceneObject
     }
 
     internal void MarkDestroyed() => IsDestroyed = true;
+
+    /// <summary>Sets the flag alone, for an object with no components or children yet (a template copy being assembled).</summary>
+    internal void SetActiveSilently(bool value) => activeSelf = value;
 
     internal void RemoveDestroyedComponent(Component component) => components.Remove(component);
 

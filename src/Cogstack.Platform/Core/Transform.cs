@@ -36,13 +36,6 @@ public class Transform
 
     public Transform GetChild(int index) => children is { } list ? list[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
-    /// <summary>The list of children, made with the first one (a kept scene hands a list back, emptied, to a transform set back without one).</summary>
-    internal List<Transform>? ChildList
-    {
-        get => children;
-        set => children = value;
-    }
-
     /// <summary>Room for this many children, so a container that fills in play (a stack) does not grow its list then.</summary>
     public void ReserveChildren(int count) => (children ??= new List<Transform>(count)).EnsureCapacity(count);
 
@@ -263,6 +256,26 @@ public class Transform
     {
         children?.Remove(child);
         child.LaidOutChildChanged(this);
+    }
+
+    /// <summary>
+    /// A destroyed tree of an unloaded scene taken apart: a reference to one of its objects that outlives the scene
+    /// (a single instance's static until its successor starts) then holds that object, not the whole old scene.
+    /// </summary>
+    internal void TakeApartDestroyed()
+    {
+        parent = null;
+        if (children == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].TakeApartDestroyed();
+        }
+
+        children = null;
     }
 
     internal void DetachFromParentForDestroy()

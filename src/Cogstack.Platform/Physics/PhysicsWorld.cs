@@ -66,29 +66,23 @@ public sealed class PhysicsWorld
 
     internal void Register(Collider collider)
     {
-        if (!colliders.Contains(collider))
-        {
-            colliders.Add(collider);
-        }
+        Registration.AddOnce(colliders, collider);
 
         collider.GetComponent<RigidBody>()?.MarkCenterOfMassStale();
     }
 
     internal void Unregister(Collider collider)
     {
-        colliders.Remove(collider);
+        Registration.Remove(colliders, collider);
         collider.GetComponent<RigidBody>()?.MarkCenterOfMassStale();
     }
 
     internal void Register(RigidBody body)
     {
-        if (!bodies.Contains(body))
-        {
-            bodies.Add(body);
-        }
+        Registration.AddOnce(bodies, body);
     }
 
-    internal void Unregister(RigidBody body) => bodies.Remove(body);
+    internal void Unregister(RigidBody body) => Registration.Remove(bodies, body);
 
     internal void Step(float dt)
     {

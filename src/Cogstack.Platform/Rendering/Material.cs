@@ -25,7 +25,7 @@ public sealed class Material
 
     public Material Clone() => new() { Name = Name, Color = Color, Lit = Lit, Texture = Texture };
 
-    /// <summary>Takes every setting of another material (a kept renderer's copy made again in place).</summary>
+    /// <summary>Takes every setting of another material (a renderer's own copy made again in place).</summary>
     internal void CopyFrom(Material other)
     {
         Name = other.Name;

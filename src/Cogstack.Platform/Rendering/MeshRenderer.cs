@@ -6,10 +6,9 @@ public sealed class MeshRenderer : Component
     Material? material;
     bool ownsMaterial;
 
-    // The last copy this renderer made of a material: a kept renderer (a reloaded scene's, a kept copy's) makes its
-    // next copy in it instead of a new one. Only this renderer ever holds it as its own.
+    // The last copy this renderer made of a material: its next copy (after a shared material was set again) is made
+    // in it instead of a new one. Only this renderer ever holds it as its own.
     [NotCopied]
-    [Scratch]
     Material? madeCopy;
 
     public Mesh? Mesh { get; set; }

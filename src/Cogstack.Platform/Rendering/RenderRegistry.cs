@@ -43,32 +43,23 @@ public sealed class RenderRegistry
         }
     }
 
-    internal void Add(Camera camera) => AddOnce(cameras, camera);
+    internal void Add(Camera camera) => Registration.AddOnce(cameras, camera);
 
-    internal void Remove(Camera camera) => cameras.Remove(camera);
+    internal void Remove(Camera camera) => Registration.Remove(cameras, camera);
 
-    internal void Add(MeshRenderer renderer) => AddOnce(meshRenderers, renderer);
+    internal void Add(MeshRenderer renderer) => Registration.AddOnce(meshRenderers, renderer);
 
-    internal void Remove(MeshRenderer renderer) => meshRenderers.Remove(renderer);
+    internal void Remove(MeshRenderer renderer) => Registration.Remove(meshRenderers, renderer);
 
-    internal void Add(SpriteRenderer renderer) => AddOnce(spriteRenderers, renderer);
+    internal void Add(SpriteRenderer renderer) => Registration.AddOnce(spriteRenderers, renderer);
 
-    internal void Remove(SpriteRenderer renderer) => spriteRenderers.Remove(renderer);
+    internal void Remove(SpriteRenderer renderer) => Registration.Remove(spriteRenderers, renderer);
 
-    internal void Add(TextLabel3D label) => AddOnce(textLabels, label);
+    internal void Add(TextLabel3D label) => Registration.AddOnce(textLabels, label);
 
-    internal void Remove(TextLabel3D label) => textLabels.Remove(label);
+    internal void Remove(TextLabel3D label) => Registration.Remove(textLabels, label);
 
-    internal void Add(DirectionalLight light) => AddOnce(directionalLights, light);
+    internal void Add(DirectionalLight light) => Registration.AddOnce(directionalLights, light);
 
-    internal void Remove(DirectionalLight light) => directionalLights.Remove(light);
-
-    static void AddOnce<T>(List<T> list, T item)
-        where T : class
-    {
-        if (!list.Contains(item))
-        {
-            list.Add(item);
-        }
-    }
+    internal void Remove(DirectionalLight light) => Registration.Remove(directionalLights, light);
 }

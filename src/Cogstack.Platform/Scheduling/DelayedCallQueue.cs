@@ -36,12 +36,12 @@ public sealed class DelayedCallQueue
         entries.Add(new Entry(owner, call, clock.TimeAsDouble + Math.Max(0f, delay), clock.FrameCount));
     }
 
-    /// <summary>Cancels the delayed calls of every component of a scene's objects.</summary>
-    internal void CancelAllIn(Scene scene)
+    /// <summary>Cancels the calls whose owner is destroyed (an unloaded scene's).</summary>
+    internal void DropDeadOwners()
     {
         for (var i = 0; i < entries.Count; i++)
         {
-            if (entries[i].Owner?.SceneObject.Scene == scene)
+            if (entries[i].Owner is { IsAlive: false })
             {
                 entries[i] = default;
             }

@@ -40,18 +40,6 @@ public sealed class RoutineRunner
         }
     }
 
-    /// <summary>Stops the routines of every component of a scene's objects.</summary>
-    internal void StopAllIn(Scene scene)
-    {
-        for (var i = 0; i < running.Count; i++)
-        {
-            if (running[i].Owner?.SceneObject.Scene == scene)
-            {
-                running[i].Finished = true;
-            }
-        }
-    }
-
     internal void StopAll(Component owner)
     {
         for (var i = 0; i < running.Count; i++)
@@ -61,6 +49,20 @@ public sealed class RoutineRunner
                 running[i].Finished = true;
             }
         }
+    }
+
+    /// <summary>Drops now (outside a step) the finished routines and those whose owner is destroyed: an unloaded scene's.</summary>
+    internal void DropDeadOwners()
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            if (!running[i].Owner.IsAlive)
+            {
+                running[i].Finished = true;
+            }
+        }
+
+        running.Compact();
     }
 
     internal void Step()

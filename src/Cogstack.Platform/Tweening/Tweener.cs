@@ -57,19 +57,6 @@ public sealed class Tweener
         return false;
     }
 
-    /// <summary>Ends, without their completion calls, the tweens of every object of a scene (a kept scene's reload, kept copies put away).</summary>
-    internal void CancelAllIn(Scene scene)
-    {
-        for (var i = 0; i < running.Count; i++)
-        {
-            var tween = running[i];
-            if (!tween.Finished && tween.Target?.Scene == scene)
-            {
-                tween.Finished = true;
-            }
-        }
-    }
-
     /// <summary>Stops every tween of the object; with <paramref name="callComplete"/> false their completion callbacks never run.</summary>
     public void CancelAllOf(SceneObject target, bool callComplete = false)
     {
@@ -90,6 +77,20 @@ public sealed class Tweener
                 targeted?.Invoke(target);
             }
         }
+    }
+
+    /// <summary>Drops now (outside a step), without their completion calls, the finished tweens and those of destroyed objects.</summary>
+    internal void DropDeadTargets()
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            if (running[i].Target.IsDestroyed)
+            {
+                running[i].Finished = true;
+            }
+        }
+
+        running.Compact();
     }
 
     internal void Step(float dt)

@@ -17,8 +17,6 @@ public sealed class ClickEvent
 
     public void RemoveAllListeners() => listeners.Clear();
 
-    internal int ListenerCount => listeners.Count;
-
     public void Invoke()
     {
         var count = listeners.Count;

@@ -90,8 +90,7 @@ public sealed class Text : Graphic
 
     /// <summary>
     /// Changed when the string, size, weight or wrapping changes, so a host can cache its line breaks: a number never
-    /// given out before, by any text, so a text set back to an earlier state (a kept scene's reload) never matches a
-    /// line layout cached for another string.
+    /// given out before, by any text, so a line layout cached for one text never matches another.
     /// </summary>
     public int Version { get; private set; }
 

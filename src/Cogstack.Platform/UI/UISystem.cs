@@ -140,16 +140,6 @@ public sealed class UISystem
 
     internal void RemoveLayout(ILayoutController controller) => layouts.Remove(controller);
 
-    /// <summary>A kept scene's reload: the press under way forgets the scene's objects, as it forgets destroyed ones.</summary>
-    internal void ForgetTargetsIn(Scene scene)
-    {
-        downTarget = downTarget?.Scene == scene ? null : downTarget;
-        upTarget = upTarget?.Scene == scene ? null : upTarget;
-        clickTarget = clickTarget?.Scene == scene ? null : clickTarget;
-        dragTarget = dragTarget?.Scene == scene ? null : dragTarget;
-        LastPressTarget = LastPressTarget?.Scene == scene ? null : LastPressTarget;
-    }
-
     /// <summary>Once per frame from the canvases' late step: screen changes and this frame's layout changes.</summary>
     internal void LateRefresh()
     {

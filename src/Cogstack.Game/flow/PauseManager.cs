@@ -4,9 +4,9 @@ using Korvane;
 /// <summary>
 /// Pause, back and quit. Esc goes back: in play it pauses (the game clock stops and the pause panel shows Resume,
 /// Restart level, Menu and the sound switch), on the pause panel it resumes, on the game-over panel it returns to
-/// the menu, over a shop (the skins, the block puzzle's looks) it closes it, and in the menu it asks "Quit?" before
-/// ending the program. P and the window losing the focus pause play too (P keeps its developer meaning when developer
-/// keys are on).
+/// the menu, over a card (Thank you, the skins, the block puzzle's looks) it closes it, and in the menu it asks
+/// "Quit?" before ending the program. P and the window losing the focus pause play too (P keeps its developer meaning
+/// when developer keys are on). While a card is up (<see cref="IsCardUp"/>), keys and swipes act on the card alone.
 /// </summary>
 public sealed class PauseManager : Component
 {
@@ -16,6 +16,9 @@ public sealed class PauseManager : Component
     public CanvasGroup pausePanel = null!;
     public CanvasGroup quitPanel = null!;
     public SettingToggle? soundToggle;
+
+    /// <summary>The thank-you card of the Rate button, one of the cards Esc closes.</summary>
+    public RatePanel? ratePanel;
 
     /// <summary>The restart button's caption: the block puzzle has no levels, so there it starts a new board.</summary>
     public Text? restartCaption;
@@ -27,6 +30,28 @@ public sealed class PauseManager : Component
     public bool IsPaused => paused;
 
     public bool IsAskingToQuit => quitPanel != null && Panels.IsShown(quitPanel);
+
+    /// <summary>
+    /// A card is over the screen (Quit?, the pause card, Thank you, the skins shop, the block puzzle's looks): the
+    /// keys that act on the game or the menu (B, a swipe of the pages, the puzzle's keys) leave what lies under it alone.
+    /// </summary>
+    public static bool IsCardUp
+    {
+        get
+        {
+            var pause = instance;
+            if (pause == null || !pause.IsAlive)
+            {
+                return false;
+            }
+
+            return pause.paused
+                || pause.IsAskingToQuit
+                || (pause.ratePanel != null && pause.ratePanel.IsAlive && pause.ratePanel.IsShown)
+                || (pause.hub != null && pause.hub.IsAlive && pause.hub.shop != null && pause.hub.shop.ActiveInHierarchy)
+                || Korvane.TileLookShop.IsShown;
+        }
+    }
 
     /// <summary>Play is on screen: a round is running, or its game-over panel is still on its way.</summary>
     public bool CanPause =>
@@ -164,6 +189,10 @@ public sealed class PauseManager : Component
         else if (IsAskingToQuit)
         {
             CancelQuit();
+        }
+        else if (ratePanel != null && ratePanel.IsShown)
+        {
+            ratePanel.Hide();
         }
         else if (Korvane.TileLookShop.CloseShown())
         {

@@ -33,7 +33,8 @@ public sealed class GridEntryButton : Component
     /// <summary>B on the menu starts the block puzzle too (continuing a saved game), for play without the mouse.</summary>
     protected override void OnUpdate()
     {
-        if (Input.KeyDown(Key.B) && UIManager.IsMenu() && hud != null && hud.CanMove())
+        // Not under a card (Quit?, Thank you): the card answers the keys, not the map beneath it.
+        if (Input.KeyDown(Key.B) && UIManager.IsMenu() && hud != null && hud.CanMove() && !PauseManager.IsCardUp)
         {
             Play();
         }

@@ -38,7 +38,8 @@ public sealed class GridKeyboard : Component
             held = null;
         }
 
-        if (!UIManager.IsGame() || !UIManager.IsGridMode())
+        // Out of the puzzle's play, or under a card (the looks shop): the keys leave the board alone.
+        if (!UIManager.IsGame() || !UIManager.IsGridMode() || PauseManager.IsCardUp)
         {
             if (held != null)
             {

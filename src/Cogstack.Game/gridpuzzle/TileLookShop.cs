@@ -39,6 +39,9 @@ public sealed class TileLookShop : Component
 
     public void Close() => Panels.Hide(panel);
 
+    /// <summary>The shop shows over the board.</summary>
+    public static bool IsShown => open != null && open.IsAlive && Panels.IsShown(open.panel);
+
     /// <summary>Closes the shop when it shows (Esc over it goes back to the board); false when it was not showing.</summary>
     public static bool CloseShown()
     {

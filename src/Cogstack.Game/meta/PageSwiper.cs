@@ -194,8 +194,8 @@ public sealed class PageSwiper : Component, IDragHandler
     {
         if (IsReady && CanMove())
         {
-            // A press on a volume slider moves the slider, not the pages.
-            if (Input.PointerDown && !VolumeSlider.Grabbed)
+            // A press on a volume slider moves the slider, not the pages; a swipe over a card leaves the pages under it.
+            if (Input.PointerDown && !VolumeSlider.Grabbed && !PauseManager.IsCardUp)
             {
                 MouseDownCallback();
             }

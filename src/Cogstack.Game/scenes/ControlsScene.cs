@@ -10,6 +10,7 @@ public static class ControlsScene
     {
         var pause = new SceneObject("PauseManager").AddComponent<PauseManager>();
         pause.hub = refs.hub;
+        pause.ratePanel = refs.menuPanel.SceneObject.GetComponentInChildren<RatePanel>();
 
         pause.pausePanel = Ui.Panel("PausePanel", refs.canvas, false);
         var card = Card(pause.pausePanel, "Paused", 1180f);

@@ -4,8 +4,9 @@ using Cogstack.Platform;
 /// <summary>
 /// A keyboard focus over the buttons on screen: Tab moves it to the next one in reading order (top to bottom, left to
 /// right), Shift+Tab to the one before, and a frame marks the focused button; Enter presses it (see
-/// <see cref="KeyboardControls"/>). The mouse takes over at its first press, and a button that leaves the screen
-/// loses the focus.
+/// <see cref="KeyboardControls"/>). The buttons of a scrolling list on screen count too, also those scrolled out of
+/// its window: they take their turn where the list stands, in their own reading order, and the list scrolls to the
+/// one focused. The mouse takes over at its first press, and a button that leaves the screen loses the focus.
 /// </summary>
 public sealed class ButtonFocus : Component
 {
@@ -41,7 +42,7 @@ public sealed class ButtonFocus : Component
 
         for (var i = found.Count - 1; i >= 0; i--)
         {
-            if (!KeyboardControls.IsOnScreen(found[i]))
+            if (!KeyboardControls.IsOnScreen(found[i]) && !ReachableByScrolling(found[i]))
             {
                 found.RemoveAt(i);
             }
@@ -59,6 +60,63 @@ public sealed class ButtonFocus : Component
             ? found[direction > 0 ? 0 : found.Count - 1]
             : found[(at + direction + found.Count) % found.Count];
         found.Clear();
+        ScrollIntoView(focused);
+    }
+
+    /// <summary>
+    /// A shown, usable button in the content of a scrolling list whose window is on screen and not covered: the list
+    /// can be scrolled to it.
+    /// </summary>
+    static bool ReachableByScrolling(Button button)
+    {
+        if (!button.IsAlive || !button.SceneObject.ActiveInHierarchy || !button.IsInteractable
+            || CanvasGroup.EffectiveAlpha(button.Transform) <= 0.01f || !CanvasGroup.EffectiveBlocksRaycasts(button.Transform)
+            || ListOf(button) is not { } scroll || WindowOf(scroll) is not { } window)
+        {
+            return false;
+        }
+
+        var (minX, minY, maxX, maxY) = window.GetWorldBounds();
+        var centre = new Vector2((minX + maxX) * 0.5f, (minY + maxY) * 0.5f);
+        if (centre.X < 0f || centre.Y < 0f || centre.X > Screen.Width || centre.Y > Screen.Height)
+        {
+            return false;
+        }
+
+        // Whatever the press at the window's middle reaches must belong to the list: no card or other page over it.
+        var top = Engine.Current.UI.Raycast(centre);
+        return top != null && (top.Transform == scroll.Transform || top.Transform.IsChildOf(scroll.Transform));
+    }
+
+    /// <summary>The scrolling list a button is a row of, or null.</summary>
+    static ScrollView? ListOf(Button button)
+    {
+        var scroll = button.SceneObject.GetComponentInParent<ScrollView>();
+        return scroll != null && scroll.Content != null && button.Transform.IsChildOf(scroll.Content) ? scroll : null;
+    }
+
+    static RectTransform? WindowOf(ScrollView scroll) => scroll.Viewport ?? scroll.Transform as RectTransform;
+
+    /// <summary>Scrolls the button's list, when it has one, so the whole button is inside the list's window.</summary>
+    static void ScrollIntoView(Button? button)
+    {
+        if (button == null || ListOf(button) is not { } scroll || WindowOf(scroll) is not { } window
+            || scroll.Content is not { } content || button.Transform is not RectTransform rect)
+        {
+            return;
+        }
+
+        var (_, viewMin, _, viewMax) = window.GetWorldBounds();
+        var (_, min, _, max) = rect.GetWorldBounds();
+        var shift = max - min >= viewMax - viewMin || max > viewMax ? viewMax - max : min < viewMin ? viewMin - min : 0f;
+        if (shift == 0f)
+        {
+            return;
+        }
+
+        var scale = content.Parent != null ? content.Parent.LossyScale.Y : 1f;
+        content.AnchoredPosition += new Vector2(0f, shift / (scale > 0f ? scale : 1f));
+        scroll.StopMovement();
     }
 
     protected override void OnStart() => Show(null);
@@ -117,13 +175,25 @@ public sealed class ButtonFocus : Component
         }
     }
 
+    /// <summary>
+    /// Top to bottom, then left to right, by the buttons' centres; a list's rows stand where the list's window
+    /// stands (its top edge) among the other buttons, and in their own reading order among themselves.
+    /// </summary>
     static int CompareReadingOrder(Button a, Button b)
     {
-        var (ax, ay) = Centre(a);
-        var (bx, by) = Centre(b);
+        var listA = ListOf(a);
+        var listB = ListOf(b);
+        var (ax, ay) = listA != null && listA != listB ? WindowTop(listA) : Centre(a);
+        var (bx, by) = listB != null && listA != listB ? WindowTop(listB) : Centre(b);
         var rowA = MathF.Round(ay / RowHeight);
         var rowB = MathF.Round(by / RowHeight);
         return rowA != rowB ? rowB.CompareTo(rowA) : ax.CompareTo(bx);
+    }
+
+    static (float X, float Y) WindowTop(ScrollView scroll)
+    {
+        var (minX, _, maxX, maxY) = WindowOf(scroll)!.GetWorldBounds();
+        return ((minX + maxX) * 0.5f, maxY);
     }
 
     static (float X, float Y) Centre(Button button)

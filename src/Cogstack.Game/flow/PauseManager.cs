@@ -4,7 +4,7 @@ using Korvane;
 /// <summary>
 /// Pause, back and quit. Esc goes back: in play it pauses (the game clock stops and the pause panel shows Resume,
 /// Restart level, Menu and the sound switch), on the pause panel it resumes, on the game-over panel it returns to
-/// the menu, over a card (Thank you, the skins, the block puzzle's looks) it closes it, and in the menu it asks
+/// the menu, over a card (Thank you, the keys, the skins, the block puzzle's looks) it closes it, and in the menu it asks
 /// "Quit?" before ending the program. P and the window losing the focus pause play too (P keeps its developer meaning
 /// when developer keys are on). While a card is up (<see cref="IsCardUp"/>), keys and swipes act on the card alone.
 /// </summary>
@@ -17,8 +17,9 @@ public sealed class PauseManager : Component
     public CanvasGroup quitPanel = null!;
     public SettingToggle? soundToggle;
 
-    /// <summary>The thank-you card of the Rate button, one of the cards Esc closes.</summary>
+    /// <summary>The thank-you card of the Rate button and the keys card of the settings page: cards Esc closes.</summary>
     public RatePanel? ratePanel;
+    public KeysCard? keysCard;
 
     /// <summary>The restart button's caption: the block puzzle has no levels, so there it starts a new board.</summary>
     public Text? restartCaption;
@@ -32,7 +33,7 @@ public sealed class PauseManager : Component
     public bool IsAskingToQuit => quitPanel != null && Panels.IsShown(quitPanel);
 
     /// <summary>
-    /// A card is over the screen (Quit?, the pause card, Thank you, the skins shop, the block puzzle's looks): the
+    /// A card is over the screen (Quit?, the pause card, Thank you, the keys, the skins shop, the block puzzle's looks): the
     /// keys that act on the game or the menu (B, a swipe of the pages, the puzzle's keys) leave what lies under it alone.
     /// </summary>
     public static bool IsCardUp
@@ -48,6 +49,7 @@ public sealed class PauseManager : Component
             return pause.paused
                 || pause.IsAskingToQuit
                 || (pause.ratePanel != null && pause.ratePanel.IsAlive && pause.ratePanel.IsShown)
+                || (pause.keysCard != null && pause.keysCard.IsAlive && pause.keysCard.IsShown)
                 || (pause.hub != null && pause.hub.IsAlive && pause.hub.shop != null && pause.hub.shop.ActiveInHierarchy)
                 || Korvane.TileLookShop.IsShown;
         }
@@ -193,6 +195,10 @@ public sealed class PauseManager : Component
         else if (ratePanel != null && ratePanel.IsShown)
         {
             ratePanel.Hide();
+        }
+        else if (keysCard != null && keysCard.IsShown)
+        {
+            keysCard.Hide();
         }
         else if (Korvane.TileLookShop.CloseShown())
         {

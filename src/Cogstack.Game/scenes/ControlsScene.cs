@@ -33,12 +33,16 @@ public static class ControlsScene
         var note = Ui.Rect("Note", quitCard, Ui.Centre, new Vector2(0f, 20f), new Vector2(700f, 160f));
         Ui.Label(note, "Your progress is saved.", 48f, Palette.Ink, BoxAlignment.MiddleCenter, false);
 
+        // The keys card lies over the other cards, under the focus frame.
+        var keysCard = BuildKeysCard(refs.canvas, out var keysOk);
+        pause.keysCard = keysCard;
+
         var keys = new SceneObject("KeyboardControls").AddComponent<KeyboardControls>();
         // The won level's Next comes after the dialogs, before the panels and pages; the play field's objects are
         // wired here, so starting (at every load) looks nothing up.
         keys.primaryButtons = refs.nextButton != null
-            ? [quit, resume, refs.nextButton, refs.retryButton, refs.playButton]
-            : [quit, resume, refs.retryButton, refs.playButton];
+            ? [keysOk, quit, resume, refs.nextButton, refs.retryButton, refs.playButton]
+            : [keysOk, quit, resume, refs.retryButton, refs.playButton];
         keys.launcher = refs.launcher;
         keys.pivot = refs.pivot;
         keys.nextButton = refs.nextButton;
@@ -46,7 +50,7 @@ public static class ControlsScene
 
         new SceneObject("ScreenShotManager").AddComponent<Tarrowby.ScreenShotManager>();
         BuildNotice(refs.canvas);
-        AddToSettings(refs.pages[MenuPages.Settings]);
+        AddToSettings(refs.pages[MenuPages.Settings], keysCard);
         BuildAmbience();
         new SceneObject("ConfettiMotion").AddComponent<ConfettiMotion>();
     }
@@ -112,7 +116,7 @@ public static class ControlsScene
     }
 
     /// <summary>Reduce motion, the two volumes and the keys, added to the settings page's rows.</summary>
-    static void AddToSettings(RectTransform settingsPage)
+    static void AddToSettings(RectTransform settingsPage, KeysCard keysCard)
     {
         var settings = settingsPage.SceneObject.GetComponent<SettingsPage>();
         var rows = settingsPage.Find("Rows");
@@ -135,7 +139,7 @@ public static class ControlsScene
         settings.reduceMotionToggle.Transform.SetSiblingIndex(at);
         settings.musicSlider.Transform.SetSiblingIndex(at + 1);
         settings.effectsSlider.Transform.SetSiblingIndex(at + 2);
-        AddKeys(rows, at + 3);
+        AddKeys(rows, at + 3, keysCard);
     }
 
     static VolumeSlider BuildSliderRow(Transform rows, string caption, Sprite iconSprite, Action<float> onChanged)
@@ -171,38 +175,95 @@ public static class ControlsScene
         return slider;
     }
 
-    /// <summary>The keys of both games, listed on the settings page under its switches.</summary>
-    static void AddKeys(Transform rows, int at)
+    /// <summary>
+    /// The settings page's way to the keys: a row that opens the keys card, where they read at full size (the card
+    /// is full, and a list of every key inside it would be too small to read).
+    /// </summary>
+    static void AddKeys(Transform rows, int at, KeysCard card)
     {
-        // The card is full: the list keeps the room its five lines need, and the rows above give a little of theirs.
-        var keys = SceneObject.CreateUI("Keys", rows).RectTransform!;
-        var size = keys.SceneObject.AddComponent<LayoutElement>();
-        size.PreferredHeight = 180f;
-        size.MinHeight = 180f;
-        keys.SetSiblingIndex(at);
-        Ui.Label(Ui.Stretched("KeysText", keys, 20f, 0f, 20f, 0f), KeysText, 28f, Palette.Ink, BoxAlignment.MiddleCenter, false);
+        var row = SceneObject.CreateUI("KeysRow", rows).RectTransform!;
+        row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 130f;
+        row.SetSiblingIndex(at);
+        var back = Ui.Picture(row, GameArt.RoundedButton, RowBack, true);
+        var button = row.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = back;
+        button.OnClick.AddListener(card.Show);
+        row.SceneObject.AddComponent<GUIBumper>();
+        var icon = Ui.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(90f, 90f));
+        Ui.Picture(icon, MenuArt.Keyboard, Palette.Cool).PreserveAspect = true;
+        Ui.Label(Ui.Stretched("Caption", row, 150f, 0f, 120f, 0f), "Keyboard keys", 48f, Palette.Ink, BoxAlignment.MiddleLeft);
+        var more = Ui.Rect("More", row, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(60f, 80f));
+        Ui.Label(more, ">", 56f, Palette.Cool);
 
-        // The note below the list, in smaller type, makes room for it.
+        // The note below the rows, a little smaller, leaves them their room.
         var about = rows.Find("About");
         if (about?.SceneObject.GetComponent<LayoutElement>() is { } aboutSize && about.SceneObject.GetComponentInChildren<Text>() is { } aboutText)
         {
             if (about.SceneObject.GetComponent<PanelResizer>() is { } resizer)
             {
-                resizer.screenPercent = 0.06f;
+                resizer.screenPercent = 0.075f;
             }
 
-            aboutText.FontSize = 32f;
-            aboutSize.PreferredHeight = 116f;
-            aboutSize.MinHeight = 116f;
+            aboutText.FontSize = 36f;
+            aboutSize.PreferredHeight = 144f;
+            aboutSize.MinHeight = 144f;
         }
     }
 
-    public const string KeysText =
-        "Left/Right or A/D turn   Space launch   P pause\n" +
-        "Tab/Shift+Tab pick a button   Enter press it   Esc back\n" +
-        "M sound   F11 or Alt+Enter full screen   C or F12 picture\n" +
-        "Blocks: B start   1/2/3 pick   arrows move   R turn\n" +
-        "Enter or Space drop   Esc puts the piece back";
+    /// <summary>Each key with what it does, by where it works; a blank key starts a section.</summary>
+    public static readonly (string Key, string Action)[] Keys =
+    [
+        ("", "Cubes"),
+        ("Left/Right, A/D", "turn the hub"),
+        ("Space", "launch"),
+        ("P", "pause"),
+        ("", "Everywhere"),
+        ("Tab, Shift+Tab", "pick a button"),
+        ("Enter", "press it"),
+        ("Esc", "back"),
+        ("M", "sound on or off"),
+        ("F11, Alt+Enter", "full screen"),
+        ("C, F12", "save a picture"),
+        ("", "Blocks"),
+        ("B", "start (on the menu)"),
+        ("1, 2, 3", "pick a piece"),
+        ("Arrows", "move it"),
+        ("R", "turn it"),
+        ("Enter, Space", "drop it"),
+        ("Esc", "put it back"),
+    ];
+
+    /// <summary>The keys card: every key in a table of two columns, over everything, closed by OK or Esc.</summary>
+    static KeysCard BuildKeysCard(RectTransform canvas, out Button ok)
+    {
+        var group = Ui.Panel("KeysPanel", canvas, false);
+        var card = Card(group, "Keys", 1560f);
+        var table = Ui.Rect("Table", card, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(800f, 1100f), new Vector2(0.5f, 1f));
+        var column = table.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.ControlChildWidth = true;
+        column.ControlChildHeight = true;
+        column.ChildForceExpandWidth = true;
+        column.ChildForceExpandHeight = false;
+        foreach (var (key, action) in Keys)
+        {
+            var line = SceneObject.CreateUI(key.Length == 0 ? action : key, table).RectTransform!;
+            var size = line.SceneObject.AddComponent<LayoutElement>();
+            size.PreferredHeight = key.Length == 0 ? 72f : 58f;
+            if (key.Length == 0)
+            {
+                Ui.Label(Ui.Stretched("Section", line, 0f, 0f, 0f, 6f), action, 46f, Palette.CoolDeep, BoxAlignment.LowerLeft);
+                continue;
+            }
+
+            Ui.Label(Ui.Stretched("Key", line, 20f, 0f, 430f, 0f), key, 40f, Palette.Ink, BoxAlignment.MiddleLeft);
+            Ui.Label(Ui.Stretched("Action", line, 390f, 0f, 0f, 0f), action, 40f, Palette.Ink, BoxAlignment.MiddleLeft, false);
+        }
+
+        var keys = group.SceneObject.AddComponent<KeysCard>();
+        keys.panel = group;
+        ok = Ui.Button("OkButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(360f, 140f), "OK", Palette.PlayDeep, keys.Hide, 60f);
+        return keys;
+    }
 
     /// <summary>A shaded full-screen panel with a centred card and its heading.</summary>
     static RectTransform Card(CanvasGroup panel, string heading, float height)

@@ -134,7 +134,7 @@ public static class ProgressScene
         var wordBadge = Ui.Rect("WordBadge", hex, Ui.Centre, new Vector2(-60f, -54f), new Vector2(92f, 66f));
         Ui.Picture(wordBadge, GameArt.RoundedButton, Color.FromBytes(0xFF, 0xF1, 0xC9));
         var wordLetters = Ui.Rect("Letters", wordBadge, Ui.Centre, Vector2.Zero, new Vector2(92f, 66f));
-        Ui.Label(wordLetters, "ABC", 32f, Palette.Ink);
+        Ui.Label(wordLetters, "ABC", 34f, Palette.Ink);
         wordBadge.SceneObject.SetActive(false);
 
         var node = row.SceneObject.AddComponent<LevelImageContainer>();
@@ -204,7 +204,7 @@ public static class ProgressScene
         var badge = Ui.Rect("Badge", row, Ui.Centre, new Vector2(badgeX, 0f), new Vector2(150f, 150f));
         var badgeImage = Ui.Picture(badge, GameArt.Circle, LockedGrey);
         var dayCaption = Ui.Rect("DayCaption", badge, Ui.Centre, new Vector2(0f, 34f), new Vector2(140f, 40f));
-        Ui.Label(dayCaption, "DAY", 30f, Color.White);
+        Ui.Label(dayCaption, "DAY", 34f, Color.White);
         var day = Ui.Rect("Day", badge, Ui.Centre, new Vector2(0f, -14f), new Vector2(140f, 80f));
         var dayText = Ui.Label(day, "1", 66f, Color.White);
         var tick = Ui.Rect("Tick", badge, Ui.Centre, new Vector2(54f, -54f), new Vector2(58f, 58f));

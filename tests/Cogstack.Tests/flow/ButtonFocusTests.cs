@@ -159,4 +159,68 @@ public sealed class ButtonFocusTests : IDisposable
         host.Step(3);
         Assert.True(UIManager.IsMenu());
     }
+
+    [Fact]
+    public void Tab_reaches_every_skin_card_and_scrolls_the_list_to_the_one_focused()
+    {
+        var bar = Component.FindAnyObjectByType<MenuButtonsManager>()!;
+        host.Click((RectTransform)bar.menuButtons[MenuPages.Shop].Transform);
+        host.StepSeconds(1f);
+        var shop = Component.FindAnyObjectByType<SkinsManager>()!;
+        var cards = shop.commonSkinsParent;
+        Assert.True(cards.ChildCount >= 6);
+        var window = (RectTransform)cards.Parent!;
+
+        // Some cards start below the list's window.
+        var (_, viewMin, _, viewMax) = window.GetWorldBounds();
+        var hidden = 0;
+        for (var i = 0; i < cards.ChildCount; i++)
+        {
+            var (_, min, _, _) = ((RectTransform)cards.GetChild(i)).GetWorldBounds();
+            hidden += min < viewMin ? 1 : 0;
+        }
+
+        Assert.True(hidden > 0, "every card fits the window: nothing to scroll to");
+
+        // One round of Tab reaches each card, in the list's order, and each is whole in the window while focused.
+        var reached = new List<Transform>();
+        for (var i = 0; i < 40 && reached.Count < cards.ChildCount; i++)
+        {
+            Tap(Key.Tab);
+            var button = focus.Focused;
+            Assert.NotNull(button);
+            if (button!.Transform.Parent != cards)
+            {
+                continue;
+            }
+
+            reached.Add(button.Transform);
+            (_, viewMin, _, viewMax) = window.GetWorldBounds();
+            var (_, min, _, max) = ((RectTransform)button.Transform).GetWorldBounds();
+            Assert.True(min >= viewMin - 0.5f && max <= viewMax + 0.5f, $"{button.SceneObject.Name} at {min}..{max}, window {viewMin}..{viewMax}");
+            AssertMarked(button);
+        }
+
+        Assert.Equal(cards.ChildCount, reached.Count);
+        for (var i = 0; i < reached.Count; i++)
+        {
+            Assert.Equal(i, reached[i].GetSiblingIndex());
+        }
+
+        // Enter on the focused card presses it (the balance is too low: it stays locked, nothing breaks).
+        var errors = Engine.ErrorCount;
+        Tap(Key.Enter);
+        Assert.Equal(errors, Engine.ErrorCount);
+
+        // Shift+Tab goes back up the list, scrolling it back.
+        for (var i = 0; i < cards.ChildCount - 1; i++)
+        {
+            ShiftTab();
+        }
+
+        Assert.Same(cards.GetChild(0), focus.Focused!.Transform);
+        (_, viewMin, _, viewMax) = window.GetWorldBounds();
+        var (_, firstMin, _, firstMax) = ((RectTransform)cards.GetChild(0)).GetWorldBounds();
+        Assert.True(firstMin >= viewMin - 0.5f && firstMax <= viewMax + 0.5f);
+    }
 }

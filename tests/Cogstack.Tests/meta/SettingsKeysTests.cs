@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Cogstack.Tests.Meta;
 
-/// <summary>The keys list of the settings page, as the real menu shows it.</summary>
+/// <summary>The keys card the settings page opens, as the real menu shows it.</summary>
 [Collection("Engine")]
 public sealed class SettingsKeysTests : IDisposable
 {
@@ -14,39 +14,92 @@ public sealed class SettingsKeysTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    static Text Label(string row) =>
-        Component.FindAnyObjectByType<SettingsPage>()!.soundToggle.Transform.Parent!.Find(row)!.SceneObject.GetComponentInChildren<Text>()!;
+    static Transform Rows => Component.FindAnyObjectByType<SettingsPage>()!.soundToggle.Transform.Parent!;
 
-    [Theory]
-    [InlineData("Left/Right or A/D turn")]
-    [InlineData("Space launch")]
-    [InlineData("Tab/Shift+Tab pick a button")]
-    [InlineData("Enter press it")]
-    [InlineData("Esc back")]
-    [InlineData("P pause")]
-    [InlineData("M sound")]
-    [InlineData("F11 or Alt+Enter full screen")]
-    [InlineData("C or F12 picture")]
-    [InlineData("B start")]
-    [InlineData("1/2/3 pick")]
-    [InlineData("arrows move")]
-    [InlineData("R turn")]
-    [InlineData("Enter or Space drop")]
-    [InlineData("Esc puts the piece back")]
-    public void The_settings_page_lists_the_keys_of_both_games(string key)
+    static KeysCard Card => Component.FindAnyObjectByType<KeysCard>()!;
+
+    void OpenFromSettings()
     {
-        Assert.Contains(key, Label("Keys").Value, StringComparison.Ordinal);
+        var bar = Component.FindAnyObjectByType<MenuButtonsManager>()!;
+        host.Click((RectTransform)bar.menuButtons[MenuPages.Settings].Transform);
+        host.StepSeconds(0.6f);
+        host.Click((RectTransform)Rows.Find("KeysRow")!);
+        Assert.True(Card.IsShown);
+    }
+
+    /// <summary>The action written beside a key on the card (the first such line), or null.</summary>
+    static string? ActionOf(string key)
+    {
+        var texts = new List<Text>();
+        Card.panel.SceneObject.GetComponentsInChildren(texts);
+        foreach (var text in texts)
+        {
+            if (text.SceneObject.Name == "Key" && text.Value == key)
+            {
+                return text.Transform.Parent!.Find("Action")!.SceneObject.GetComponent<Text>()!.Value;
+            }
+        }
+
+        return null;
     }
 
     [Theory]
-    [InlineData("Keys")]
-    [InlineData("About")]
-    public void The_keys_and_the_note_below_them_get_the_height_their_lines_need(string row)
+    [InlineData("Left/Right, A/D", "turn the hub")]
+    [InlineData("Space", "launch")]
+    [InlineData("P", "pause")]
+    [InlineData("Tab, Shift+Tab", "pick a button")]
+    [InlineData("Enter", "press it")]
+    [InlineData("M", "sound on or off")]
+    [InlineData("F11, Alt+Enter", "full screen")]
+    [InlineData("C, F12", "save a picture")]
+    [InlineData("B", "start (on the menu)")]
+    [InlineData("1, 2, 3", "pick a piece")]
+    [InlineData("Arrows", "move it")]
+    [InlineData("R", "turn it")]
+    [InlineData("Enter, Space", "drop it")]
+    public void The_keys_card_lists_each_key_with_what_it_does(string key, string action)
+    {
+        OpenFromSettings();
+        Assert.Equal(action, ActionOf(key));
+    }
+
+    [Fact]
+    public void The_keys_row_opens_the_card_over_everything_and_OK_Esc_and_Enter_close_it()
+    {
+        OpenFromSettings();
+        Assert.True(PauseManager.IsCardUp);
+        Assert.True(Card.panel.Transform.GetSiblingIndex() > PauseManager.instance!.quitPanel.Transform.GetSiblingIndex());
+        host.Click((RectTransform)Card.panel.Transform.Find("Card")!.Find("OkButton")!);
+        Assert.False(Card.IsShown);
+
+        host.Click((RectTransform)Rows.Find("KeysRow")!);
+        host.PressKey(Key.Escape);
+        Assert.False(Card.IsShown);
+        Assert.False(PauseManager.instance.IsAskingToQuit);
+
+        host.Click((RectTransform)Rows.Find("KeysRow")!);
+        host.PressKey(Key.Enter);
+        Assert.False(Card.IsShown);
+        Assert.False(host.Engine.QuitRequested);
+
+        // Tab reaches the card's OK alone, and its frame is drawn over the card.
+        host.Click((RectTransform)Rows.Find("KeysRow")!);
+        var focus = Component.FindAnyObjectByType<ButtonFocus>()!;
+        host.PressKey(Key.Tab);
+        host.Step();
+        Assert.Equal("OkButton", focus.Focused!.SceneObject.Name);
+        Assert.True(focus.Focused.Transform.IsChildOf(Card.panel.Transform));
+        Assert.True(focus.mark.GetSiblingIndex() > Card.panel.Transform.GetSiblingIndex());
+        Assert.True(focus.mark.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_note_below_the_rows_gets_the_height_its_lines_need()
     {
         // A full card squeezes its rows; text taller than its row runs into the next one.
-        var label = Label(row);
+        var label = Rows.Find("About")!.SceneObject.GetComponentInChildren<Text>()!;
         var lines = label.Value.Split('\n').Length;
         var height = ((RectTransform)label.Transform).Rect.Height;
-        Assert.True(lines * label.FontSize * label.LineSpacing <= height + 0.5f, $"{row}: {lines} lines of {label.FontSize} need {lines * label.FontSize * label.LineSpacing}, the row has {height}");
+        Assert.True(lines * label.FontSize * label.LineSpacing <= height + 0.5f, $"{lines} lines of {label.FontSize} need {lines * label.FontSize * label.LineSpacing}, the row has {height}");
     }
 }

@@ -22,6 +22,7 @@ public static class MenuArt
     static Sprite? speakerOff;
     static Sprite? screen;
     static Sprite? knob;
+    static Sprite? keyboard;
 
     public static Sprite Bag => bag ??= Paint("Bag", BagShape);
 
@@ -45,6 +46,9 @@ public static class MenuArt
 
     /// <summary>A ball with speed lines (reduce motion).</summary>
     public static Sprite Motion => motion ??= Paint("Motion", MotionShape);
+
+    /// <summary>A keyboard: a rounded frame with two rows of keys and a space bar (the keys card).</summary>
+    public static Sprite Keyboard => keyboard ??= Paint("Keyboard", KeyboardShape);
 
     /// <summary>A soft-edged disc for a toggle's knob.</summary>
     public static Sprite Knob => knob ??= Paint("Knob", p => Circle(p, new Vector2(64f, 64f), 60f));
@@ -147,6 +151,22 @@ public static class MenuArt
         var ball = Circle(p, new Vector2(84f, 64f), 24f);
         var lines = Union(RoundedBox(p, new Vector2(40f, 44f), new Vector2(16f, 5f), 3f), RoundedBox(p, new Vector2(32f, 64f), new Vector2(20f, 5f), 3f));
         return Union(ball, Union(lines, RoundedBox(p, new Vector2(40f, 84f), new Vector2(16f, 5f), 3f)));
+    }
+
+    static float KeyboardShape(Vector2 p)
+    {
+        var frame = MathF.Abs(RoundedBox(p, new Vector2(64f, 64f), new Vector2(56f, 34f), 8f)) - 4f;
+        var keys = float.MaxValue;
+        for (var row = 0; row < 2; row++)
+        {
+            for (var k = 0; k < 5; k++)
+            {
+                keys = Union(keys, RoundedBox(p, new Vector2(28f + (k * 18f), 48f + (row * 16f)), new Vector2(5.5f, 5f), 1.5f));
+            }
+        }
+
+        var space = RoundedBox(p, new Vector2(64f, 82f), new Vector2(26f, 5f), 1.5f);
+        return Union(Union(frame, keys), space);
     }
 
     static float FullscreenShape(Vector2 p)

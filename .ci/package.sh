@@ -35,17 +35,6 @@ if [[ -z "$linux" ]]; then
     dotnet publish src/Cogstack.Desktop -c Release -r linux-x64 -o "$linux" >"$work/publish.log" 2>&1 || { cat "$work/publish.log"; exit 1; }
 fi
 
-# A picture of the game view (540x960), not one flat colour.
-check_capture() {
-    local info
-    [[ -s "$1" ]] || fail "$2 wrote no capture"
-    info="$(convert "$1" -format '%w %h %k' info:)"
-    read -r w h colours <<<"$info"
-    [[ "$w x $h" == "540 x 960" ]] || fail "$2's capture is ${w}x${h}, not the 540x960 game view"
-    (( colours > 50 )) || fail "$2's capture has $colours colours: nothing was drawn"
-    echo "ci: $2 drew the game view ($colours colours)"
-}
-
 echo "== metainfo and menu entry"
 metainfo=packaging/linux/io.github.cogstack.Cogstack.metainfo.xml
 appstreamcli validate --no-net --pedantic "$metainfo"
@@ -110,7 +99,7 @@ home="$work/home"
 mkdir -p "$home"
 timeout 300 xvfb-run -a -s "-screen 0 1280x1024x24" env HOME="$home" XDG_DATA_HOME= \
     cogstack --frames 120 --fixed-step --seed 1 --capture "$work/deb.png" > "$work/deb.log" 2>&1 || { cat "$work/deb.log"; fail "the installed game failed"; }
-check_capture "$work/deb.png" "the installed game"
+.ci/capture-check.sh "$work/deb.png" "the installed game"
 userdata="$home/.local/share/cogstack"
 head -1 "$userdata/cogstack.log" | grep -q " info: Cogstack $version$" || fail "the log's first line is not the version: $(head -1 "$userdata/cogstack.log")"
 

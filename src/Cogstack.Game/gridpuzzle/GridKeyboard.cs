@@ -5,7 +5,8 @@ namespace Korvane;
 
 /// <summary>
 /// The block puzzle without the mouse: 1–3 pick a tray piece and lay it on the board at board size, the arrow keys
-/// move it a cell at a time with its landing mark, R turns it, Enter or Space drops it, Esc puts it back.
+/// move it a cell at a time with its landing mark (held, they step again after a moment, then about ten cells a
+/// second), R turns it, Enter or Space drops it, Esc puts it back.
 /// </summary>
 public sealed class GridKeyboard : Component
 {
@@ -18,7 +19,12 @@ public sealed class GridKeyboard : Component
     public TileGroupDragger dragger = null!;
     public TileGroupSpawner spawner = null!;
 
+    /// <summary>A held arrow steps again after this many seconds, then every <see cref="repeatInterval"/>.</summary>
+    public float repeatDelay = 0.3f;
+    public float repeatInterval = 0.1f;
+
     TileGroupMovemement? held;
+    float repeatIn;
     int heldDeal;
     int cellX;
     int cellY;
@@ -62,17 +68,15 @@ public sealed class GridKeyboard : Component
             return;
         }
 
-        var dx = (Input.KeyDown(Key.Right) ? 1 : 0) - (Input.KeyDown(Key.Left) ? 1 : 0);
-        var dy = (Input.KeyDown(Key.Up) ? 1 : 0) - (Input.KeyDown(Key.Down) ? 1 : 0);
-        if (dx != 0 || dy != 0)
+        Arrows();
+        if (held == null)
         {
-            Move(dx, dy);
+            return;
         }
 
         if (Input.KeyDown(Key.R))
         {
-            held.GetTileGroupRenderer().Rotate();
-            Move(0, 0);
+            Turn();
         }
 
         if (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.Space))
@@ -84,6 +88,57 @@ public sealed class GridKeyboard : Component
             escapeFrame = Time.FrameCount;
             PutBack();
         }
+    }
+
+    /// <summary>An arrow pressed moves one cell; arrows held move again after the delay, then at the repeat rate.</summary>
+    void Arrows()
+    {
+        var dx = (Input.KeyDown(Key.Right) ? 1 : 0) - (Input.KeyDown(Key.Left) ? 1 : 0);
+        var dy = (Input.KeyDown(Key.Up) ? 1 : 0) - (Input.KeyDown(Key.Down) ? 1 : 0);
+        if (dx != 0 || dy != 0)
+        {
+            Move(dx, dy);
+            repeatIn = repeatDelay;
+            return;
+        }
+
+        dx = (Input.KeyHeld(Key.Right) ? 1 : 0) - (Input.KeyHeld(Key.Left) ? 1 : 0);
+        dy = (Input.KeyHeld(Key.Up) ? 1 : 0) - (Input.KeyHeld(Key.Down) ? 1 : 0);
+        if (dx == 0 && dy == 0)
+        {
+            repeatIn = repeatDelay;
+            return;
+        }
+
+        repeatIn -= Time.DeltaTime;
+
+        // A long frame steps a few cells at most, not the whole board at once.
+        for (var steps = 0; repeatIn <= 0f && steps < 3 && held != null; steps++)
+        {
+            Move(dx, dy);
+            repeatIn += Math.Max(0.01f, repeatInterval);
+        }
+
+        repeatIn = Math.Max(repeatIn, 0f);
+    }
+
+    /// <summary>The held piece turns a quarter where it stands, brought back onto the board when the turn leaves it over an edge.</summary>
+    public void Turn()
+    {
+        if (held == null)
+        {
+            return;
+        }
+
+        held.GetTileGroupRenderer().Rotate();
+        Move(0, 0);
+    }
+
+    /// <summary>The pointer has taken the held piece away: the keys no longer hold it (it stays where it is).</summary>
+    public void LetGo()
+    {
+        gridManager.ClearHighlightedPositions();
+        held = null;
     }
 
     protected override void OnDestroyed()
@@ -141,6 +196,9 @@ public sealed class GridKeyboard : Component
         {
             return;
         }
+
+        // On the board the piece is at board size, whatever else has touched it.
+        held.SetScale(held.dragScale);
 
         if (!TryAt(cellX + dx, cellY + dy))
         {

@@ -4,26 +4,49 @@ using Cogstack.Platform;
 namespace Korvane;
 
 /// <summary>
-/// The pointer on the block puzzle: a press picks the piece under it, holding drags it with the board showing
-/// where it would land, and the release drops it (or sends it back). A press released within
-/// <see cref="clickThreshold"/> seconds turns the piece a quarter turn instead.
+/// The pointer on the block puzzle: a press picks the piece under it, moving the pointer drags it with the board
+/// showing where it would land, and the release drops it where the pointer is (or sends it back). A press released
+/// before the pointer has moved <see cref="clickSlop"/> pixels turns the piece a quarter turn instead, however long
+/// it was held.
 /// </summary>
+/// <remarks>
+/// The piece follows the pointer one to one: each frame it stands where the press found it, moved by the pointer's
+/// way since the press, measured on the pieces' plane through the camera (so a resize or a new window size during a
+/// drag keeps it under the pointer). The keys and the pointer share one held piece: a press on the piece the keys
+/// hold turns it where it is, or takes it over when dragged.
+/// </remarks>
 public sealed class TileGroupDragger : Component
 {
     public GridManager gridManager = null!;
+
+    /// <summary>World size of the view at the pieces' depth (a full width, a full height): the pointer's scale where there is no camera.</summary>
     public Vector2 dragCoefficients = Vector2.One;
-    public float clickThreshold = 0.1f;
-    public float clickTimer;
+
+    /// <summary>A press that moves less than this many pixels before its release is a click.</summary>
+    public float clickSlop = 8f;
+
     public Vector3 dragStartPos;
     public Vector3 currentDragPos;
     public bool dragging;
     public TileGroupMovemement? currentTileGroup;
     public Camera? camera;
 
+    /// <summary>The keys' hold of a piece, shared with the pointer (optional).</summary>
+    public GridKeyboard? keyboard;
+
     /// <summary>Physics layers the pick ray looks at.</summary>
     public int tileGroupMask = LayerMask.All;
 
     TileGroupSpawner? spawner;
+
+    // The pointer has left the press's spot: the press is a drag, not a click.
+    bool moved;
+
+    // The piece was held by the keys when pressed: a click turns it where it is.
+    bool fromKeys;
+
+    // The pointer on the pieces' plane at the press.
+    Vector3 pressWorld;
 
     public delegate void OnMoveMadeHandler();
 
@@ -66,7 +89,7 @@ public sealed class TileGroupDragger : Component
         {
             StartDrag();
 
-            // A click whose press and release fall in one frame is still a tap.
+            // A click whose press and release fall in one frame is still a click.
             if (Input.PointerUp && dragging)
             {
                 EndDrag();
@@ -88,17 +111,28 @@ public sealed class TileGroupDragger : Component
         dragStartPos = new Vector3(p.X, p.Y, 0f);
         var picked = GetRaycastedTileGroup();
         currentTileGroup = picked;
-        if (picked != null)
+        if (picked == null)
         {
-            dragging = true;
-            clickTimer = 0f;
-            picked.StartDrag();
+            return;
         }
+
+        // One held piece: the keys put theirs back when the pointer picks another.
+        var keys = Keys();
+        fromKeys = keys != null && keys.Held == picked;
+        if (keys != null && !fromKeys)
+        {
+            keys.PutBack();
+        }
+
+        dragging = true;
+        moved = false;
+        pressWorld = OnPiecePlane(p, picked.Transform.Position.Z);
+        picked.StartDrag(!fromKeys);
     }
 
     TileGroupMovemement? GetRaycastedTileGroup()
     {
-        var cam = camera != null && camera.IsAlive ? camera : camera = Camera.Main;
+        var cam = PickCamera();
         if (cam == null)
         {
             return null;
@@ -116,22 +150,62 @@ public sealed class TileGroupDragger : Component
 
     void Drag()
     {
-        clickTimer += Time.DeltaTime;
-        if (clickTimer < clickThreshold || currentTileGroup == null)
+        if (currentTileGroup == null)
         {
             return;
         }
 
         var p = Input.PointerPosition;
         currentDragPos = new Vector3(p.X, p.Y, 0f);
-        var d = currentDragPos - dragStartPos;
-        var delta = GetCorrectMouseDelta(new Vector2(d.X, d.Y));
-        currentTileGroup.Drag(new Vector3(delta.X, delta.Y, 0f));
-        gridManager.HighlightPotentialTargetPosition(currentTileGroup.GetTileGroupRenderer());
+        if (!moved)
+        {
+            if (Vector2.Distance(p, new Vector2(dragStartPos.X, dragStartPos.Y)) < clickSlop)
+            {
+                return;
+            }
+
+            moved = true;
+            if (fromKeys)
+            {
+                // Dragged away, the piece is the pointer's now.
+                Keys()?.LetGo();
+            }
+        }
+
+        Follow(currentTileGroup, p);
     }
 
-    Vector2 GetCorrectMouseDelta(Vector2 mouseDelta) =>
-        new(dragCoefficients.X * mouseDelta.X / Math.Max(1, Screen.Width), dragCoefficients.Y * mouseDelta.Y / Math.Max(1, Screen.Height));
+    /// <summary>Puts the held piece where the pointer at <paramref name="pointer"/> has taken it, and marks where it would land.</summary>
+    void Follow(TileGroupMovemement piece, Vector2 pointer)
+    {
+        piece.Drag(GetCorrectMouseDelta(pointer));
+        gridManager.HighlightPotentialTargetPosition(piece.GetTileGroupRenderer());
+    }
+
+    /// <summary>The pointer's way since the press, in world units on the pieces' plane.</summary>
+    Vector3 GetCorrectMouseDelta(Vector2 pointer)
+    {
+        var now = OnPiecePlane(pointer, pressWorld.Z);
+        return new Vector3(now.X - pressWorld.X, now.Y - pressWorld.Y, 0f);
+    }
+
+    /// <summary>Where the camera's ray through a screen point meets the plane of depth z (the view's scale when there is no camera).</summary>
+    Vector3 OnPiecePlane(Vector2 screen, float z)
+    {
+        var cam = PickCamera();
+        if (cam != null)
+        {
+            var ray = cam.ScreenPointToRay(screen);
+            if (MathF.Abs(ray.Direction.Z) > 1e-6f)
+            {
+                var t = (z - ray.Origin.Z) / ray.Direction.Z;
+                var hit = ray.Origin + (ray.Direction * t);
+                return new Vector3(hit.X, hit.Y, z);
+            }
+        }
+
+        return new Vector3(dragCoefficients.X * screen.X / Math.Max(1, Screen.Width), dragCoefficients.Y * screen.Y / Math.Max(1, Screen.Height), z);
+    }
 
     void EndDrag()
     {
@@ -144,13 +218,24 @@ public sealed class TileGroupDragger : Component
         }
 
         var renderer = piece.GetTileGroupRenderer();
-        if (clickTimer < clickThreshold)
+        if (!moved)
         {
+            var keys = Keys();
+            if (fromKeys && keys != null && keys.Held == piece)
+            {
+                keys.Turn();
+                return;
+            }
+
             renderer.Rotate();
             gridManager.ClearHighlightedPositions();
             piece.EndDrag();
+            return;
         }
-        else if (!Place(piece))
+
+        // Judged where the pointer let go, also when it moved in the release's own frame.
+        Follow(piece, Input.PointerPosition);
+        if (!Place(piece))
         {
             gridManager.ClearHighlightedPositions();
             piece.EndDrag();
@@ -163,6 +248,12 @@ public sealed class TileGroupDragger : Component
         dragging = false;
         var piece = currentTileGroup;
         currentTileGroup = null;
+        if (fromKeys && !moved)
+        {
+            // Still the keys' piece: it stays where they hold it.
+            return;
+        }
+
         gridManager.ClearHighlightedPositions();
         if (piece != null && piece.IsAlive)
         {
@@ -205,6 +296,10 @@ public sealed class TileGroupDragger : Component
     }
 
     void TileGroupRendererRotatedCallback() => Spawner()?.TestTileGroupsPositionValidity();
+
+    Camera? PickCamera() => camera != null && camera.IsAlive ? camera : camera = Camera.Main;
+
+    GridKeyboard? Keys() => keyboard != null && keyboard.IsAlive ? keyboard : null;
 
     TileGroupSpawner? Spawner() => spawner != null && spawner.IsAlive ? spawner : spawner = FindAnyObjectByType<TileGroupSpawner>();
 }

@@ -3,7 +3,7 @@ using Cogstack.Platform;
 
 namespace Korvane;
 
-/// <summary>Moves one piece while it is dragged (enlarged to board size, floating above the finger) and flies it back to its slot.</summary>
+/// <summary>Moves one piece while it is dragged (enlarged to board size, floating above the pointer) and flies it back to its slot.</summary>
 public sealed class TileGroupMovemement : Component
 {
     public Transform tilesParent = null!;
@@ -14,13 +14,16 @@ public sealed class TileGroupMovemement : Component
 
     TileGroupRenderer? tileGroupRenderer;
 
-    /// <summary>One frame of following: 20 % of the way toward the slot moved by the finger's displacement, lifted.</summary>
+    // Where this drag took the piece from, and how far above the pointer it floats (world units, fixed for the
+    // whole drag so a resize does not move it off the pointer).
+    Vector3 grabbedAt;
+    float lift;
+
+    /// <summary>One frame of following: where the drag took the piece from, moved by the pointer's way, lifted.</summary>
     public void Drag(Vector3 mouseDelta)
     {
         SetScale(dragScale);
-        var target = dragStartPos + mouseDelta + new Vector3(0f, Screen.Height / dragYOffset, 0f);
-        var position = Transform.Position;
-        Transform.Position = position + ((target - position) * 0.2f);
+        Transform.Position = grabbedAt + mouseDelta + new Vector3(0f, lift, 0f);
     }
 
     public void EndDrag()
@@ -32,8 +35,17 @@ public sealed class TileGroupMovemement : Component
 
     public TileGroupRenderer GetTileGroupRenderer() => tileGroupRenderer ??= GetComponent<TileGroupRenderer>()!;
 
-    public void StartDrag()
+    public void StartDrag() => StartDrag(true);
+
+    /// <summary>
+    /// A drag starts from where the piece is (its slot, or on its way back there). A piece from the tray floats
+    /// above the pointer; one already on the board (held by the keys) moves from where it stands.
+    /// </summary>
+    public void StartDrag(bool lifted)
     {
+        Tweens.CancelAll(SceneObject);
+        grabbedAt = Transform.Position;
+        lift = lifted ? Screen.Height / dragYOffset : 0f;
     }
 
     public void SetScale(float scale) => tilesParent.LocalScale = new Vector3(scale, scale, scale);

@@ -25,6 +25,9 @@ public sealed class TileGroupRenderer : Component
 
     // One buffer per piece: the cells are asked for every frame of a drag.
     Vector2[] positions = Array.Empty<Vector2>();
+
+    // The tiles' spacing under the tiles' node, at its scale of one.
+    float localSpacing = 1f;
     ThreeDTileRenderer[] drawn = Array.Empty<ThreeDTileRenderer>();
     /// <summary>Times this piece was dealt from the pool: a holder of the piece sees when it left and came back.</summary>
     internal int deals;
@@ -46,6 +49,7 @@ public sealed class TileGroupRenderer : Component
         positions = new Vector2[tiles.Length];
         var centre = new Vector2((group.GetWidth() - 1) / 2f, (group.GetHeight() - 1) / 2f);
         var origin = Transform.Position;
+        localSpacing = tilesSpacing / MathF.Max(1e-4f, tilesParent.LossyScale.X);
         for (var i = 0; i < tiles.Length; i++)
         {
             var c = tiles[i].localPosition - centre;
@@ -99,9 +103,10 @@ public sealed class TileGroupRenderer : Component
     /// every call.
     /// </summary>
     /// <remarks>
-    /// Only the first tile's cell is found by rounding; the others keep their whole-cell offsets from it. A piece
-    /// of even width held over a cell has its tiles exactly half-way between cells, and rounding each tile on its
-    /// own then folds two tiles into one cell and skips the next.
+    /// Only the first tile's cell is found by rounding; the others keep their whole-cell offsets from it, counted in
+    /// the piece's own drawn spacing. A piece of even width held over a cell has its tiles exactly half-way between
+    /// cells, and rounding each tile on its own then folds two tiles into one cell and skips the next; and a piece
+    /// not at board size still covers one cell per tile, so a drop never places fewer cells than the piece has.
     /// </remarks>
     public Vector2[] GetCurrentTilesGridPositions()
     {
@@ -120,10 +125,11 @@ public sealed class TileGroupRenderer : Component
 
         var first = tilesParent.GetChild(0).Position;
         var anchor = renderer.WorldToGridPos(new Vector2(first.X, first.Y));
+        var step = MathF.Max(1e-4f, localSpacing * tilesParent.LossyScale.X);
         for (var i = 0; i < count; i++)
         {
             var p = tilesParent.GetChild(i).Position;
-            positions[i] = anchor + new Vector2(MathF.Round((p.X - first.X) / renderer.gridSpacing), MathF.Round((p.Y - first.Y) / renderer.gridSpacing));
+            positions[i] = anchor + new Vector2(MathF.Round((p.X - first.X) / step), MathF.Round((p.Y - first.Y) / step));
         }
 
         return positions;

@@ -68,6 +68,7 @@ public static class GridPuzzleScene
         keys.gridManager = manager;
         keys.dragger = dragger;
         keys.spawner = spawner;
+        dragger.keyboard = keys;
 
         var hud = BuildHud(refs, out var scoreTexts, out var bestTexts, out var coinTexts, out var coinTarget, out var bonus);
         var score = SceneObject.Create("ScoreManager", root.Transform).AddComponent<ScoreManager>();

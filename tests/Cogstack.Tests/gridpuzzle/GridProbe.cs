@@ -142,15 +142,31 @@ internal sealed class GridProbe
     /// <summary>As <see cref="DragTo"/>, but the pointer stays down over the landing place, which is returned.</summary>
     public Vector2 DragAndHold(int trayIndex, int x, int y)
     {
+        var (start, end) = PointerPath(trayIndex, x, y);
+        Host.PointerDown(start);
+        for (var i = 1; i <= 10; i++)
+        {
+            Host.PointerMove(Vector2.Lerp(start, end, i / 10f));
+        }
+
+        for (var i = 0; i < 50; i++)
+        {
+            Host.PointerMove(end);
+        }
+
+        return end;
+    }
+
+    /// <summary>
+    /// Where to press on a tray piece and where to let go so that its unturned shape's origin tile lands on cell
+    /// (x, y): the piece floats its lift above the pointer, moved as far as the pointer moves.
+    /// </summary>
+    public static (Vector2 Start, Vector2 End) PointerPath(int trayIndex, int x, int y)
+    {
         var group = Piece(trayIndex).tileGroup;
         var spacing = Manager.gridRenderer.gridSpacing;
         var cell = Manager.gridRenderer.GridToWorldPos(x, y);
-        return DragCentreAndHold(trayIndex, cell + new Vector3((group.GetWidth() - 1) * 0.5f * spacing, (group.GetHeight() - 1) * 0.5f * spacing, 0f));
-    }
-
-    /// <summary>Drags a tray piece until its centre settles over a world point (wherever that leaves its tiles) and holds it there.</summary>
-    public Vector2 DragCentreAndHold(int trayIndex, Vector3 centre)
-    {
+        var centre = cell + new Vector3((group.GetWidth() - 1) * 0.5f * spacing, (group.GetHeight() - 1) * 0.5f * spacing, 0f);
         var movement = Piece(trayIndex).SceneObject.GetComponent<TileGroupMovemement>()!;
         var lift = Cogstack.Platform.Screen.Height / movement.dragYOffset;
         var worldDelta = centre - movement.dragStartPos - new Vector3(0f, lift, 0f);
@@ -159,18 +175,7 @@ internal sealed class GridProbe
         var pixels = new Vector2(
             worldDelta.X / dragger.dragCoefficients.X * Cogstack.Platform.Screen.Width,
             worldDelta.Y / dragger.dragCoefficients.Y * Cogstack.Platform.Screen.Height);
-        Host.PointerDown(start);
-        for (var i = 1; i <= 10; i++)
-        {
-            Host.PointerMove(start + (pixels * (i / 10f)));
-        }
-
-        for (var i = 0; i < 50; i++)
-        {
-            Host.PointerMove(start + pixels);
-        }
-
-        return start + pixels;
+        return (start, start + pixels);
     }
 
     /// <summary>A quick click on a tray piece (press in one frame, release in the next).</summary>

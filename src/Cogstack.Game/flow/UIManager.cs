@@ -4,8 +4,8 @@ namespace Korvane;
 
 /// <summary>
 /// The flow hub: the one flow state of the game scene (menu, game, game over, level complete), its three panels,
-/// and the static events and game-over request line every mode uses. Menu and retry reload the scene; retry asks
-/// the reloaded hub to start play at once.
+/// and the static events and game-over request line every mode uses. Menu, retry and the next level reload the scene;
+/// retry and the next level ask the reloaded hub to start play at once.
 /// </summary>
 public sealed class UIManager : Component
 {
@@ -91,9 +91,14 @@ public sealed class UIManager : Component
     }
 
     /// <summary>The same level again, straight into play: a fresh scene whose hub starts the game itself.</summary>
-    public void Retry()
+    public void Retry() => ReloadIntoPlay(gameMode);
+
+    /// <summary>After a won level: the next one (the win has stored it), straight into play as <see cref="Retry"/> does.</summary>
+    public void PlayNext() => ReloadIntoPlay(GameMode.Cubes);
+
+    static void ReloadIntoPlay(GameMode mode)
     {
-        modeAfterReload = gameMode;
+        modeAfterReload = mode;
         RequestPlayAfterReload();
         Scenes.ReloadActive();
     }

@@ -23,21 +23,11 @@ public sealed class GoalManager : Component
 
     public static event OnGoalReachedHandler? OnGoalReached;
 
-    /// <summary>The difficulty of a level before the A/B tests: 2·sin((level − 2π)·0.25) + 2, in single precision.</summary>
-    public static float Difficulty(int level) => (2f * MathF.Sin((level - 6.2831855f) * 0.25f)) + 2f;
+    /// <summary>The level's set-up: its colours in play and its goals (see <see cref="LevelSetup"/>).</summary>
+    public readonly LevelSetup setup = new();
 
-    /// <summary>Goal count for a difficulty: its ceiling, at least 1.</summary>
-    public static int GoalCount(float d)
-    {
-        var n = (int)MathF.Ceiling(d);
-        return n <= 1 ? 1 : n;
-    }
-
-    public static int MoveLimit(float d, int n)
-    {
-        var k = (3 * n) - 6;
-        return (d > 1f ? 30 : 5) + Math.Max(2 * n * k, 30);
-    }
+    // The queue's colours: a stream of the level's own, so every attempt of the level deals the same cubes.
+    RandomSource? queueRandom;
 
     public void Initialize()
     {
@@ -45,7 +35,7 @@ public sealed class GoalManager : Component
         colorsList.Clear();
 
         var level = Prefs.GetInt(GameManager.LevelKey, 0);
-        var d = Difficulty(level);
+        var d = LevelSetup.Difficulty(level);
         if (isABTestByName("easy"))
         {
             d /= 3f;
@@ -68,51 +58,19 @@ public sealed class GoalManager : Component
 
         Log.Info("difficulty:" + d.ToString(CultureInfo.InvariantCulture));
 
-        var n = GoalCount(d);
-        var k = (3 * n) - 6;
-        movesManager.SetMaxMoves(MoveLimit(d, n));
-
-        colorsList = new List<Color>(ColorManager.instance!.GetColors());
-        Log.Info("palette:" + colorsList.Count.ToString(CultureInfo.InvariantCulture));
-        if (d < 2f)
-        {
-            colorsList.RemoveAt(1);
-            colorsList.RemoveAt(1);
-            colorsList.RemoveAt(colorsList.Count - 1);
-            colorsList.RemoveAt(colorsList.Count - 1);
-        }
-
-        if (level <= 4 && d < 1f)
-        {
-            colorsList.RemoveAt(1);
-            colorsList.RemoveAt(1);
-        }
-
-        Log.Info("in play:" + colorsList.Count.ToString(CultureInfo.InvariantCulture));
-
-        shuffledColors = new List<Color>(colorsList);
-        for (var i = 0; i < shuffledColors.Count; i++)
-        {
-            var j = Rand.Range(0, colorsList.Count);
-            shuffledColors[i] = colorsList[j];
-            colorsList.RemoveAt(j);
-        }
-
         // A word level asks for its words instead (the words mode shows them); its colours and moves are as here.
-        var goalCount = WordsManager.IsWordLevel(level) ? 0 : n;
-        for (var i = 0; i < goalCount; i++)
-        {
-            var goal = new Goal();
-            var s = Rand.Range(-10, 10) < 0 ? -1 : 1;
-            goal.initialAmount = d > 1f ? Math.Max(2, s + k) : Math.Max(3, (3 * s) + k);
-            goal.color = shuffledColors[i];
-            goals.Add(goal);
-        }
+        var palette = ColorManager.instance!.GetColors();
+        setup.Deal(level, d, palette, LevelSeed.Stream(level, LevelSeed.SetUp), !WordsManager.IsWordLevel(level));
+        queueRandom = LevelSeed.Stream(level, LevelSeed.Queue);
+        movesManager.SetMaxMoves(setup.moveLimit);
+        Log.Info("palette:" + palette.Length.ToString(CultureInfo.InvariantCulture));
+        Log.Info("in play:" + setup.colors.Count.ToString(CultureInfo.InvariantCulture));
+        shuffledColors = setup.colors;
+        goals.AddRange(setup.goals);
 
         for (var i = 0; i < goals.Count; i++)
         {
             var goal = goals[i];
-            goal.Initialize();
             var text = goal.initialAmount.ToString(CultureInfo.InvariantCulture);
             AddElement(goalsParent, goal.color, text);
             AddElement(gameoverGoalsParent, goal.color, text);
@@ -170,7 +128,8 @@ public sealed class GoalManager : Component
         return first;
     }
 
-    public Color GetRandomColor() => shuffledColors[Rand.Range(0, shuffledColors.Count)];
+    /// <summary>A uniform pick among the colours in play, from the level's queue stream once the level is set up.</summary>
+    public Color GetRandomColor() => shuffledColors[queueRandom?.Range(0, shuffledColors.Count) ?? Rand.Range(0, shuffledColors.Count)];
 
     public RectTransform? GetTargetRect(Color color)
     {

@@ -12,6 +12,9 @@ public sealed class LetterBag
     readonly char[] tiles;
     int left;
 
+    // The draws: a level's own stream once set, so an attempt of the level deals the letters of the last one.
+    RandomSource? random;
+
     public LetterBag()
     {
         var total = 0;
@@ -25,6 +28,13 @@ public sealed class LetterBag
 
     public int Size => tiles.Length;
 
+    /// <summary>Starts a full bag again, drawn from this stream from now on.</summary>
+    public void Restart(RandomSource draws)
+    {
+        random = draws;
+        left = 0;
+    }
+
     /// <summary>Tiles left before the next refill.</summary>
     public int Left => left;
 
@@ -36,7 +46,7 @@ public sealed class LetterBag
         }
 
         // A uniform pick among the tiles left, swapped out of the way: the same as drawing from a shaken bag.
-        var i = Rand.Range(0, left);
+        var i = random?.Range(0, left) ?? Rand.Range(0, left);
         var c = tiles[i];
         left--;
         tiles[i] = tiles[left];

@@ -2,7 +2,7 @@ using System.Numerics;
 using Cogstack.Platform;
 
 /// <summary>
-/// The won level's sequence: confetti and cheering, every move left flies as a coin from the moves label to the
+/// The won level's sequence: confetti, cheering and a "Level complete" title, every move left flies as a coin from the moves label to the
 /// coin counter, the menu comes back on the leaderboard page where the player climbs one place per coin, and
 /// the next-level button appears. Each arriving coin pays one more coin and takes one off the moves label.
 /// </summary>
@@ -18,6 +18,13 @@ public sealed class LevelCompleteManager : Component
     public AudioSource? winSound;
     public AudioSource? leaderboardPopSound;
     public AudioSource? leaderboardCompleteSound;
+
+    /// <summary>The "Level complete" title over the confetti, shown at the start of the sequence (optional).</summary>
+    public CanvasGroup? title;
+
+    /// <summary>How long the title stays, and how long it takes to fade out.</summary>
+    public float titleSeconds = 2.2f;
+    public float titleFade = 0.3f;
 
     /// <summary>A pop every this many leaderboard steps: one per frame would buzz.</summary>
     public int popEvery = 3;
@@ -61,7 +68,17 @@ public sealed class LevelCompleteManager : Component
         }
     }
 
-    public void NextButtonCallback() => Scenes.Load(Scenes.ActiveName);
+    /// <summary>The next-level button: the scene again, straight into play of the level the win stored.</summary>
+    public void NextButtonCallback()
+    {
+        if (Korvane.UIManager.instance is { IsAlive: true } hub)
+        {
+            hub.PlayNext();
+            return;
+        }
+
+        Scenes.Load(Scenes.ActiveName);
+    }
 
     protected override void OnStart()
     {
@@ -100,6 +117,11 @@ public sealed class LevelCompleteManager : Component
     IEnumerator<Wait> LevelCompleteRoutine()
     {
         nextButton?.SetActive(false);
+        if (title != null)
+        {
+            StartRoutine(TitleRoutine(title));
+        }
+
         confettiParticles?.Play();
         applauseSound?.Play();
         winSound?.Play();
@@ -136,6 +158,28 @@ public sealed class LevelCompleteManager : Component
 
         nextButton?.SetActive(true);
         IsRunning = false;
+    }
+
+    /// <summary>The title grows into place (unless motion is reduced), stays a moment and fades; presses go through it.</summary>
+    IEnumerator<Wait> TitleRoutine(CanvasGroup group)
+    {
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        group.Alpha = 1f;
+        if (!MotionSettings.Reduced)
+        {
+            group.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+            Tweens.Scale(group.SceneObject, Vector3.One, 0.35f).SetEase(Ease.EaseOutBack);
+        }
+
+        yield return Wait.Seconds(titleSeconds);
+        for (var t = 0f; t < titleFade; t += Time.DeltaTime)
+        {
+            group.Alpha = 1f - (t / titleFade);
+            yield return Wait.NextFrame;
+        }
+
+        group.Alpha = 0f;
     }
 
     void Pop(float fraction, bool last)

@@ -114,6 +114,13 @@ public sealed class Words : Component
 
     public string GetFiveLetterWord() => fiveLettersWords[Rand.Range(0, fiveLettersWords.Count)];
 
+    /// <summary>A uniform pick of the list of that length (3, 4 or 5), drawn from a level's own stream.</summary>
+    public string GetWord(int length, RandomSource random)
+    {
+        var list = length == 3 ? threeLettersWords : length == 4 ? fourLettersWords : fiveLettersWords;
+        return list[random.Range(0, list.Count)];
+    }
+
     protected override void OnCreate()
     {
         if (instance != null && instance.IsAlive)

@@ -81,55 +81,58 @@ public sealed class WordsManager : Component
             return;
         }
 
+        // The words of a level are the same at every attempt of it: they and the letters come from its own streams.
+        var random = LevelSeed.Stream(level, LevelSeed.Words);
+        bag.Restart(LevelSeed.Stream(level, LevelSeed.Letters));
         var x = (MathF.Sin((level * 0.5f) + 4.712389f) * 1.5f) + 1.5f;
         var c = (int)x;
         switch (c)
         {
             case 0:
-                Add(dictionary, 3);
+                Add(dictionary, random, 3);
                 break;
             case 1:
-                if (Rand.Range(0, 2) == 0)
+                if (random.Range(0, 2) == 0)
                 {
-                    Add(dictionary, 3);
-                    Add(dictionary, 3);
+                    Add(dictionary, random, 3);
+                    Add(dictionary, random, 3);
                 }
                 else
                 {
-                    Add(dictionary, 4);
+                    Add(dictionary, random, 4);
                 }
 
                 break;
             case 2:
-                var r = Rand.Range(0, 3);
+                var r = random.Range(0, 3);
                 if (r == 0)
                 {
-                    Add(dictionary, 3);
-                    Add(dictionary, 3);
-                    Add(dictionary, 3);
+                    Add(dictionary, random, 3);
+                    Add(dictionary, random, 3);
+                    Add(dictionary, random, 3);
                 }
                 else if (r == 1)
                 {
-                    Add(dictionary, 4);
-                    Add(dictionary, 4);
+                    Add(dictionary, random, 4);
+                    Add(dictionary, random, 4);
                 }
                 else
                 {
-                    Add(dictionary, 5);
+                    Add(dictionary, random, 5);
                 }
 
                 break;
             case 3:
-                if (Rand.Range(0, 2) == 0)
+                if (random.Range(0, 2) == 0)
                 {
-                    Add(dictionary, 4);
-                    Add(dictionary, 4);
-                    Add(dictionary, 4);
+                    Add(dictionary, random, 4);
+                    Add(dictionary, random, 4);
+                    Add(dictionary, random, 4);
                 }
                 else
                 {
-                    Add(dictionary, 5);
-                    Add(dictionary, 5);
+                    Add(dictionary, random, 5);
+                    Add(dictionary, random, 5);
                 }
 
                 break;
@@ -435,12 +438,12 @@ public sealed class WordsManager : Component
         return false;
     }
 
-    void Add(Words dictionary, int length)
+    void Add(Words dictionary, RandomSource random, int length)
     {
         var word = "";
         for (var tries = 0; tries < 200; tries++)
         {
-            word = length == 3 ? dictionary.GetThreeLetterWord() : length == 4 ? dictionary.GetFourLetterWord() : dictionary.GetFiveLetterWord();
+            word = dictionary.GetWord(length, random);
             if (CanBeSpelled(word, words, dictionary))
             {
                 break;

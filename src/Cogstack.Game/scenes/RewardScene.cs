@@ -47,6 +47,7 @@ public static class RewardScene
         manager.leaderboardPopSound = sounds.Pop;
         manager.leaderboardCompleteSound = sounds.Complete;
         manager.nextButton = BuildNextButton(refs, manager, sounds.Click);
+        manager.title = BuildTitle(refs);
         refs.nextButton = manager.nextButton.GetComponent<Button>();
 
         var effects = new SceneObject("EffectsManager").AddComponent<EffectsManager>();
@@ -179,6 +180,22 @@ public static class RewardScene
         button.OnClick.AddListener(click.Play);
         button.SceneObject.SetActive(false);
         return button.SceneObject;
+    }
+
+    /// <summary>"Level complete" across the upper view, over the confetti and clear of the header; hidden until a win.</summary>
+    static CanvasGroup BuildTitle(SceneRefs refs)
+    {
+        var parent = refs.canvas != null ? (Transform)refs.canvas : refs.gamePanel.Transform;
+        var rect = Ui.Rect("LevelCompleteTitle", parent, new Vector2(0.5f, 1f), new Vector2(0f, -520f), new Vector2(1000f, 220f));
+        var group = rect.SceneObject.AddComponent<CanvasGroup>();
+        var label = Ui.Label(rect, "Level complete", 120f, Color.White);
+        label.Bold = true;
+        label.OutlineColor = Color.FromBytes(0x22, 0x2B, 0x45, 0xD0);
+        label.OutlineWidth = 6f;
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        return group;
     }
 
     static void BuildAmbience(SceneRefs refs)

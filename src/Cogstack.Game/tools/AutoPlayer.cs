@@ -7,8 +7,9 @@ namespace Cogstack.Game;
 /// <summary>
 /// The demo mode: plays the game through the pointer alone, as a player would. It presses Play, turns the hub with
 /// a drag so that a slot whose top matches the front cube faces the launcher (else the lowest stack), releases to
-/// launch, and presses Retry after a lost level and Next after a won one. Every few visits to the menu it first
-/// tours the pages through the bar: daily rewards (claiming one when it is due), leaderboard, shop, then the map.
+/// launch, and presses Retry after a lost level and Next after a won one; every other next level it leaves for the
+/// menu through the pause card. Every few visits to the menu it first tours the pages through the bar: daily rewards
+/// (claiming one when it is due), leaderboard, shop, then the map.
 /// </summary>
 public sealed class AutoPlayer : IInputDriver
 {
@@ -26,8 +27,12 @@ public sealed class AutoPlayer : IInputDriver
 
     // Frames of the current visit to the block puzzle, and whether the demo is on its way out through the pause menu.
     int blockFrames;
-    bool leavingBlocks;
+    bool leavingToMenu;
     int leaveWait;
+
+    // Won levels, and whether the next level is to be left for the menu (Next goes straight into play).
+    int wins;
+    bool menuAfterNext;
 
     Phase phase = Phase.Look;
     Vector2 start;
@@ -72,7 +77,7 @@ public sealed class AutoPlayer : IInputDriver
     public void BeforeFrame(Engine engine, InputState input)
     {
         input.ReleaseKey(Key.Escape);
-        if (leavingBlocks && phase == Phase.Look && LeaveBlocks(input))
+        if (leavingToMenu && phase == Phase.Look && LeaveForMenu(input))
         {
             return;
         }
@@ -83,7 +88,7 @@ public sealed class AutoPlayer : IInputDriver
             {
                 input.SetPointer(input.PointerPosition, false, false, false);
                 input.PressKey(Key.Escape);
-                leavingBlocks = true;
+                leavingToMenu = true;
                 leaveWait = 0;
                 blockFrames = 0;
                 return;
@@ -94,6 +99,15 @@ public sealed class AutoPlayer : IInputDriver
         }
 
         blockFrames = 0;
+        if (menuAfterNext && phase == Phase.Look && UIManager.IsGame() && Component.FindAnyObjectByType<Launcher>() is { state: Launcher.State.Idle })
+        {
+            input.SetPointer(input.PointerPosition, false, false, false);
+            input.PressKey(Key.Escape);
+            menuAfterNext = false;
+            leavingToMenu = true;
+            leaveWait = 0;
+            return;
+        }
 
         switch (phase)
         {
@@ -185,6 +199,9 @@ public sealed class AutoPlayer : IInputDriver
             if (next != null && next.SceneObject.ActiveInHierarchy)
             {
                 TapButton(canvas, "NextButton");
+
+                // The menu and the block puzzle are visited from there.
+                menuAfterNext = PlaysBlocks && ++wins % 2 == 0;
             }
 
             return;
@@ -211,15 +228,15 @@ public sealed class AutoPlayer : IInputDriver
         phase = Phase.Press;
     }
 
-    /// <summary>On the way out of the block puzzle: Menu on the pause card once it shows. True while that takes this frame.</summary>
-    bool LeaveBlocks(InputState input)
+    /// <summary>On the way out of play to the menu: Menu on the pause card once it shows. True while that takes this frame.</summary>
+    bool LeaveForMenu(InputState input)
     {
         var pause = Component.FindAnyObjectByType<PauseManager>();
 
         // No pause card within half a second: play on, and try again after the next stretch.
         if (pause == null || !UIManager.IsGame() || ++leaveWait > 30)
         {
-            leavingBlocks = false;
+            leavingToMenu = false;
             return false;
         }
 
@@ -227,7 +244,7 @@ public sealed class AutoPlayer : IInputDriver
         if (Panels.IsShown(pause.pausePanel))
         {
             TapButton(pause.pausePanel.Transform, "MenuButton");
-            leavingBlocks = false;
+            leavingToMenu = false;
         }
 
         return true;

@@ -166,7 +166,8 @@ public sealed class AudioTests : IDisposable
         }
 
         Assert.True(sound.TotalPlays > 100, $"only {sound.TotalPlays} sounds were played");
-        // From the second level on (the shared one-shot voices are made by then) the count must not move.
-        Assert.True(slotsAtLevel[2] == slotsAtLevel[^1], "voices at each level: " + string.Join(", ", slotsAtLevel));
+        // From the third level on the count must not move: by then the shared one-shot voices are made, and so is
+        // the one Next's click takes while the won level's sounds still hold theirs (Next goes straight into play).
+        Assert.True(slotsAtLevel[3] == slotsAtLevel[^1], "voices at each level: " + string.Join(", ", slotsAtLevel));
     }
 }

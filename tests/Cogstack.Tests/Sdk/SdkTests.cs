@@ -70,7 +70,7 @@ public sealed class SdkTests : IDisposable
 
         using var log = new LogCapture();
         using var host = GameHost.Boot(folder);
-        var expected = odd ? 1.1f : GoalManager.Difficulty(0);
+        var expected = odd ? 1.1f : LevelSetup.Difficulty(0);
         Assert.Contains(log.Lines, l => l.Line == "difficulty:" + expected.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(silenced, host.Engine.Audio.Paused);
     }

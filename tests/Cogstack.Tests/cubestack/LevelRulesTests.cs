@@ -14,7 +14,7 @@ public sealed class LevelRulesTests
     [InlineData(13, 3.988f)]
     [InlineData(25, 0.001f)]
     public void Difficulty_follows_the_level(int level, float expected) =>
-        Assert.InRange(GoalManager.Difficulty(level), expected - 0.001f, expected + 0.001f);
+        Assert.InRange(LevelSetup.Difficulty(level), expected - 0.001f, expected + 0.001f);
 
     [Fact]
     public void Goal_counts_over_the_first_thirty_levels()
@@ -22,7 +22,7 @@ public sealed class LevelRulesTests
         var expected = new[] { 1, 1, 1, 1, 1, 2, 2, 3, 3, 4, 4, 4, 4, 4, 4, 4, 4, 3, 3, 2, 2, 1, 1, 1, 1, 1, 1, 1, 1, 1 };
         for (var level = 0; level < expected.Length; level++)
         {
-            Assert.True(expected[level] == GoalManager.GoalCount(GoalManager.Difficulty(level)), $"level {level}");
+            Assert.True(expected[level] == LevelSetup.GoalCount(LevelSetup.Difficulty(level)), $"level {level}");
         }
     }
 
@@ -35,7 +35,7 @@ public sealed class LevelRulesTests
     [InlineData(3.5f, 78)]
     [InlineData(4f, 78)]
     public void Move_limit_follows_the_difficulty(float d, int moves) =>
-        Assert.Equal(moves, GoalManager.MoveLimit(d, GoalManager.GoalCount(d)));
+        Assert.Equal(moves, LevelSetup.MoveLimit(d, LevelSetup.GoalCount(d)));
 
     static HeadlessHost BootAt(int level, string? publisher = null)
     {

@@ -98,7 +98,8 @@ public sealed class PlayAllocationTests
             PivotSlot.OnMatch += count;
         }
 
-        public HeadlessHost Host { get; } = GameHost.Boot();
+        // A level of four goals and 78 moves: long enough a round that its first win does not end the measure.
+        public HeadlessHost Host { get; } = GameHost.Boot(Cogstack.Tests.Levels.SavedLevel.Folder(9));
 
         public AutoPlayer Player { get; } = new(3);
 

@@ -11,11 +11,8 @@ public sealed class HeaderLayoutTests
 {
     static HeadlessHost Boot(int level, int width, int height)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "cogstack-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "prefs.json"), $"{{\"level\": {level}}}");
         GameHost.ResetStatics();
-        var host = new HeadlessHost(GameApp.Register, GameApp.BootScene, 1, folder, width, height);
+        var host = new HeadlessHost(GameApp.Register, GameApp.BootScene, 1, SavedLevel.Folder(level), width, height);
         host.StepUntil(() => host.Engine.Scenes.ActiveName == GameApp.GameScene, 60);
         host.StepSeconds(0.5f);
         return host;

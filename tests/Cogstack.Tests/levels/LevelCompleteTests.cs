@@ -27,11 +27,26 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Equal(UIManager.GameState.LevelComplete, UIManager.instance!.gameState);
         Assert.False(manager.nextButton.ActiveSelf);
 
-        // The label goes down one coin at a time, through every value.
+        // The label goes down one coin at a time, through every value; a "Level complete" title shows over the
+        // confetti at once and is gone before the menu comes back.
         var labels = new List<string>();
+        var title = manager.title!;
+        Assert.Equal("Level complete", title.SceneObject.GetComponentInChildren<Text>()!.Value);
+        var titleFrames = 0;
         for (var frame = 0; frame < 4 * 60; frame++)
         {
             host.Step();
+            if (frame < 60)
+            {
+                Assert.True(title.Alpha > 0.99f && title.SceneObject.ActiveInHierarchy && manager.confettiParticles!.IsPlaying, $"frame {frame}");
+            }
+
+            titleFrames += title.Alpha > 0f ? 1 : 0;
+            if (Panels.IsShown(UIManager.instance.menuPanel))
+            {
+                Assert.Equal(0f, title.Alpha);
+            }
+
             var text = MovesManager.instance!.movesText.Text;
             if (labels.Count == 0 || labels[^1] != text)
             {
@@ -48,6 +63,7 @@ public sealed class LevelCompleteTests : IDisposable
         }
 
         Assert.Equal(expected, labels);
+        Assert.InRange(titleFrames, 90, 200);
         Assert.Equal(coins + (2 * n), LevelCompleteProbe.Coins);
         Assert.Equal(coins + (2 * n), Prefs.GetInt(DataManager.CoinsKey, 0));
         Assert.Equal(n, manager.coinParticles.coinsPaid);
@@ -94,7 +110,7 @@ public sealed class LevelCompleteTests : IDisposable
     }
 
     [Fact]
-    public void Next_reloads_the_scene_into_the_following_level_without_extra_listeners()
+    public void Next_reloads_the_scene_straight_into_play_of_the_following_level_without_extra_listeners()
     {
         var counts = ListenerCounts();
         var level = Prefs.GetInt(GameManager.LevelKey, 0);
@@ -109,7 +125,13 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.False(manager.IsAlive);
         Assert.Equal(level + 1, Prefs.GetInt(GameManager.LevelKey, 0));
         Assert.Equal(level + 1, GameManager.instance!.level);
-        Assert.True(UIManager.IsMenu());
+
+        // Straight into play of the next level, as Retry does: its goals, a full queue, the moves of that level.
+        Assert.True(UIManager.IsGame());
+        Assert.True(host.StepUntil(() => Component.FindAnyObjectByType<Launcher>()!.blocksParent.ChildCount == 3, 10));
+        Assert.False(Panels.IsShown(UIManager.instance!.menuPanel));
+        Assert.NotEmpty(GoalManager.instance!.goals);
+        Assert.Equal(MovesManager.instance!.maxMoves, MovesManager.instance.GetMovesLeft());
         Assert.Equal(coins, LevelCompleteProbe.Coins);
         Assert.False(LevelCompleteProbe.Manager.nextButton.ActiveSelf);
         Assert.Equal(counts, ListenerCounts());

@@ -64,10 +64,10 @@ contents="$(listing "")"
 echo "ci: $(basename "$deb"): $(grep -c . <<<"$contents") paths; beside the runtime's System.*, Microsoft.* and resource dlls:"
 listing 1 | grep -v '/System\.[^/]*\.dll$\|/Microsoft\.[^/]*\.dll$\|\.resources\.dll$'
 for path in ./usr/lib/cogstack/Cogstack.Desktop ./usr/lib/cogstack/Cogstack.Desktop.dll \
-    "./usr/bin/cogstack -> /usr/lib/cogstack/Cogstack.Desktop" \
+    "./usr/bin/cogstack -> ../lib/cogstack/Cogstack.Desktop" \
     ./usr/share/applications/io.github.cogstack.Cogstack.desktop \
-    ./usr/share/metainfo/io.github.cogstack.Cogstack.metainfo.xml \
-    ./usr/share/doc/cogstack/copyright ./usr/share/doc/cogstack/LICENSE ./usr/share/doc/cogstack/OFL.txt \
+    ./usr/share/metainfo/io.github.cogstack.Cogstack.metainfo.xml ./usr/share/man/man6/cogstack.6.gz \
+    ./usr/share/doc/cogstack/copyright ./usr/share/doc/cogstack/changelog.gz ./usr/share/doc/cogstack/LICENSE ./usr/share/doc/cogstack/OFL.txt \
     ./usr/share/doc/cogstack/words.LICENSE.txt ./usr/share/doc/cogstack/raylib.LICENSE.txt \
     ./usr/share/doc/cogstack/dotnet-LICENSE.txt ./usr/share/doc/cogstack/dotnet-THIRD-PARTY-NOTICES.txt; do
     grep -qxF "$path" <<<"$contents" || fail "the package has no $path"

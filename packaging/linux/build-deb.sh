@@ -39,6 +39,19 @@ fi
 depends="$linked, libicu76 | libicu74 | libicu72 | libicu70 | libicu67, libx11-6, libxrandr2, libxi6, libxcursor1, libxinerama1, libgl1"
 recommends="libgl1-mesa-dri, libasound2t64 | libasound2 | libpulse0"
 
+# The changelog is the metainfo's release notes, newest first.
+python3 - "$here/io.github.cogstack.Cogstack.metainfo.xml" > "$work/changelog" <<'PY'
+import email.utils, sys, textwrap, datetime, xml.etree.ElementTree as ET
+for release in ET.parse(sys.argv[1]).getroot().findall("./releases/release"):
+    notes = " ".join(" ".join(release.find("description").itertext()).split())
+    day = datetime.datetime.strptime(release.get("date"), "%Y-%m-%d").replace(tzinfo=datetime.timezone.utc)
+    print(f"cogstack ({release.get('version')}) stable; urgency=medium\n")
+    print(textwrap.fill(notes, 78, initial_indent="  * ", subsequent_indent="    "))
+    print(f"\n -- The Cogstack developers <cogstack@example.org>  {email.utils.format_datetime(day)}\n")
+PY
+gzip -9n < "$work/changelog" > "$root/usr/share/doc/cogstack/changelog.gz"
+chmod 0644 "$root/usr/share/doc/cogstack/changelog.gz"
+
 mkdir -p "$root/DEBIAN"
 size="$(du -sk --apparent-size "$root/usr" | cut -f1)"
 cat > "$root/DEBIAN/control" <<CONTROL

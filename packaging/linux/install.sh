@@ -20,7 +20,8 @@ refresh() {
 
 if [[ "${1:-}" == "--uninstall" ]]; then
     rm -rf "$prefix/lib/cogstack" "$prefix/share/doc/cogstack"
-    rm -f "$prefix/bin/cogstack" "$prefix/share/applications/$id.desktop" "$prefix/share/metainfo/$id.metainfo.xml"
+    rm -f "$prefix/bin/cogstack" "$prefix/share/applications/$id.desktop" "$prefix/share/metainfo/$id.metainfo.xml" \
+        "$prefix/share/man/man6/cogstack.6.gz"
     rm -f "$prefix"/share/icons/hicolor/*/apps/$id.png
     find "$prefix/share/icons/hicolor" -mindepth 1 -depth -type d -empty -delete 2>/dev/null || true
     # What an install before the package layout left.

@@ -23,8 +23,16 @@ mkdir -p "$lib" "$root/bin" "$root/share/applications" "$root/share/metainfo"
 cp -R "$build/." "$lib/"
 # A build tried out in portable mode must not ship its marker or its player's data.
 rm -rf "$lib/portable" "$lib/data"
-chmod -R u=rwX,go=rX "$lib"
-ln -sfn "$prefix/lib/cogstack/Cogstack.Desktop" "$root/bin/cogstack"
+# The runtime pack's files come marked executable; only the programs are.
+find "$lib" -type d -exec chmod 0755 {} +
+find "$lib" -type f -exec chmod 0644 {} +
+chmod 0755 "$lib/Cogstack.Desktop"
+[[ ! -f "$lib/createdump" ]] || chmod 0755 "$lib/createdump"
+# Debugging symbols are of no use to a player (the runtime's own libraries come without them already).
+if command -v strip >/dev/null 2>&1; then
+    find "$lib" -type f -name '*.so' -exec sh -c 'readelf -S "$1" 2>/dev/null | grep -q "\.symtab" && strip --strip-unneeded --remove-section=.comment --remove-section=.note "$1"' _ {} \;
+fi
+ln -sfn ../lib/cogstack/Cogstack.Desktop "$root/bin/cogstack"
 
 if [[ "$prefix" == /usr ]]; then
     install -m 0644 "$here/$id.desktop" "$root/share/applications/$id.desktop"
@@ -50,6 +58,10 @@ for size in 16 22 24 32 48 64 128 256; do
         echo "stage.sh: ImageMagick's convert is missing: the ${size} px icon is left out (the theme scales the 256 px one)" >&2
     fi
 done
+
+mkdir -p "$root/share/man/man6"
+gzip -9n < "$here/cogstack.6" > "$root/share/man/man6/cogstack.6.gz"
+chmod 0644 "$root/share/man/man6/cogstack.6.gz"
 
 "$here/../licences.sh" "$root/share/doc/cogstack" linux-x64 "$build"
 install -m 0644 "$here/copyright" "$root/share/doc/cogstack/copyright"

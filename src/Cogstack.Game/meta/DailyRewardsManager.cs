@@ -12,7 +12,7 @@ public sealed class DailyRewardsManager : Component
     public const string LastConnectionKey = "lastConnection";
 
     /// <summary>Time between two rewards, in seconds.</summary>
-    public const double RewardInterval = 86_400.0;
+    public const double RewardInterval = DailyRewardRule.Interval;
 
     public DailyRewardContainer dailyRewardContainerTemplate = null!;
     public RectTransform dailyRewardsParent = null!;
@@ -88,17 +88,7 @@ public sealed class DailyRewardsManager : Component
     public bool AllClaimed => GetRewardLevel() + 1 >= dailyRewards.Length;
 
     /// <summary>Whole seconds until the next reward is due (0 when it is), or −1 when the clock has not started.</summary>
-    public int SecondsUntilNextReward()
-    {
-        if (!clockKnown)
-        {
-            return -1;
-        }
-
-        // Up to two days: a stored time up to a day ahead waits for itself and then for the day.
-        var left = RewardInterval - (LocalClock.Now - clockTime).TotalSeconds;
-        return left <= 0 ? 0 : (int)Math.Min(Math.Ceiling(left), 2 * RewardInterval);
-    }
+    public int SecondsUntilNextReward() => DailyRewardRule.SecondsUntilNext(Clock, LocalClock.Now);
 
     public void GenerateRewards()
     {
@@ -169,30 +159,29 @@ public sealed class DailyRewardsManager : Component
         }
     }
 
-    /// <summary>
-    /// The claim: with the clock 24 hours or more behind, pays the next reward and restarts the clock now. An
-    /// absent clock starts now and pays nothing; so does one that cannot be read. A stored time up to a day ahead
-    /// (the machine's time was turned back after a claim, or the player crossed time zones) is kept: the next reward
-    /// comes 24 hours after it, so turning the clock back and forth never pays twice in a day. One further ahead
-    /// (a clock that once ran far ahead) is taken as damaged and restarts now, so rewards are never blocked for good.
-    /// </summary>
+    /// <summary>The claim: what <see cref="DailyRewardRule"/> says a visit now does, carried out.</summary>
     public void CheckIfShouldReward()
     {
         var now = LocalClock.Now;
-        if (StartClockIfUnset(now))
+        var check = DailyRewardRule.Check(ReadStoredClock(), now, GetRewardLevel() + 1, dailyRewards.Length);
+        if (check.Outcome != DailyRewardOutcome.StartClock)
         {
-            var elapsed = (now - clockTime).TotalSeconds;
-            Log.Info("Duration in seconds : " + elapsed.ToString(CultureInfo.InvariantCulture));
-            if (elapsed < -RewardInterval)
-            {
+            Log.Info("Duration in seconds : " + check.Elapsed.ToString(CultureInfo.InvariantCulture));
+        }
+
+        switch (check.Outcome)
+        {
+            case DailyRewardOutcome.StartClock:
+                StoreClock(now);
+                break;
+            case DailyRewardOutcome.RestartClock:
                 Log.Warn("lastConnection is more than a day ahead of the clock: taken as damaged, the clock restarts now");
                 StoreClock(now);
-            }
-            else if (elapsed >= RewardInterval)
-            {
+                break;
+            case DailyRewardOutcome.Claim:
                 RewardPlayer();
                 StoreClock(now);
-            }
+                break;
         }
 
         RefreshDue();
@@ -285,24 +274,20 @@ public sealed class DailyRewardsManager : Component
         ShowCountdown(left);
     }
 
-    /// <summary>Starts the clock when it is absent or unreadable; true when a running clock was read.</summary>
-    bool StartClockIfUnset(DateTime now)
+    /// <summary>The stored clock, or null when it is absent or unreadable (an unreadable one is said in the log).</summary>
+    DateTime? ReadStoredClock()
     {
         var state = ReadClock(out clockTime);
-        if (state == ClockState.Read)
-        {
-            clockKnown = true;
-            return true;
-        }
-
+        clockKnown = state == ClockState.Read;
         if (state == ClockState.Unreadable)
         {
             Log.Warn("lastConnection " + LogText.Quote(Prefs.GetString(LastConnectionKey, "")) + " is not a readable time: treated as a first visit");
         }
 
-        StoreClock(now);
-        return false;
+        return Clock;
     }
+
+    DateTime? Clock => clockKnown ? clockTime : null;
 
     void StoreClock(DateTime time)
     {
@@ -313,12 +298,7 @@ public sealed class DailyRewardsManager : Component
         shownSecondsLeft = -1;
     }
 
-    void RefreshDue()
-    {
-        due = clockKnown
-            && GetRewardLevel() + 1 < dailyRewards.Length
-            && (LocalClock.Now - clockTime).TotalSeconds >= RewardInterval;
-    }
+    void RefreshDue() => due = DailyRewardRule.IsDue(Clock, LocalClock.Now, GetRewardLevel() + 1, dailyRewards.Length);
 
     void Configure(DailyRewardContainer row, int index, int level)
     {

@@ -2,15 +2,16 @@ using Cogstack.Platform;
 
 /// <summary>
 /// The skins shop: three tabs of cards (common, rare, epic). A locked card is bought with coins when the balance
-/// allows, which unlocks it for good and selects it; an unlocked card is selected by a press. Unlocks are stored
-/// under the tab's scroll-view name followed by the skin's index (value 1). The chosen skin is stored too (its unlock
-/// key under <see cref="SelectedSkinKey"/>) and announced, so the cubes of the cube game wear it and the shop shows it
-/// selected again after a restart. A press on the selected card goes back to plain cubes.
+/// allows, which unlocks it for good and selects it; an unlocked card is selected by a press. What is owned and
+/// worn is kept by the catalogue's stable ids (<see cref="SkinWardrobe"/>), never by the scene's object names, so
+/// renaming or reordering the shop's views loses nothing. The chosen skin is announced by its id, so the cubes of the
+/// cube game wear it and the shop shows it selected again after a restart. A press on the selected card goes back to
+/// plain cubes.
 /// </summary>
 public sealed class SkinsManager : Component
 {
-    /// <summary>Text key of the chosen skin: that skin's unlock key. Absent: no skin chosen, plain cubes.</summary>
-    public const string SelectedSkinKey = "selectedSkin";
+    /// <summary>Text key of the chosen skin: its id. Absent: no skin chosen, plain cubes.</summary>
+    public const string SelectedSkinKey = SkinCatalog.SelectedSkinKey;
 
     public SkinContainer skinContainerTemplate = null!;
     public Transform commonSkinsParent = null!;
@@ -23,15 +24,13 @@ public sealed class SkinsManager : Component
 
     public delegate void OnSkinSelectedHandler(string skinKey);
 
-    /// <summary>Raised with the skin's unlock key when a card is selected (bought or pressed).</summary>
+    /// <summary>Raised with the skin's id when a card is selected (bought or pressed), with "" for plain cubes.</summary>
     public static event OnSkinSelectedHandler? OnSkinSelected;
 
-    /// <summary>The stored choice when it names a skin that is unlocked; null otherwise.</summary>
-    public static string? SelectedKey()
-    {
-        var key = Prefs.GetString(SelectedSkinKey, "");
-        return key.Length > 0 && Prefs.GetInt(key, 0) == 1 ? key : null;
-    }
+    /// <summary>The stored choice (an id) when it names a skin that is unlocked; null otherwise.</summary>
+    public static string? SelectedKey() => Wardrobe.Worn;
+
+    static SkinWardrobe Wardrobe => SkinWardrobe.Of(Engine.Current.Prefs);
 
     public void Initialize()
     {
@@ -57,16 +56,15 @@ public sealed class SkinsManager : Component
         }
     }
 
-    /// <summary>The preferences key of a skin: the name of the tab's scroll view (two levels above the card list) and the index.</summary>
-    public string GetSkinKey(int index, Transform parent)
-    {
-        var scrollView = parent.Parent?.Parent ?? parent;
-        return scrollView.Name + IntText.Of(index);
-    }
+    /// <summary>The stable id of a skin: the catalogue's, for the tab the card list belongs to and the index in it.</summary>
+    public string GetSkinKey(int index, Transform parent) => SkinCatalog.Key(TabOf(parent), index);
 
-    public bool IsSkinUnlocked(int index, Transform parent) => Prefs.GetInt(GetSkinKey(index, parent), 0) == 1;
+    public bool IsSkinUnlocked(int index, Transform parent) => Wardrobe.Owns(TabOf(parent), index);
 
-    public void UnlockSkin(int index, Transform parent) => Prefs.SetInt(GetSkinKey(index, parent), 1);
+    public void UnlockSkin(int index, Transform parent) => Wardrobe.Own(TabOf(parent), index);
+
+    /// <summary>The catalogue's tab of a card list: common, rare or epic.</summary>
+    public int TabOf(Transform parent) => parent == commonSkinsParent ? 0 : parent == rareSkinsParent ? 1 : 2;
 
     public Skin GetSkin(int index, Transform parent)
     {
@@ -127,9 +125,8 @@ public sealed class SkinsManager : Component
             }
         }
 
-        var key = GetSkinKey(index, parent);
-        Prefs.SetString(SelectedSkinKey, key);
-        OnSkinSelected?.Invoke(key);
+        Wardrobe.Wear(TabOf(parent), index);
+        OnSkinSelected?.Invoke(GetSkinKey(index, parent));
     }
 
     /// <summary>
@@ -139,7 +136,7 @@ public sealed class SkinsManager : Component
     public void WearPlainCubes(int index, Transform parent)
     {
         GetSkinContainer(index, parent)?.Deselect();
-        Prefs.DeleteKey(SelectedSkinKey);
+        Wardrobe.TakeOff();
         OnSkinSelected?.Invoke("");
     }
 
@@ -153,7 +150,7 @@ public sealed class SkinsManager : Component
         }
 
         var price = GetSkin(index, parent).price;
-        if (data.HasEnoughCoins(price))
+        if (SkinWardrobe.CanBuy(data.GetCoins(), price))
         {
             PurchaseSkin(index, parent);
         }

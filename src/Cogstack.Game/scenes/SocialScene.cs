@@ -204,12 +204,12 @@ public static class SocialScene
             Ui.Label(caption, tabNames[i], 54f, Palette.ButtonText);
         }
 
-        // Scroll views, one per tab; their names are the first half of the unlock keys, so they must differ.
+        // Scroll views, one per tab (what is bought is kept by the catalogue's ids, not by these names).
         var viewsTop = TopInset + 300f;
         var views = Ui.Stretched("SkinScrollViews", page, 30f, BottomInset + 10f, 30f, viewsTop);
-        var common = BuildSkinList(views, SkinCatalog.TabViews[0]);
-        var rare = BuildSkinList(views, SkinCatalog.TabViews[1]);
-        var epic = BuildSkinList(views, SkinCatalog.TabViews[2]);
+        var common = BuildSkinList(views, "CommonSkins");
+        var rare = BuildSkinList(views, "RareSkins");
+        var epic = BuildSkinList(views, "EpicSkins");
 
         var pages = tabs.SceneObject.AddComponent<SkinsPageManager>();
         pages.buttonsParent = tabs;
@@ -227,7 +227,7 @@ public static class SocialScene
         manager.epicSkins = Skins(2, EpicTint);
     }
 
-    /// <summary>Scroll view (named for the keys) → viewport → card list; returns the card list.</summary>
+    /// <summary>Scroll view → viewport → card list; returns the card list.</summary>
     static RectTransform BuildSkinList(RectTransform parent, string name)
     {
         var view = Ui.Stretched(name, parent);

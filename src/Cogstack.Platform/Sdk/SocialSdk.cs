@@ -15,8 +15,11 @@ public static class SocialSdk
 
     public static int ActivationCount { get; private set; }
 
-    /// <summary>Initialises and calls <paramref name="onInitComplete"/> right away; <paramref name="onHideUnity"/> is never called (the desktop never hides the game).</summary>
-    public static void Init(Action onInitComplete, Action<bool> onHideUnity, object? authResponse = null)
+    /// <summary>
+    /// Initialises and calls <paramref name="onInitComplete"/> right away; <paramref name="onHideGame"/> (told whether
+    /// the game is shown again after the network's own screens hid it) is never called: the desktop never hides the game.
+    /// </summary>
+    public static void Init(Action onInitComplete, Action<bool> onHideGame, object? authResponse = null)
     {
         InitCount++;
         IsInitialized = true;

@@ -116,7 +116,7 @@ public sealed class SkinOnCubesTests : IDisposable
         host.Click((RectTransform)card.Transform);
         Assert.Equal("select", State(card));
         Assert.False(host.Engine.Prefs.HasKey(SkinsManager.SelectedSkinKey));
-        Assert.Equal(1, host.Engine.Prefs.GetInt(SkinCatalog.Key(0, 2), 0));
+        Assert.Equal(1, host.Engine.Prefs.GetInt(SkinCatalog.OwnedKey(0, 2), 0));
         new CubeGameProbe(host).PressPlay();
         AssertQueueWears(null);
 
@@ -143,7 +143,7 @@ public sealed class SkinOnCubesTests : IDisposable
         host.Click((RectTransform)Shop.GetSkinContainer(0, common)!.Transform);
         Assert.Equal("selected", State(Shop.GetSkinContainer(0, common)!));
         Assert.Equal("select", State(Shop.GetSkinContainer(1, common)!));
-        Assert.Equal("CommonSkins0", host.Engine.Prefs.GetString(SkinsManager.SelectedSkinKey));
+        Assert.Equal("candy", host.Engine.Prefs.GetString(SkinsManager.SelectedSkinKey));
 
         // A hand-edited file naming a skin the player never bought shows plain cubes and no selected card.
         host.Engine.Prefs.SetString(SkinsManager.SelectedSkinKey, "EpicSkins4");

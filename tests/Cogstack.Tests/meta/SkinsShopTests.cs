@@ -66,7 +66,8 @@ public sealed class SkinsShopTests : IDisposable
         }
 
         Assert.Equal(18, Shop.allSkinContainers.Count);
-        Assert.Equal(new[] { "CommonSkins0", "RareSkins0", "EpicSkins3" }, new[]
+        // Each card's key is the catalogue's stable id, whatever the scene calls its views.
+        Assert.Equal(new[] { "candy", "checker", "lava" }, new[]
         {
             Shop.GetSkinKey(0, Shop.commonSkinsParent), Shop.GetSkinKey(0, Shop.rareSkinsParent), Shop.GetSkinKey(3, Shop.epicSkinsParent),
         });
@@ -82,7 +83,7 @@ public sealed class SkinsShopTests : IDisposable
 
         Assert.Equal(0, Data.GetCoins());
         Assert.Equal(0, host.Engine.Prefs.GetInt("COINS", -1));
-        Assert.Equal(1, host.Engine.Prefs.GetInt("CommonSkins1", 0));
+        Assert.Equal(1, host.Engine.Prefs.GetInt(SkinCatalog.OwnedKey(0, 1), 0));
         Assert.Equal("selected", State(Card(list, 1)));
         Assert.Equal("purchase", State(Card(list, 0)));
 
@@ -118,7 +119,7 @@ public sealed class SkinsShopTests : IDisposable
 
         Assert.Equal(price - 1, Data.GetCoins());
         Assert.Equal(0, updates);
-        Assert.False(host.Engine.Prefs.HasKey("RareSkins0"));
+        Assert.False(host.Engine.Prefs.HasKey(SkinCatalog.OwnedKey(1, 0)));
         Assert.Equal("purchase", State(Card(list, 0)));
     }
 

@@ -166,6 +166,7 @@ public sealed class DesktopHost : IDisposable
             return CommandLine.UsageError;
         }
 
+        RaylibPads.AddMappings(options.DataDir);
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);

@@ -105,7 +105,10 @@ public sealed class GameSession : IDisposable
     /// <summary>Frames stepped so far.</summary>
     public long Frame { get; private set; }
 
-    /// <summary>The recorded input of the coming frame. Keys count as held only in the frame they went down (a recording keeps no releases).</summary>
+    /// <summary>
+    /// The recorded input of the coming frame. Keys count as held only in the frame they went down (a recording keeps
+    /// no releases); the pad is as recorded, and not connected in a frame that gives none.
+    /// </summary>
     public void FeedReplay()
     {
         if (replay == null)
@@ -119,7 +122,13 @@ public sealed class GameSession : IDisposable
             input.ReleaseKey(AllKeys[i]);
         }
 
-        replay.Next().ApplyTo(input);
+        var frame = replay.Next();
+        if (frame.Pad == null)
+        {
+            input.Pad.SetConnected(false);
+        }
+
+        frame.ApplyTo(input);
     }
 
     /// <summary>Records the input the engine now holds and steps one frame (the engine updates the sound at its end).</summary>

@@ -8,7 +8,7 @@ namespace Cogstack.Desktop;
 /// next frame). The left button's presses and releases are kept in order (<see cref="PointerEventQueue"/>), so a
 /// click whose press and release both come between two frames reaches the game as a press and a release. On X11 they
 /// come from the server's raw events, which see a press and release even when both arrive within one poll; elsewhere
-/// from the window library's per-poll edges.
+/// from the window library's per-poll edges. The player's pad is read alongside (<see cref="PadReader"/>).
 /// </summary>
 public sealed class LiveInput : IDisposable
 {
@@ -30,6 +30,7 @@ public sealed class LiveInput : IDisposable
     int lastViewHeight;
     double unconfirmedSince;
     readonly WindowClickFilter clicks = new();
+    readonly PadReader pads = new(new RaylibPads());
     bool activity;
 
     /// <summary>F11 or Alt+Enter went down since the last frame (the host toggles full screen).</summary>
@@ -88,6 +89,8 @@ public sealed class LiveInput : IDisposable
         }
 
         clicks.EndPoll(focused);
+        pads.Collect();
+        activity |= pads.TakeActivity();
         if (libraryPress || libraryRelease || Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero || Raylib.GetMouseWheelMove() != 0f)
         {
             activity = true;
@@ -121,7 +124,7 @@ public sealed class LiveInput : IDisposable
         }
     }
 
-    /// <summary>Whether the player moved, clicked, scrolled or typed since the last call (the frame pacer wakes on it).</summary>
+    /// <summary>Whether the player moved, clicked, scrolled, typed or used the pad since the last call (the frame pacer wakes on it).</summary>
     public bool TakeActivity()
     {
         var any = activity;
@@ -135,6 +138,7 @@ public sealed class LiveInput : IDisposable
         pointer.Clear();
         freshCount = 0;
         Array.Clear(pressed);
+        pads.Discard();
         FullscreenRequested = false;
     }
 
@@ -146,6 +150,7 @@ public sealed class LiveInput : IDisposable
         lastViewHeight = viewHeight;
         var position = layout.WindowToView(Raylib.GetMousePosition(), viewWidth, viewHeight);
         pointer.Deliver(input, position);
+        pads.Apply(input.Pad);
 
         // A key is held while any Raylib key mapped to it is down; one pressed and let go between frames is released at once.
         Array.Clear(held);

@@ -133,6 +133,33 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Plugs a pad in (it is the player's from the next frame).</summary>
+    public void ConnectPad(string name = "Test pad") => Engine.Input.Pad.SetConnected(true, name);
+
+    public void DisconnectPad() => Engine.Input.Pad.SetConnected(false);
+
+    /// <summary>Presses a pad button for one frame and keeps it held (as <see cref="PressKey"/> does); connects a pad first when none is.</summary>
+    public void PressPad(PadButton button)
+    {
+        if (!Engine.Input.Pad.Connected)
+        {
+            ConnectPad();
+        }
+
+        Engine.Input.Pad.Press(button);
+        Step();
+    }
+
+    public void ReleasePad(PadButton button) => Engine.Input.Pad.Release(button);
+
+    /// <summary>A press of a pad button, let go in the next frame, then one more frame.</summary>
+    public void TapPad(PadButton button)
+    {
+        PressPad(button);
+        ReleasePad(button);
+        Step();
+    }
+
     /// <summary>Screen point at the centre of a UI rectangle (screen pixels, bottom-left origin).</summary>
     public static Vector2 CentreOf(RectTransform rect)
     {

@@ -4,7 +4,8 @@ namespace Cogstack.Platform;
 
 /// <summary>
 /// Writes the input a host feeds the engine, one plain-text line per frame, so a run can be played back with
-/// <see cref="InputReplay"/>. Line format: <c>&lt;frame&gt; &lt;x&gt; &lt;y&gt; &lt;flags&gt; [keys]</c>, after a header
+/// <see cref="InputReplay"/>. Line format: <c>&lt;frame&gt; &lt;x&gt; &lt;y&gt; &lt;flags&gt; [keys] [pad:held/down]</c>
+/// (the pad field only while a pad is connected: the buttons held, a slash, the buttons that went down), after a header
 /// <c># cogstack input v1 seed=&lt;seed&gt; width=&lt;w&gt; height=&lt;h&gt;[ fixed-step]</c>.
 /// </summary>
 public sealed class InputRecorder : IDisposable
@@ -12,11 +13,14 @@ public sealed class InputRecorder : IDisposable
     public const string HeaderPrefix = "# cogstack input v1";
 
     static readonly string[] KeyNames = Enum.GetNames<Key>();
+    static readonly string[] PadNames = Enum.GetNames<PadButton>();
 
     readonly TextWriter writer;
     readonly bool ownsWriter;
     readonly char[] buffer = new char[64];
     readonly List<Key> keys = new();
+    readonly List<PadButton> padHeld = new();
+    readonly List<PadButton> padDown = new();
 
     public InputRecorder(TextWriter writer, int seed, int width, int height, bool fixedStep, bool ownsWriter = false)
     {
@@ -55,8 +59,11 @@ public sealed class InputRecorder : IDisposable
         ArgumentNullException.ThrowIfNull(input);
         keys.Clear();
         input.CollectKeysDown(keys);
+        padHeld.Clear();
+        padDown.Clear();
+        input.Pad.Collect(padHeld, padDown);
         var p = input.PointerPosition;
-        WriteLine(frame, p.X, p.Y, input.PointerDown, input.PointerHeld, input.PointerUp, keys);
+        WriteLine(frame, p.X, p.Y, input.PointerDown, input.PointerHeld, input.PointerUp, keys, input.Pad.Connected);
     }
 
     /// <summary>Records one frame as given.</summary>
@@ -68,7 +75,15 @@ public sealed class InputRecorder : IDisposable
             keys.AddRange(input.Keys);
         }
 
-        WriteLine(frame, input.Pointer.X, input.Pointer.Y, input.Down, input.Held, input.Up, keys);
+        padHeld.Clear();
+        padDown.Clear();
+        if (input.Pad is { } pad)
+        {
+            padHeld.AddRange(pad.Held);
+            padDown.AddRange(pad.Down);
+        }
+
+        WriteLine(frame, input.Pointer.X, input.Pointer.Y, input.Down, input.Held, input.Up, keys, input.Pad != null);
     }
 
     public void Flush() => writer.Flush();
@@ -82,7 +97,7 @@ public sealed class InputRecorder : IDisposable
         }
     }
 
-    void WriteLine(long frame, float x, float y, bool down, bool held, bool up, List<Key> frameKeys)
+    void WriteLine(long frame, float x, float y, bool down, bool held, bool up, List<Key> frameKeys, bool pad)
     {
         WriteNumber(frame);
         writer.Write(' ');
@@ -99,8 +114,29 @@ public sealed class InputRecorder : IDisposable
             writer.Write(KeyNames[(int)frameKeys[i]]);
         }
 
+        if (pad)
+        {
+            writer.Write(" pad:");
+            WritePadList(padHeld);
+            writer.Write('/');
+            WritePadList(padDown);
+        }
+
         writer.Write('\n');
         FramesWritten++;
+    }
+
+    void WritePadList(List<PadButton> buttons)
+    {
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (i > 0)
+            {
+                writer.Write(',');
+            }
+
+            writer.Write(PadNames[(int)buttons[i]]);
+        }
     }
 
     // Formatting into a reused buffer keeps a recording run from allocating a string per number.

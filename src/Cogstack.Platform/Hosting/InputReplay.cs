@@ -6,12 +6,14 @@ namespace Cogstack.Platform;
 /// <summary>
 /// Input recorded by <see cref="InputRecorder"/>, read back whole (so a damaged file is rejected before the run starts)
 /// and handed out frame by frame. Frames the file skips keep the pointer where it was without edges; after the last
-/// recorded frame the input is idle: the pointer rests where it was, released, with no keys.
+/// recorded frame the input is idle: the pointer rests where it was, released, with no keys and no pad.
 /// </summary>
 public sealed class InputReplay
 {
     /// <summary>The last frame number a recording may give: a run of more frames than that is not a replay anyone made.</summary>
     public const long MaxFrame = int.MaxValue;
+
+    const string PadPrefix = "pad:";
 
     readonly long[] frameNumbers;
     readonly InputFrame[] frames;
@@ -98,8 +100,8 @@ public sealed class InputReplay
 
         if (cursor < frameNumbers.Length)
         {
-            // A gap in the file: the pointer stays as it was, without new edges.
-            return new InputFrame(last.Pointer, false, last.Held, false);
+            // A gap in the file: the pointer and the pad stay as they were, without new edges.
+            return new InputFrame(last.Pointer, false, last.Held, false, null, last.Pad is { } pad ? new PadFrame(pad.Held, []) : null);
         }
 
         return new InputFrame(last.Pointer, false, false, false);
@@ -168,9 +170,12 @@ public sealed class InputReplay
     static InputFrame ParseFrame(string line, string sourceName, int lineNumber, out long number)
     {
         var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length is < 4 or > 5)
+        // The pad field is told from the keys by its prefix, so a frame may have either, both or neither.
+        var padField = parts.Length > 4 && parts[^1].StartsWith(PadPrefix, StringComparison.Ordinal) ? parts[^1] : null;
+        var fields = parts.Length - (padField != null ? 1 : 0);
+        if (fields is < 4 or > 5)
         {
-            throw Error(sourceName, lineNumber, $"expected '<frame> <x> <y> <flags> [keys]' but found {LogText.Quote(line)}");
+            throw Error(sourceName, lineNumber, $"expected '<frame> <x> <y> <flags> [keys] [pad:held/down]' but found {LogText.Quote(line)}");
         }
 
         if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out number) || number > MaxFrame)
@@ -187,7 +192,7 @@ public sealed class InputReplay
         }
 
         Key[]? keys = null;
-        if (parts.Length == 5)
+        if (fields == 5)
         {
             var names = parts[4].Split(',');
             keys = new Key[names.Length];
@@ -200,7 +205,39 @@ public sealed class InputReplay
             }
         }
 
-        return new InputFrame(new Vector2(x, y), flags[0] == 'D', flags[1] == 'H', flags[2] == 'U', keys);
+        PadFrame? pad = padField != null ? ParsePad(padField, sourceName, lineNumber) : null;
+        return new InputFrame(new Vector2(x, y), flags[0] == 'D', flags[1] == 'H', flags[2] == 'U', keys, pad);
+    }
+
+    static PadFrame ParsePad(string field, string sourceName, int lineNumber)
+    {
+        var lists = field[PadPrefix.Length..].Split('/');
+        if (lists.Length != 2)
+        {
+            throw Error(sourceName, lineNumber, $"the pad field {LogText.Quote(field)} must be 'pad:<held>/<down>'");
+        }
+
+        return new PadFrame(ParsePadList(lists[0], sourceName, lineNumber), ParsePadList(lists[1], sourceName, lineNumber));
+    }
+
+    static PadButton[] ParsePadList(string list, string sourceName, int lineNumber)
+    {
+        if (list.Length == 0)
+        {
+            return [];
+        }
+
+        var names = list.Split(',');
+        var buttons = new PadButton[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (!Enum.TryParse(names[i], false, out buttons[i]) || buttons[i] == PadButton.None || !Enum.IsDefined(buttons[i]) || !char.IsLetter(names[i][0]))
+            {
+                throw Error(sourceName, lineNumber, $"unknown pad button {LogText.Quote(names[i])}");
+            }
+        }
+
+        return buttons;
     }
 
     static float ParseCoordinate(string text, string sourceName, int lineNumber)

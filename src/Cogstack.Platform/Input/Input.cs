@@ -23,5 +23,16 @@ public static class Input
     /// <summary>A developer key went down this frame: always false unless the host was started with developer keys on.</summary>
     public static bool DevKeyDown(Key key) => Engine.Current.Options.DevKeys && S.KeyDown(key);
 
+    /// <summary>A button of the player's pad went down this frame.</summary>
+    public static bool PadDown(PadButton button) => S.Pad.Down(button);
+
+    /// <summary>A button of the player's pad is held down.</summary>
+    public static bool PadHeld(PadButton button) => S.Pad.Held(button);
+
+    public static bool PadConnected => S.Pad.Connected;
+
+    /// <summary>The player's last press was on the pad (hints then name its buttons).</summary>
+    public static bool PadLastUsed => S.LastDevice == InputDevice.Pad;
+
     public static string SystemLanguage => S.SystemLanguage;
 }

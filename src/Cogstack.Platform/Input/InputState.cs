@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Cogstack.Platform;
 
 /// <summary>
-/// Pointer and key input of the current frame, fed by the host before each step. Screen points are in pixels of the
+/// Pointer, key and pad input of the current frame, fed by the host before each step. Screen points are in pixels of the
 /// game view with the origin at the bottom-left corner and y pointing up.
 /// </summary>
 public sealed class InputState
@@ -18,7 +18,14 @@ public sealed class InputState
         ScreenWidth = width;
         ScreenHeight = height;
         SystemLanguage = language;
+        Pad = new PadState(this);
     }
+
+    /// <summary>The player's game pad.</summary>
+    public PadState Pad { get; }
+
+    /// <summary>What the player last pressed with: a key or the pointer, or a pad button or stick.</summary>
+    public InputDevice LastDevice { get; private set; }
 
     /// <summary>The primary pointer went down this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -57,6 +64,10 @@ public sealed class InputState
         PointerDown = wentDown;
         PointerHeld = held;
         PointerUp = wentUp;
+        if (wentDown)
+        {
+            LastDevice = InputDevice.Keyboard;
+        }
     }
 
     /// <summary>Hosts: a key went down this frame.</summary>
@@ -64,6 +75,7 @@ public sealed class InputState
     {
         keysDown[(int)key] = true;
         keysHeld[(int)key] = true;
+        LastDevice = InputDevice.Keyboard;
     }
 
     public void ReleaseKey(Key key) => keysHeld[(int)key] = false;
@@ -98,5 +110,8 @@ public sealed class InputState
         PointerDown = false;
         PointerUp = false;
         Array.Clear(keysDown);
+        Pad.EndFrame();
     }
+
+    internal void NoteDevice(InputDevice device) => LastDevice = device;
 }

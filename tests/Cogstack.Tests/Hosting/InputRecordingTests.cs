@@ -18,6 +18,11 @@ public sealed class InputRecordingTests
         new(new Vector2(-3.75f, 1e-7f), false, false, true, [Key.Space]),
         new(new Vector2(539.99994f, 959.99994f), false, false, false, [Key.A, Key.Digit0, Key.F12, Key.Escape]),
         new(new Vector2(0.1f, 0.2f), true, true, false, [Key.Left]),
+
+        // A pad: connected with nothing held, a hold and a press, a press let go within the frame, with keys too.
+        new(new Vector2(1f, 2f), false, false, false, null, new PadFrame([], [])),
+        new(new Vector2(1f, 2f), false, false, false, null, new PadFrame([PadButton.DPadLeft, PadButton.A], [PadButton.A])),
+        new(new Vector2(1f, 2f), false, false, false, [Key.M], new PadFrame([PadButton.LeftStickRight], [PadButton.B, PadButton.LeftStickRight])),
     ];
 
     [Theory]
@@ -67,6 +72,42 @@ public sealed class InputRecordingTests
     }
 
     [Fact]
+    public void A_connected_pad_is_recorded_with_its_holds_and_presses_and_a_replay_sets_the_pad_to_them()
+    {
+        using var t = new TestEngine();
+        var pad = t.Engine.Input.Pad;
+        var text = new StringWriter();
+        using (var recorder = new InputRecorder(text, 7, 540, 960, true))
+        {
+            pad.SetConnected(true, "pad");
+            pad.Press(PadButton.A);
+            pad.Press(PadButton.DPadLeft);
+            pad.Release(PadButton.DPadLeft);
+            recorder.Record(0, t.Engine.Input);
+            t.Step();
+            pad.SetSticks(new Vector2(0f, -0.9f), Vector2.Zero);
+            recorder.Record(1, t.Engine.Input);
+            t.Step();
+            pad.SetConnected(false);
+            recorder.Record(2, t.Engine.Input);
+        }
+
+        var lines = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["0 0 0 --- pad:A/A,DPadLeft", "1 0 0 --- pad:A,LeftStickDown/LeftStickDown", "2 0 0 ---"], lines[1..]);
+
+        // Played back into a fresh engine: the same holds and edges, frame by frame.
+        using var u = new TestEngine();
+        var replay = InputReplay.Read(new StringReader(text.ToString()));
+        var played = u.Engine.Input.Pad;
+        replay.Next().ApplyTo(u.Engine.Input);
+        Assert.True(played.Connected && played.Down(PadButton.A) && played.Held(PadButton.A) && played.Down(PadButton.DPadLeft) && !played.Held(PadButton.DPadLeft));
+        u.Step();
+        replay.Next().ApplyTo(u.Engine.Input);
+        Assert.True(!played.Down(PadButton.A) && played.Held(PadButton.A) && played.Down(PadButton.LeftStickDown));
+        Assert.Equal(InputDevice.Pad, u.Engine.Input.LastDevice);
+    }
+
+    [Fact]
     public void Skipped_frames_hold_the_pointer_and_after_the_end_input_is_idle()
     {
         const string file = "# cogstack input v1 seed=3 width=100 height=200\n0 5 6 DH-\n3 7 8 -H-\n";
@@ -95,7 +136,11 @@ public sealed class InputRecordingTests
     [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 --- 5\n", ":2:", "unknown key '5'")]
     [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1,5 2 ---\n", ":2:", "'1,5' is not a finite number")]
     [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 NaN 2 ---\n", ":2:", "'NaN' is not a finite number")]
-    [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2\n", ":2:", "expected '<frame> <x> <y> <flags> [keys]'")]
+    [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2\n", ":2:", "expected '<frame> <x> <y> <flags> [keys] [pad:held/down]'")]
+    [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 --- pad:A\n", ":2:", "must be 'pad:<held>/<down>'")]
+    [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 --- pad:A/Jump\n", ":2:", "unknown pad button 'Jump'")]
+    [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 --- pad:/1\n", ":2:", "unknown pad button '1'")]
+    [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 --- A B pad:/\n", ":2:", "expected '<frame>")]
     [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 --- A extra\n", ":2:", "expected '<frame>")]
     [InlineData("# cogstack input v1 seed=1 width=540 height=960\n-1 1 2 ---\n", ":2:", "frame number '-1'")]
     [InlineData("# cogstack input v1 seed=1 width=540 height=960\n0 1 2 ---\n2147483648 1 2 ---\n", ":3:", "frame number '2147483648' is not a whole number from 0 to 2147483647")]
@@ -147,5 +192,8 @@ public sealed class InputRecordingTests
         Assert.True(expected.Pointer == actual.Pointer, $"frame {frame}: pointer {actual.Pointer} instead of {expected.Pointer}");
         Assert.True((expected.Down, expected.Held, expected.Up) == (actual.Down, actual.Held, actual.Up), $"frame {frame}: flags {(actual.Down, actual.Held, actual.Up)} instead of {(expected.Down, expected.Held, expected.Up)}");
         Assert.Equal(expected.Keys ?? [], actual.Keys ?? []);
+        Assert.Equal(expected.Pad?.Held ?? [], actual.Pad?.Held ?? []);
+        Assert.Equal(expected.Pad?.Down ?? [], actual.Pad?.Down ?? []);
+        Assert.Equal(expected.Pad.HasValue, actual.Pad.HasValue);
     }
 }

@@ -35,8 +35,8 @@ public sealed class AimHighlight : Component
         {
             KeyAiming = false;
         }
-        else if (Input.KeyHeld(Key.Right) || Input.KeyHeld(Key.Left) || Input.KeyHeld(Key.D) || Input.KeyHeld(Key.A)
-            || Input.KeyDown(Key.Right) || Input.KeyDown(Key.Left) || Input.KeyDown(Key.D) || Input.KeyDown(Key.A))
+        else if (Controls.Held(InputAction.TurnRight) || Controls.Held(InputAction.TurnLeft)
+            || Controls.Down(InputAction.TurnRight) || Controls.Down(InputAction.TurnLeft))
         {
             KeyAiming = true;
         }

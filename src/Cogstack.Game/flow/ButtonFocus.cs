@@ -3,10 +3,12 @@ using Cogstack.Platform;
 
 /// <summary>
 /// A keyboard focus over the buttons on screen: Tab moves it to the next one in reading order (top to bottom, left to
-/// right), Shift+Tab to the one before, and a frame marks the focused button; Enter presses it (see
-/// <see cref="KeyboardControls"/>). The buttons of a scrolling list on screen count too, also those scrolled out of
-/// its window: they take their turn where the list stands, in their own reading order, and the list scrolls to the
-/// one focused. The mouse takes over at its first press, and a button that leaves the screen loses the focus.
+/// right), Shift+Tab to the one before, the pad's d-pad (or stick) to the nearest one that way, and a frame marks the
+/// focused button; Enter or the pad's A presses it (see <see cref="KeyboardControls"/>). The buttons of a scrolling
+/// list on screen count too, also those scrolled out of its window: they take their turn where the list stands, in
+/// their own reading order, and the list scrolls to the one focused. The mouse takes over at its first press, and a
+/// button that leaves the screen loses the focus. While a game is played its own keys come first: there the d-pad
+/// turns the hub or moves the piece.
 /// </summary>
 public sealed class ButtonFocus : Component
 {
@@ -15,6 +17,9 @@ public sealed class ButtonFocus : Component
 
     /// <summary>How far (canvas units) the frame stands out of the button's edges.</summary>
     public float margin = 14f;
+
+    /// <summary>The primary button a first d-pad press focuses (the one Enter would press).</summary>
+    public KeyboardControls? keys;
 
     // Buttons whose centres are this close in height (screen pixels) count as one row.
     const float RowHeight = 24f;
@@ -33,21 +38,7 @@ public sealed class ButtonFocus : Component
     /// <summary>Moves the focus one button on (+1) or back (-1) among the buttons on screen now.</summary>
     public void Move(int direction)
     {
-        found.Clear();
-        var canvases = Engine.UI.Canvases;
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            canvases[i].SceneObject.GetComponentsInChildren(found);
-        }
-
-        for (var i = found.Count - 1; i >= 0; i--)
-        {
-            if (!KeyboardControls.IsOnScreen(found[i]) && !ReachableByScrolling(found[i]))
-            {
-                found.RemoveAt(i);
-            }
-        }
-
+        FindOnScreen();
         if (found.Count == 0)
         {
             focused = null;
@@ -119,6 +110,58 @@ public sealed class ButtonFocus : Component
         scroll.StopMovement();
     }
 
+    /// <summary>
+    /// Moves the focus to the nearest button on screen whose centre lies that way (screen axes, y up), the ones most
+    /// in line first; with none focused, to the primary button (or the first in reading order). Stays put when no
+    /// button lies that way.
+    /// </summary>
+    public void MoveToward(Vector2 direction)
+    {
+        var from = Focused;
+        FindOnScreen();
+        if (found.Count == 0)
+        {
+            focused = null;
+            return;
+        }
+
+        if (from == null)
+        {
+            found.Sort(ReadingOrder);
+            focused = keys?.PrimaryOnScreen() ?? found[0];
+            found.Clear();
+            return;
+        }
+
+        var (fx, fy) = Centre(from);
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < found.Count; i++)
+        {
+            var (x, y) = Centre(found[i]);
+            var offset = new Vector2(x - fx, y - fy);
+            var along = Vector2.Dot(offset, direction);
+            var across = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
+
+            // Ahead, and within 60 degrees of the way pressed; across counts double, so a button in line wins.
+            if (found[i] == from || along <= 1f || across > along * 1.8f)
+            {
+                continue;
+            }
+
+            var score = along + (2f * across);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = found[i];
+            }
+        }
+
+        focused = best ?? from;
+        found.Clear();
+        ScrollIntoView(focused);
+    }
+
     protected override void OnStart() => Show(null);
 
     protected override void OnUpdate()
@@ -128,9 +171,44 @@ public sealed class ButtonFocus : Component
             focused = null;
         }
 
-        if (Input.KeyDown(Key.Tab))
+        if (Input.KeyDown(Key.Tab) && !Controls.Suspended)
         {
             Move(Input.KeyHeld(Key.Shift) ? -1 : 1);
+        }
+
+        if (Controls.Down(InputAction.FocusUp))
+        {
+            MoveToward(Vector2.UnitY);
+        }
+        else if (Controls.Down(InputAction.FocusDown))
+        {
+            MoveToward(-Vector2.UnitY);
+        }
+        else if (Controls.Down(InputAction.FocusLeft))
+        {
+            MoveToward(-Vector2.UnitX);
+        }
+        else if (Controls.Down(InputAction.FocusRight))
+        {
+            MoveToward(Vector2.UnitX);
+        }
+    }
+
+    void FindOnScreen()
+    {
+        found.Clear();
+        var canvases = Engine.UI.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            canvases[i].SceneObject.GetComponentsInChildren(found);
+        }
+
+        for (var i = found.Count - 1; i >= 0; i--)
+        {
+            if (!KeyboardControls.IsOnScreen(found[i]) && !ReachableByScrolling(found[i]))
+            {
+                found.RemoveAt(i);
+            }
         }
     }
 

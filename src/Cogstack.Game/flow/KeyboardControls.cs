@@ -3,10 +3,11 @@ using Cogstack.Platform;
 using Korvane;
 
 /// <summary>
-/// Play without the mouse: Left/Right (or A/D) turn the hub, Space launches, Enter presses the one primary button
-/// on screen (Play, Next, Retry, Resume, Quit) or, in play with none showing, launches; M mutes and unmutes.
-/// A tap of a turn key brings the next slot round to the launcher in a quick, smooth step; held longer, the hub goes
-/// on turning at an even speed, and on release it finishes its turn at the next slot ahead.
+/// Play without the mouse, by keys or pad (as the player bound them, see <see cref="Controls"/>): Left/Right (or A/D,
+/// the d-pad, the stick) turn the hub, Space (pad A) launches, Enter (pad A) presses the focused button or the one
+/// primary button on screen (Play, Next, Retry, Resume, Quit) or, in play with none showing, launches; M mutes and
+/// unmutes. A tap of a turn key brings the next slot round to the launcher in a quick, smooth step; held longer, the
+/// hub goes on turning at an even speed, and on release it finishes its turn at the next slot ahead.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -30,6 +31,9 @@ public sealed class KeyboardControls : Component
 
     /// <summary>The Tab focus: Enter presses the focused button before the primary one.</summary>
     public ButtonFocus? focus;
+
+    /// <summary>The menu's pages, which the pad's shoulder buttons turn.</summary>
+    public PageSwiper? pages;
 
     public const string SoundOnNotice = "Sound on";
     public const string SoundOffNotice = "Sound off";
@@ -78,7 +82,7 @@ public sealed class KeyboardControls : Component
 
     protected override void OnUpdate()
     {
-        if (Input.KeyDown(Key.M))
+        if (Controls.Down(InputAction.Mute))
         {
             // Nothing on screen changes with the sound, so a notice says what the key did.
             var on = !SettingsPage.StoredSound;
@@ -87,12 +91,24 @@ public sealed class KeyboardControls : Component
         }
 
         // A block-puzzle piece held by the keys: Enter drops it, whatever button has the focus (the puzzle's keys may
-        // have dropped it already this frame, so the last frame's state counts too).
+        // have dropped it already this frame, so the last frame's state counts too). A button the player focused takes
+        // Enter even in play; else play keeps the keys it binds.
         var pieceHeld = pieceHeldBefore || Korvane.GridKeyboard.HoldsPiece;
-        if (Input.KeyDown(Key.Enter) && !pieceHeld && (focus?.Focused ?? PrimaryOnScreen()) is { } button)
+        var focused = focus?.Focused;
+        if (!pieceHeld && Controls.Down(InputAction.Press, focused != null) && (focused ?? PrimaryOnScreen()) is { } button)
         {
             button.OnClick.Invoke();
             return;
+        }
+
+        if (pages != null && UIManager.IsMenu() && !(PauseManager.instance?.IsAskingToQuit ?? false))
+        {
+            var step = (Controls.Down(InputAction.PageNext) ? 1 : 0) - (Controls.Down(InputAction.PagePrevious) ? 1 : 0);
+            var page = pages.currentPage - 1 + step;
+            if (step != 0 && page >= 0 && page < pages.Transform.ChildCount)
+            {
+                pages.GoToPage(page);
+            }
         }
 
         // The block puzzle has keys of its own; these are the cube game's.
@@ -106,17 +122,13 @@ public sealed class KeyboardControls : Component
             TurnHub(pivot);
         }
 
-        if ((Input.KeyDown(Key.Space) || Input.KeyDown(Key.Enter)) && launcher != null && launcher.IsActiveAndEnabled)
+        if (Controls.Down(InputAction.Launch) && launcher != null && launcher.IsActiveAndEnabled)
         {
             launcher.LaunchFromKeys();
         }
     }
 
     protected override void OnLateUpdate() => pieceHeldBefore = Korvane.GridKeyboard.HoldsPiece;
-
-    static bool Held(Key a, Key b) => Input.KeyHeld(a) || Input.KeyHeld(b);
-
-    static bool Down(Key a, Key b) => Input.KeyDown(a) || Input.KeyDown(b);
 
     void TurnHub(ControllablePivot hub)
     {
@@ -130,7 +142,7 @@ public sealed class KeyboardControls : Component
         }
 
         // A press (even one let go within the frame) steps to the slot next to the one aimed at now.
-        var pressed = (Down(Key.Right, Key.D) ? 1 : 0) - (Down(Key.Left, Key.A) ? 1 : 0);
+        var pressed = (Controls.Down(InputAction.TurnRight) ? 1 : 0) - (Controls.Down(InputAction.TurnLeft) ? 1 : 0);
         if (pressed != 0)
         {
             if (MathF.Sign(stepLeft) != pressed)
@@ -144,7 +156,7 @@ public sealed class KeyboardControls : Component
             turningOn = false;
         }
 
-        var held = (Held(Key.Right, Key.D) ? 1 : 0) - (Held(Key.Left, Key.A) ? 1 : 0);
+        var held = (Controls.Held(InputAction.TurnRight) ? 1 : 0) - (Controls.Held(InputAction.TurnLeft) ? 1 : 0);
         if (heldDirection != 0 && held == heldDirection)
         {
             heldFor += Time.DeltaTime;

@@ -5,8 +5,9 @@ using Korvane;
 /// Pause, back and quit. Esc goes back: in play it pauses (the game clock stops and the pause panel shows Resume,
 /// Restart level, Menu and the sound switch), on the pause panel it resumes, on the game-over panel it returns to
 /// the menu, over a card (Thank you, the keys, the skins, the block puzzle's looks) it closes it, and in the menu it asks
-/// "Quit?" before ending the program. P and the window losing the focus pause play too (P keeps its developer meaning
-/// when developer keys are on). While a card is up (<see cref="IsCardUp"/>), keys and swipes act on the card alone.
+/// "Quit?" before ending the program. The pad's B does the same, as bound (see <see cref="Controls"/>). P (the pad's
+/// Start), the window losing the focus and the pad going away pause play too (P keeps its developer meaning when
+/// developer keys are on). While a card is up (<see cref="IsCardUp"/>), keys and swipes act on the card alone.
 /// </summary>
 public sealed class PauseManager : Component
 {
@@ -141,18 +142,18 @@ public sealed class PauseManager : Component
         var focused = Application.IsFocused;
         var lostFocus = wasFocused && !focused;
         wasFocused = focused;
-        if (lostFocus && !paused)
+        if ((lostFocus || Engine.Input.Pad.JustDisconnected) && !paused)
         {
             Pause();
             return;
         }
 
         // Esc on a piece held by the keys puts the piece back instead (the block puzzle's keyboard play).
-        if (Input.KeyDown(Key.Escape) && !Korvane.GridKeyboard.HoldsPiece)
+        if (Controls.Down(InputAction.Back) && !Korvane.GridKeyboard.HoldsPiece)
         {
             Back();
         }
-        else if (Input.KeyDown(Key.P) && !Engine.Options.DevKeys)
+        else if (Controls.Down(InputAction.Pause) && !(Engine.Options.DevKeys && Input.KeyDown(Key.P)))
         {
             if (paused)
             {

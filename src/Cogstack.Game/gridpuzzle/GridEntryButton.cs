@@ -34,7 +34,7 @@ public sealed class GridEntryButton : Component
     protected override void OnUpdate()
     {
         // Not under a card (Quit?, Thank you): the card answers the keys, not the map beneath it.
-        if (Input.KeyDown(Key.B) && UIManager.IsMenu() && hud != null && hud.CanMove() && !PauseManager.IsCardUp)
+        if (Controls.Down(InputAction.StartBlocks) && UIManager.IsMenu() && hud != null && hud.CanMove() && !PauseManager.IsCardUp)
         {
             Play();
         }

@@ -4,9 +4,10 @@ using Cogstack.Platform;
 namespace Korvane;
 
 /// <summary>
-/// The block puzzle without the mouse: 1–3 pick a tray piece and lay it on the board at board size, the arrow keys
-/// move it a cell at a time with its landing mark (held, they step again after a moment, then about ten cells a
-/// second), R turns it, Enter or Space drops it, Esc puts it back.
+/// The block puzzle without the mouse, by keys or pad (as the player bound them, see <see cref="Controls"/>): 1–3 (or
+/// the pad's shoulders and X/Y, one piece along) pick a tray piece and lay it on the board at board size, the arrow
+/// keys (the d-pad, the stick) move it a cell at a time with its landing mark (held, they step again after a moment,
+/// then about ten cells a second), R (the triggers) turns it, Enter or Space (A) drops it, Esc (B) puts it back.
 /// </summary>
 public sealed class GridKeyboard : Component
 {
@@ -35,6 +36,9 @@ public sealed class GridKeyboard : Component
 
     public TileGroupMovemement? Held => held;
 
+    // The frame count starts again with every engine: an Esc spent under another one means nothing here.
+    protected override void OnCreate() => escapeFrame = -1;
+
     protected override void OnUpdate()
     {
         // A held piece placed by the pointer has gone back to the pool (and may be dealt again).
@@ -57,10 +61,19 @@ public sealed class GridKeyboard : Component
 
         for (var i = 0; i < 3; i++)
         {
-            if (Input.KeyDown(Key.Digit1 + i))
+            if (Controls.Down(InputAction.Pick1 + i))
             {
                 Pick(i);
             }
+        }
+
+        if (Controls.Down(InputAction.PickNext))
+        {
+            PickAlong(1);
+        }
+        else if (Controls.Down(InputAction.PickPrevious))
+        {
+            PickAlong(-1);
         }
 
         if (held == null)
@@ -74,16 +87,16 @@ public sealed class GridKeyboard : Component
             return;
         }
 
-        if (Input.KeyDown(Key.R))
+        if (Controls.Down(InputAction.Turn))
         {
             Turn();
         }
 
-        if (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.Space))
+        if (Controls.Down(InputAction.Drop))
         {
             Drop();
         }
-        else if (Input.KeyDown(Key.Escape))
+        else if (Controls.Down(InputAction.Back))
         {
             escapeFrame = Time.FrameCount;
             PutBack();
@@ -93,8 +106,8 @@ public sealed class GridKeyboard : Component
     /// <summary>An arrow pressed moves one cell; arrows held move again after the delay, then at the repeat rate.</summary>
     void Arrows()
     {
-        var dx = (Input.KeyDown(Key.Right) ? 1 : 0) - (Input.KeyDown(Key.Left) ? 1 : 0);
-        var dy = (Input.KeyDown(Key.Up) ? 1 : 0) - (Input.KeyDown(Key.Down) ? 1 : 0);
+        var dx = (Controls.Down(InputAction.MoveRight) ? 1 : 0) - (Controls.Down(InputAction.MoveLeft) ? 1 : 0);
+        var dy = (Controls.Down(InputAction.MoveUp) ? 1 : 0) - (Controls.Down(InputAction.MoveDown) ? 1 : 0);
         if (dx != 0 || dy != 0)
         {
             Move(dx, dy);
@@ -102,8 +115,8 @@ public sealed class GridKeyboard : Component
             return;
         }
 
-        dx = (Input.KeyHeld(Key.Right) ? 1 : 0) - (Input.KeyHeld(Key.Left) ? 1 : 0);
-        dy = (Input.KeyHeld(Key.Up) ? 1 : 0) - (Input.KeyHeld(Key.Down) ? 1 : 0);
+        dx = (Controls.Held(InputAction.MoveRight) ? 1 : 0) - (Controls.Held(InputAction.MoveLeft) ? 1 : 0);
+        dy = (Controls.Held(InputAction.MoveUp) ? 1 : 0) - (Controls.Held(InputAction.MoveDown) ? 1 : 0);
         if (dx == 0 && dy == 0)
         {
             repeatIn = repeatDelay;
@@ -187,6 +200,40 @@ public sealed class GridKeyboard : Component
         cellX = 4;
         cellY = 4;
         Move(0, 0);
+    }
+
+    /// <summary>
+    /// Takes the next tray piece along (+1 to the right, -1 to the left, round the tray) from the one held, or with
+    /// none held the first piece from that end.
+    /// </summary>
+    public void PickAlong(int direction)
+    {
+        var from = held != null ? held.GetTileGroupRenderer().slot : direction > 0 ? -1 : 3;
+        for (var step = 1; step <= 3; step++)
+        {
+            var slot = (((from + (direction * step)) % 3) + 3) % 3;
+            if (HasPiece(slot))
+            {
+                Pick(slot);
+                return;
+            }
+        }
+    }
+
+    bool HasPiece(int slot)
+    {
+        var tray = spawner.tileGroupsParent;
+        for (var i = 0; i < tray.ChildCount; i++)
+        {
+            var obj = tray.GetChild(i).SceneObject;
+            var renderer = obj.GetComponent<TileGroupRenderer>();
+            if (renderer != null && renderer.slot == slot && !obj.IsDestroyRequested && renderer.GetComponent<TileGroupMovemement>() != held)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Moves the held piece by whole cells, keeping every tile on the board.</summary>

@@ -25,6 +25,8 @@ public static class ControlsScene
         column.ChildForceExpandWidth = true;
         column.ChildForceExpandHeight = false;
         pause.soundToggle = MenuScene.BuildToggleRow(rows, "Sound", MenuArt.Speaker, pause.ToggleSound, MenuArt.SpeakerOff);
+        var pauseKeys = Ui.Rect("Keys", card, new Vector2(0.5f, 1f), new Vector2(0f, -850f), new Vector2(800f, 70f));
+        Hint(Ui.Label(pauseKeys, KeyHintTexts.Pause(KeyBindings.Defaults(), false), 34f, Palette.Ink, BoxAlignment.MiddleCenter, false), HintKind.Pause);
 
         pause.quitPanel = Ui.Panel("QuitPanel", refs.canvas, false);
         var quitCard = Card(pause.quitPanel, "Quit?", 700f);
@@ -47,6 +49,8 @@ public static class ControlsScene
         keys.pivot = refs.pivot;
         keys.nextButton = refs.nextButton;
         keys.focus = BuildFocus(refs.canvas);
+        keys.focus.keys = keys;
+        keys.pages = refs.pageSwiper;
 
         new SceneObject("ScreenShotManager").AddComponent<Tarrowby.ScreenShotManager>();
         BuildNotice(refs.canvas);
@@ -210,27 +214,28 @@ public static class ControlsScene
         }
     }
 
-    /// <summary>Each key with what it does, by where it works; a blank key starts a section.</summary>
-    public static readonly (string Key, string Action)[] Keys =
+    /// <summary>Each line of the keys card: whose keys it names (written from the bindings) and what they do; a heading starts a section.</summary>
+    public static readonly (KeyRow Row, string Action)[] Keys =
     [
-        ("", "Cubes"),
-        ("Left/Right, A/D", "turn the hub"),
-        ("Space", "launch"),
-        ("P", "pause"),
-        ("", "Everywhere"),
-        ("Tab, Shift+Tab", "pick a button"),
-        ("Enter", "press it"),
-        ("Esc", "back"),
-        ("M", "sound on or off"),
-        ("F11, Alt+Enter", "full screen"),
-        ("C, F12", "save a picture"),
-        ("", "Blocks"),
-        ("B", "start (on the menu)"),
-        ("1, 2, 3", "pick a piece"),
-        ("Arrows", "move it"),
-        ("R", "turn it"),
-        ("Enter, Space", "drop it"),
-        ("Esc", "put it back"),
+        (KeyRow.Section, "Cubes"),
+        (KeyRow.Turn, "turn the hub"),
+        (KeyRow.Launch, "launch"),
+        (KeyRow.Pause, "pause"),
+        (KeyRow.Section, "Everywhere"),
+        (KeyRow.Focus, "pick a button"),
+        (KeyRow.Press, "press it"),
+        (KeyRow.Back, "back"),
+        (KeyRow.Pages, "turn the menu pages"),
+        (KeyRow.Mute, "sound on or off"),
+        (KeyRow.FullScreen, "full screen"),
+        (KeyRow.Picture, "save a picture"),
+        (KeyRow.Section, "Blocks"),
+        (KeyRow.StartBlocks, "start (on the menu)"),
+        (KeyRow.Pick, "pick a piece"),
+        (KeyRow.Move, "move it"),
+        (KeyRow.TurnPiece, "turn it"),
+        (KeyRow.Drop, "drop it"),
+        (KeyRow.PutBack, "put it back"),
     ];
 
     /// <summary>The keys card: every key in a table of two columns, over everything, closed by OK or Esc.</summary>
@@ -244,25 +249,50 @@ public static class ControlsScene
         column.ControlChildHeight = true;
         column.ChildForceExpandWidth = true;
         column.ChildForceExpandHeight = false;
-        foreach (var (key, action) in Keys)
+        var keyTexts = new Text?[Keys.Length];
+        var lines = new SceneObject[Keys.Length];
+        var defaults = KeyBindings.Defaults();
+        for (var i = 0; i < Keys.Length; i++)
         {
-            var line = SceneObject.CreateUI(key.Length == 0 ? action : key, table).RectTransform!;
+            var (row, action) = Keys[i];
+            var heading = row == KeyRow.Section;
+            var line = SceneObject.CreateUI(heading ? action : row.ToString(), table).RectTransform!;
+            lines[i] = line.SceneObject;
             var size = line.SceneObject.AddComponent<LayoutElement>();
-            size.PreferredHeight = key.Length == 0 ? 72f : 58f;
-            if (key.Length == 0)
+            size.PreferredHeight = heading ? 72f : 58f;
+            if (heading)
             {
                 Ui.Label(Ui.Stretched("Section", line, 0f, 0f, 0f, 6f), action, 46f, Palette.CoolDeep, BoxAlignment.LowerLeft);
                 continue;
             }
 
-            Ui.Label(Ui.Stretched("Key", line, 20f, 0f, 430f, 0f), key, 40f, Palette.Ink, BoxAlignment.MiddleLeft);
+            keyTexts[i] = Ui.Label(Ui.Stretched("Key", line, 20f, 0f, 430f, 0f), KeyHintTexts.Row(row, defaults, false), 40f, Palette.Ink, BoxAlignment.MiddleLeft);
             Ui.Label(Ui.Stretched("Action", line, 390f, 0f, 0f, 0f), action, 40f, Palette.Ink, BoxAlignment.MiddleLeft, false);
         }
+
+        var tableKeys = table.SceneObject.AddComponent<KeyTable>();
+        tableKeys.rows = new KeyRow[Keys.Length];
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            tableKeys.rows[i] = Keys[i].Row;
+        }
+
+        tableKeys.keys = keyTexts;
+        tableKeys.lines = lines;
 
         var keys = group.SceneObject.AddComponent<KeysCard>();
         keys.panel = group;
         ok = Ui.Button("OkButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(360f, 140f), "OK", Palette.PlayDeep, keys.Hide, 60f);
         return keys;
+    }
+
+    /// <summary>Keeps a text naming the controls as the player bound them, by keys or pad.</summary>
+    public static KeyHint Hint(Text text, HintKind kind)
+    {
+        var hint = text.SceneObject.AddComponent<KeyHint>();
+        hint.text = text;
+        hint.kind = kind;
+        return hint;
     }
 
     /// <summary>A shaded full-screen panel with a centred card and its heading.</summary>

@@ -118,7 +118,7 @@ public sealed class ScreenShotManager : Component
 
     protected override void OnUpdate()
     {
-        if (Input.KeyDown(Key.C) || Input.KeyDown(Key.F12))
+        if (Controls.Down(InputAction.Screenshot))
         {
             CaptureScreenShot();
         }

@@ -33,7 +33,7 @@ public sealed class PauseTests : IDisposable
         game = new CubeGameProbe(host);
     }
 
-    public static TheoryData<string> PauseWays => new() { "Escape", "P", "focus" };
+    public static TheoryData<string> PauseWays => new() { "Escape", "P", "focus", "pad Start", "pad B", "pad unplugged" };
 
     [Theory]
     [MemberData(nameof(PauseWays))]
@@ -47,6 +47,17 @@ public sealed class PauseTests : IDisposable
                 host.Engine.Input.SetFocused(false);
                 host.Step();
                 host.Engine.Input.SetFocused(true);
+                break;
+            case "pad unplugged":
+                host.ConnectPad();
+                host.Step(10);
+                Assert.False(Pause.IsPaused);
+                host.DisconnectPad();
+                host.Step();
+                break;
+            case "pad Start":
+            case "pad B":
+                host.TapPad(Enum.Parse<PadButton>(way[4..]));
                 break;
             default:
                 host.PressKey(Enum.Parse<Key>(way));

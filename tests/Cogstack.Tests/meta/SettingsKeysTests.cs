@@ -45,7 +45,7 @@ public sealed class SettingsKeysTests : IDisposable
 
     [Theory]
     [InlineData("Left/Right, A/D", "turn the hub")]
-    [InlineData("Space", "launch")]
+    [InlineData("Space, Enter", "launch")]
     [InlineData("P", "pause")]
     [InlineData("Tab, Shift+Tab", "pick a button")]
     [InlineData("Enter", "press it")]
@@ -61,6 +61,27 @@ public sealed class SettingsKeysTests : IDisposable
     {
         OpenFromSettings();
         Assert.Equal(action, ActionOf(key));
+    }
+
+    [Theory]
+    [InlineData("D-pad, Stick", "turn the hub")]
+    [InlineData("A", "launch")]
+    [InlineData("Start", "pause")]
+    [InlineData("B", "back")]
+    [InlineData("LB/RB", "turn the menu pages")]
+    [InlineData("LB/RB, X/Y", "pick a piece")]
+    [InlineData("RT, LT", "turn it")]
+    public void Once_the_pad_is_used_the_keys_card_names_its_buttons(string buttons, string action)
+    {
+        OpenFromSettings();
+        host.TapPad(PadButton.Start);
+        Assert.Equal(action, ActionOf(buttons));
+
+        // What the pad has no button for is left out; a key brings the keys back.
+        Assert.Null(ActionOf("F11, Alt+Enter"));
+        Assert.False(Card.panel.Transform.Find("Card")!.Find("Table")!.Find("FullScreen")!.SceneObject.ActiveSelf);
+        host.PressKey(Key.M);
+        Assert.Equal("sound on or off", ActionOf("M"));
     }
 
     [Fact]

@@ -13,9 +13,6 @@ public sealed class LeaderboardManager : Component
     public const int DefaultPlayerPosition = 999;
     public const string PlayerName = "You";
 
-    /// <summary>Step through the sample names from one simulated player to the next; shares no factor with 122.</summary>
-    const long NameStride = 37;
-
     /// <summary>How much the player's row grows with each step of a climb.</summary>
     public const float ClimbGrowth = 0.005f;
 
@@ -65,12 +62,8 @@ public sealed class LeaderboardManager : Component
     /// </summary>
     public FakeLeaderboardElement SimulatedPlayer(int order)
     {
-        var name = sampleNames.Length == 0 ? "" : sampleNames[Wrap((NameStride * (long)order) + 11, sampleNames.Length)];
-        var h = unchecked((uint)order * 2654435761u);
-        h ^= h >> 15;
-        h = unchecked(h * 2246822519u);
-        h ^= h >> 13;
-        var flag = flags.Length == 0 ? defaultFlag : flags[h % (uint)flags.Length];
+        var name = sampleNames.Length == 0 ? "" : sampleNames[LeaderboardRule.NameIndex(order, sampleNames.Length)];
+        var flag = flags.Length == 0 ? defaultFlag : flags[LeaderboardRule.FlagIndex(order, flags.Length)];
         return new FakeLeaderboardElement(name, flag);
     }
 
@@ -105,7 +98,7 @@ public sealed class LeaderboardManager : Component
 
             var score = RowScore(k, p);
             var position = RowPosition(k, q);
-            var shown = score >= 0 && position > 0;
+            var shown = LeaderboardRule.Shown(score, position);
             if (child.SceneObject.ActiveSelf != shown)
             {
                 child.SceneObject.SetActive(shown);
@@ -151,7 +144,7 @@ public sealed class LeaderboardManager : Component
     public void Progress()
     {
         SetPlayerScore(GetPlayerScore() + Rand.Range(50, 100));
-        SetPlayerPosition(Math.Max(GetPlayerPosition() - Rand.Range(5, 10), 1));
+        SetPlayerPosition(LeaderboardRule.PlacesUp(GetPlayerPosition(), Rand.Range(5, 10)));
 
         // The players jumped over now rank one place lower, below the player.
         RefillNames(GetPlayerPosition());
@@ -165,7 +158,7 @@ public sealed class LeaderboardManager : Component
     public void GetOnePosition()
     {
         var before = GetPlayerPosition();
-        var after = Math.Max(before - 1, 1);
+        var after = LeaderboardRule.OnePlaceUp(before);
         SetPlayerScore(GetPlayerScore() + 1);
         SetPlayerPosition(after);
 
@@ -256,21 +249,11 @@ public sealed class LeaderboardManager : Component
     }
 
     /// <summary>Who row k shows with the player ranked q: the others above keep their rank, those below are one down.</summary>
-    FakeLeaderboardElement RowPlayer(int k, int q)
-    {
-        var rank = RowPosition(k, q);
-        return SimulatedPlayer(k < Half ? rank : rank - 1);
-    }
+    FakeLeaderboardElement RowPlayer(int k, int q) => SimulatedPlayer(LeaderboardRule.OtherOrder(k, Half, q));
 
-    static int Wrap(long value, int length)
-    {
-        var r = (int)(value % length);
-        return r < 0 ? r + length : r;
-    }
+    int RowScore(int k, int playerScore) => LeaderboardRule.RowScore(k, Half, playerScore);
 
-    int RowScore(int k, int playerScore) => k == Half ? playerScore : playerScore + Half - k;
-
-    int RowPosition(int k, int playerPosition) => playerPosition + k - Half;
+    int RowPosition(int k, int playerPosition) => LeaderboardRule.RowPosition(k, Half, playerPosition);
 
     string RowName(int k) => k == Half ? PlayerName : k < fakeLeaderboardElements.Count ? fakeLeaderboardElements[k].name : "";
 

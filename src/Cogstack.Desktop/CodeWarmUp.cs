@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -9,7 +10,8 @@ namespace Cogstack.Desktop;
 /// the game scene's build and first frame spend most of their time compiling the code they run for the first time,
 /// after the wait. Only compiles (no code of the game runs here, not even a static constructor). An assembly compiled
 /// ahead of time (a published build) is left alone: there the warm-up only competed with the build for the runtime's
-/// locks. Generic code, which needs its type arguments, is left to its first call.
+/// locks, and a natively compiled build, which has no compiler at run time, skips it. Generic code, which needs its
+/// type arguments, is left to its first call.
 /// </summary>
 internal static class CodeWarmUp
 {
@@ -18,7 +20,7 @@ internal static class CodeWarmUp
     /// <summary>Starts compiling every method of the assemblies on <paramref name="threads"/> threads (once per process).</summary>
     public static void Start(Assembly[] assemblies, int threads)
     {
-        if (Interlocked.Exchange(ref started, 1) != 0)
+        if (!RuntimeFeature.IsDynamicCodeCompiled || Interlocked.Exchange(ref started, 1) != 0)
         {
             return;
         }
@@ -67,6 +69,7 @@ internal static class CodeWarmUp
     // An assembly compiled ahead of time carries a native code header beside its IL: the CLI header's managed native
     // header directory is set. Read by hand from the file's headers (the metadata reader costs most of a megabyte
     // of memory for these few fields).
+    [UnconditionalSuppressMessage("SingleFile", "IL3000", Justification = "A single-file build has no file to read: the empty path throws and the assembly is left alone.")]
     static bool CompiledAhead(Assembly assembly)
     {
         try
@@ -126,6 +129,9 @@ internal static class CodeWarmUp
         return -1;
     }
 
+    // Only what the build kept is found and compiled: a trimmed build warms up less, never wrongly.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Compiles the types the build kept; none is created or called.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Compiles the methods the build kept; none is called.")]
     static void Collect(Assembly assembly, List<RuntimeMethodHandle> into)
     {
         Type[] types;

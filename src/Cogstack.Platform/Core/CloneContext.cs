@@ -34,89 +34,35 @@ internal sealed class CloneContext
     }
 
     /// <summary>A reference that may point into the template (an object, transform or component): its copy, else itself.</summary>
-    public T? Remap<T>(T? value)
-        where T : class =>
-        value == null ? null : (T)Mapped(value);
+    public object? Remap(object? value) => value == null ? null : Mapped(value);
 
-    /// <summary>New storage for an array, with its elements remapped.</summary>
-    public T[]? RemapArray<T>(T[]? array)
+    /// <summary>New storage for an array, with its references remapped.</summary>
+    public Array? RemapArray(Array? array)
     {
         if (array == null)
         {
             return null;
         }
 
-        var copy = (T[])array.Clone();
-        if (!typeof(T).IsValueType)
+        var copy = (Array)array.Clone();
+        if (!array.GetType().GetElementType()!.IsValueType)
         {
             for (var i = 0; i < copy.Length; i++)
             {
-                copy[i] = (T)RemapAny(copy[i])!;
+                copy.SetValue(RemapAny(copy.GetValue(i)), i);
             }
         }
 
         return copy;
     }
 
-    /// <summary>New storage for a list, with its elements remapped.</summary>
-    public List<T>? RemapList<T>(List<T>? list)
+    /// <summary>The general case, for values whose declared type says little (object, interfaces, array items): by the value's own type.</summary>
+    public object? RemapAny(object? value) => value switch
     {
-        if (list == null)
-        {
-            return null;
-        }
-
-        if (typeof(T).IsValueType || list.GetType() != typeof(List<T>))
-        {
-            return list.GetType() == typeof(List<T>) ? new List<T>(list) : (List<T>?)RemapAny(list);
-        }
-
-        var copy = new List<T>(list.Count);
-        for (var i = 0; i < list.Count; i++)
-        {
-            copy.Add((T)RemapAny(list[i])!);
-        }
-
-        return copy;
-    }
-
-    /// <summary>The general case, for fields whose declared type says little (object, interfaces): by the value's own type.</summary>
-    public object? RemapAny(object? value)
-    {
-        if (value == null)
-        {
-            return null;
-        }
-
-        if (value is Array array)
-        {
-            var copy = (Array)array.Clone();
-            if (!array.GetType().GetElementType()!.IsValueType)
-            {
-                for (var i = 0; i < copy.Length; i++)
-                {
-                    copy.SetValue(RemapAny(copy.GetValue(i)), i);
-                }
-            }
-
-            return copy;
-        }
-
-        var type = value.GetType();
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (System.Collections.IList)value;
-            var copy = (System.Collections.IList)Activator.CreateInstance(type, list.Count)!;
-            foreach (var item in list)
-            {
-                copy.Add(RemapAny(item));
-            }
-
-            return copy;
-        }
-
-        return Mapped(value);
-    }
+        null => null,
+        Array array => RemapArray(array),
+        _ => Mapped(value),
+    };
 
     /// <summary>An object, transform or component of the template being copied: its copy; anything else: itself.</summary>
     static object Mapped(object value) => value switch

@@ -100,8 +100,7 @@ internal static class Cloner
             }
 
             var copier = ComponentCopier.For(component.GetType());
-            var target = copier.Create();
-            target.Bind(copy);
+            var target = copier.Create(component, copy);
             component.CopyTarget = target;
             context.Pending.Add((component, target, copier));
         }

@@ -5,6 +5,7 @@ namespace Cogstack.Platform;
 /// after the whole scene is built and before any start), start (once, before the first per-frame step), per frame,
 /// late per frame, and destruction (when its object is destroyed or its scene unloaded).
 /// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentCopier.Kept)]
 public abstract class Component
 {
     bool enabled = true;
@@ -129,6 +130,30 @@ public abstract class Component
     }
 
     internal void Bind(SceneObject owner) => SceneObject = owner;
+
+    /// <summary>
+    /// A template copy's start: every field of this component as it stands (values and references alike, in one
+    /// step), with the engine's own state of a component as a new one has it. The copier then mends the fields a copy
+    /// must not share. Every field this class declares is set here.
+    /// </summary>
+    internal Component ShallowCopy(SceneObject owner)
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.enabled = enabled;
+        copy.unsubscribes = null;
+        copy.SceneObject = owner;
+        copy.IsDestroyed = false;
+        copy.Created = false;
+        copy.Started = false;
+        copy.EffectivelyActive = false;
+        copy.StartQueued = false;
+        copy.CreationDeferred = false;
+        copy.CopyTarget = null;
+        copy.StepsWhilePausedCached = false;
+        copy.UpdateSlot = -1;
+        copy.LateUpdateSlot = -1;
+        return copy;
+    }
 
     internal void SetEnabledSilently(bool value) => enabled = value;
 

@@ -366,7 +366,7 @@ public sealed class Engine : IDisposable
         }
     }
 
-    static (bool Update, bool Late) StepKindsOf(Type type)
+    static (bool Update, bool Late) StepKindsOf([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentCopier.Kept)] Type type)
     {
         lock (StepKinds)
         {
@@ -380,9 +380,10 @@ public sealed class Engine : IDisposable
         }
     }
 
-    static bool Overrides(Type type, string method)
+    // The steps are protected, so a type's own or inherited override is among its non-public methods.
+    static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentCopier.Kept)] Type type, string method)
     {
-        var info = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+        var info = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
         return info != null && info.DeclaringType != typeof(Component);
     }
 

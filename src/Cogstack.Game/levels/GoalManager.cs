@@ -63,6 +63,7 @@ public sealed class GoalManager : Component
         setup.Deal(level, d, palette, LevelSeed.Stream(level, LevelSeed.SetUp), !WordsManager.IsWordLevel(level));
         queueRandom = LevelSeed.Stream(level, LevelSeed.Queue);
         movesManager.SetMaxMoves(setup.moveLimit);
+        WordsManager.instance?.ApplyMoveFloor();
         Log.Info("palette:" + palette.Length.ToString(CultureInfo.InvariantCulture));
         Log.Info("in play:" + setup.colors.Count.ToString(CultureInfo.InvariantCulture));
         shuffledColors = setup.colors;

@@ -21,6 +21,15 @@ public sealed class MovesManager : Component
         UpdateUI();
     }
 
+    /// <summary>Raises the limit (and the moves left with it) to at least <paramref name="floor"/>; a higher limit stays.</summary>
+    public void RaiseMaxMoves(int floor)
+    {
+        if (maxMoves < floor)
+        {
+            SetMaxMoves(floor);
+        }
+    }
+
     public void MoveMadeCallback(PivotSlot pivot)
     {
         MoveMadeCallback();

@@ -19,6 +19,9 @@ public sealed class Words : Component
     // Configure too), and the same text always gives the same lists, so they are read once and shared.
     static Parsed? lastParsed;
 
+    // A copy made by a later scene load, gone at the end of its frame: the live dictionary has said what it had to.
+    bool duplicate;
+
     // Word → its index in its list, looked up by span so the slot check builds no strings.
     Dictionary<string, int> threeIndex = new(StringComparer.Ordinal);
     Dictionary<string, int> fourIndex = new(StringComparer.Ordinal);
@@ -125,6 +128,7 @@ public sealed class Words : Component
     {
         if (instance != null && instance.IsAlive)
         {
+            duplicate = true;
             SceneObject.Destroy(SceneObject);
         }
         else
@@ -138,7 +142,8 @@ public sealed class Words : Component
 
     void ReportIfRefused()
     {
-        if (!IsUsable)
+        // Once a run: the live dictionary reports, the copy each scene load makes does not.
+        if (!IsUsable && !duplicate)
         {
             Log.Error($"words: the dictionary '{words?.Name ?? "(none)"}' is refused: it needs words of 3, 4 and 5 letters and has {threeLettersWords.Count}, {fourLettersWords.Count} and {fiveLettersWords.Count}; word levels are off");
         }

@@ -6,13 +6,16 @@ using Cogstack.Platform;
 /// then for any dictionary word. The cubes that spell a found word shatter and the stack closes up; a found level
 /// word is marked, and when every one is marked the level is won through <see cref="GameManager"/>.
 /// </summary>
-public sealed class WordsManager : Component
+public sealed class WordsManager : Component, IWordBoard
 {
     /// <summary>Every fifth level from the sixth on the map (6, 11, 16, … counted from 1) is a word level.</summary>
-    public const int WordLevelEvery = 5;
+    public const int WordLevelEvery = WordRules.Every;
 
     /// <summary>Cubes in the launcher's queue ahead of a new one.</summary>
-    public const int QueueLength = 3;
+    public const int QueueLength = WordRules.QueueLength;
+
+    /// <summary>The level stream of a player's own choices among a tier's ways (no word level is level 0).</summary>
+    const int ChoicesLevel = 0;
 
     public static WordsManager? instance;
 
@@ -32,15 +35,14 @@ public sealed class WordsManager : Component
     public bool isWordLevel;
     public bool isLevelComplete;
 
-    /// <summary>Every this many cubes, one carries the letter that extends an unfound word; the others come from the bag.</summary>
-    public int dealEvery = 2;
-
     /// <summary>The hub whose slots the deal reads (found when the level starts).</summary>
     public ControllablePivot? pivot;
 
-    readonly LetterBag bag = new();
-    int dealt;
-    int nextWord;
+    /// <summary>The letters of the cubes (every second one brings a letter an unfound word needs).</summary>
+    public readonly LetterDeal deal = new();
+
+    // The launcher's queue, which the cube being dealt joins: the deal skips a letter that already waits there.
+    Transform? dealQueue;
 
     public delegate void OnWordCheckedHandler();
 
@@ -51,26 +53,14 @@ public sealed class WordsManager : Component
     public static event OnWordFoundHandler? OnWordFound;
 
     /// <summary>Whether a stored level (0-based) is a word level: every fifth from the sixth, while a usable dictionary is loaded.</summary>
-    public static bool IsWordLevel(int level) => level > 0 && level % WordLevelEvery == 0 && Words.Available;
+    public static bool IsWordLevel(int level) => WordRules.IsWordLevel(level) && Words.Available;
 
     /// <summary>Whether a word level is being played in this scene.</summary>
     public static bool IsWordLevelRunning => instance != null && instance.IsAlive && instance.isWordLevel;
 
-    /// <summary>The move budget a set of words needs at most: every letter comes at least every second cube, after the queue.</summary>
-    public static int MovesNeeded(List<string> levelWords, int every)
-    {
-        var letters = 0;
-        for (var i = 0; i < levelWords.Count; i++)
-        {
-            letters += levelWords[i].Length;
-        }
-
-        return (letters * Math.Max(1, every)) + QueueLength;
-    }
-
     /// <summary>
-    /// Chooses the level's words from the level number: 0 to 3 by a sine of the level, then one to three words of
-    /// 3, 4 or 5 letters, each one re-drawn until it can be spelled (see <see cref="CanBeSpelled"/>).
+    /// Chooses the level's words from the level number (<see cref="WordChoice"/>) and gives the level at least the
+    /// moves its words need. The words and the letters come from the level's own streams: every attempt alike.
     /// </summary>
     public void ConfigureLevel()
     {
@@ -81,98 +71,25 @@ public sealed class WordsManager : Component
             return;
         }
 
-        // The words of a level are the same at every attempt of it: they and the letters come from its own streams.
-        var random = LevelSeed.Stream(level, LevelSeed.Words);
-        bag.Restart(LevelSeed.Stream(level, LevelSeed.Letters));
-        var x = (MathF.Sin((level * 0.5f) + 4.712389f) * 1.5f) + 1.5f;
-        var c = (int)x;
-        switch (c)
-        {
-            case 0:
-                Add(dictionary, random, 3);
-                break;
-            case 1:
-                if (random.Range(0, 2) == 0)
-                {
-                    Add(dictionary, random, 3);
-                    Add(dictionary, random, 3);
-                }
-                else
-                {
-                    Add(dictionary, random, 4);
-                }
-
-                break;
-            case 2:
-                var r = random.Range(0, 3);
-                if (r == 0)
-                {
-                    Add(dictionary, random, 3);
-                    Add(dictionary, random, 3);
-                    Add(dictionary, random, 3);
-                }
-                else if (r == 1)
-                {
-                    Add(dictionary, random, 4);
-                    Add(dictionary, random, 4);
-                }
-                else
-                {
-                    Add(dictionary, random, 5);
-                }
-
-                break;
-            case 3:
-                if (random.Range(0, 2) == 0)
-                {
-                    Add(dictionary, random, 4);
-                    Add(dictionary, random, 4);
-                    Add(dictionary, random, 4);
-                }
-                else
-                {
-                    Add(dictionary, random, 5);
-                    Add(dictionary, random, 5);
-                }
-
-                break;
-        }
-
-        // The move limit is the colour level's, never less than the deal needs to bring every letter.
-        var moves = MovesManager.instance;
-        var needed = MovesNeeded(words, dealEvery);
-        if (moves != null && moves.IsAlive && moves.maxMoves < needed)
-        {
-            moves.SetMaxMoves(needed);
-        }
-
+        var offset = LevelSeed.Stream(ChoicesLevel, LevelSeed.Words).Range(0, 6);
+        WordChoice.Choose(level, offset, dictionary, LevelSeed.Stream(level, LevelSeed.Words), words);
+        deal.Restart(LevelSeed.Stream(level, LevelSeed.Letters));
+        ApplyMoveFloor();
         Log.Info("words: " + string.Join(' ', words));
     }
 
     /// <summary>
-    /// Whether a word can be spelled upward on an empty slot among the level's other words: it is not one of them,
-    /// holds none of them and is held by none, and no first part of it (3 letters or more) holds a dictionary
-    /// word, which would clear it before it is finished.
+    /// The move limit is the colour level's, never below what the words need (<see cref="WordRules.MoveFloor"/>).
+    /// Run by the level's set-up after it sets the colour limit, and by <see cref="ConfigureLevel"/>: whichever comes
+    /// last, the floor holds.
     /// </summary>
-    public static bool CanBeSpelled(string word, List<string> others, Words dictionary)
+    public void ApplyMoveFloor()
     {
-        for (var i = 0; i < others.Count; i++)
+        var moves = MovesManager.instance;
+        if (isWordLevel && words.Count > 0 && moves != null && moves.IsAlive)
         {
-            if (word.Contains(others[i], StringComparison.Ordinal) || others[i].Contains(word, StringComparison.Ordinal))
-            {
-                return false;
-            }
+            moves.RaiseMaxMoves(WordRules.MoveFloor(words));
         }
-
-        for (var end = 3; end < word.Length; end++)
-        {
-            if (dictionary.IsContained(word.AsSpan(0, end), out _))
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     public void ConfigureUI()
@@ -238,9 +155,8 @@ public sealed class WordsManager : Component
     }
 
     /// <summary>
-    /// Gives a new cube of a word level its letter: every <see cref="dealEvery"/>-th cube carries the letter that
-    /// extends the best start of an unfound word (in a colour that cannot match the top of that stack), the
-    /// others are drawn from the bag.
+    /// Gives a new cube of a word level its letter from the deal; a letter that extends a started word comes in a
+    /// colour that cannot match the top of that stack.
     /// </summary>
     public void DealLetter(LetterCube cube, Transform queue)
     {
@@ -249,91 +165,45 @@ public sealed class WordsManager : Component
             return;
         }
 
-        var turn = dealt++ % Math.Max(1, dealEvery) == 0;
-        if (turn && NeededLetter(queue, out var letter, out var slot))
+        dealQueue = queue;
+        var letter = deal.Next(words, this, out var stack, out var needed);
+        if (needed && SlotAt(stack) is { } slot && slot.GetCubesCount() > 0 && GoalManager.instance is { IsAlive: true } goals)
         {
-            if (slot != null && slot.GetCubesCount() > 0 && GoalManager.instance is { IsAlive: true } goals)
+            var top = slot.lettersParent.GetChild(slot.GetCubesCount() - 1).SceneObject.GetComponent<LetterCube>();
+            for (var tries = 0; top != null && tries < 8 && cube.GetColor() == top.GetColor(); tries++)
             {
-                var top = slot.lettersParent.GetChild(slot.GetCubesCount() - 1).SceneObject.GetComponent<LetterCube>();
-                for (var tries = 0; top != null && tries < 8 && cube.GetColor() == top.GetColor(); tries++)
-                {
-                    cube.SetColor(goals.GetRandomColor());
-                }
+                cube.SetColor(goals.GetRandomColor());
             }
-
-            cube.SetLetter(letter);
-            return;
         }
 
-        cube.SetLetter(bag.Draw());
+        cube.SetLetter(letter);
     }
 
-    /// <summary>
-    /// The next letter an unfound word needs: after the longest start of it that ends a slot's letters (or its
-    /// first letter), unless that letter already waits in the queue. Unfound words take turns.
-    /// </summary>
-    public bool NeededLetter(Transform queue, out char letter, out PivotSlot? slot)
+    /// <summary>The slot of a stack index of the board (the hub's slots in child order), or none.</summary>
+    public PivotSlot? SlotAt(int stack)
     {
-        letter = '\0';
-        slot = null;
-        for (var k = 0; k < words.Count; k++)
+        var slots = pivot?.slotsParent;
+        return slots != null && stack >= 0 && stack < slots.ChildCount ? slots.GetChild(stack).SceneObject.GetComponent<PivotSlot>() : null;
+    }
+
+    int IWordBoard.StackCount => pivot != null ? pivot.slotsParent.ChildCount : 0;
+
+    ReadOnlySpan<char> IWordBoard.Letters(int stack) => SlotAt(stack) is { } slot ? slot.Letters : default;
+
+    bool IWordBoard.Waits(char letter)
+    {
+        for (var i = 0; dealQueue != null && i < dealQueue.ChildCount; i++)
         {
-            var index = (nextWord + k) % words.Count;
-            if (IsWordComplete(index))
+            if (dealQueue.GetChild(i).SceneObject.GetComponent<LetterCube>() is { } queued && queued.letter == letter)
             {
-                continue;
+                return true;
             }
-
-            var word = words[index];
-            var progress = Progress(word, pivot, out var where);
-            var next = word[Math.Min(progress, word.Length - 1)];
-            if (Queued(queue, next))
-            {
-                continue;
-            }
-
-            nextWord = index + 1;
-            letter = next;
-            slot = progress > 0 ? where : null;
-            return true;
         }
 
         return false;
     }
 
-    /// <summary>The longest start of the word (shorter than the word) that ends the letters of a slot.</summary>
-    public static int Progress(string word, ControllablePivot? pivot, out PivotSlot? where)
-    {
-        where = null;
-        var best = 0;
-        if (pivot == null)
-        {
-            return 0;
-        }
-
-        var slots = pivot.slotsParent;
-        for (var i = 0; i < slots.ChildCount; i++)
-        {
-            var slot = slots.GetChild(i).SceneObject.GetComponent<PivotSlot>();
-            if (slot == null)
-            {
-                continue;
-            }
-
-            var s = slot.Letters;
-            for (var k = Math.Min(word.Length - 1, s.Length); k > best; k--)
-            {
-                if (s[(s.Length - k)..].SequenceEqual(word.AsSpan(0, k)))
-                {
-                    best = k;
-                    where = slot;
-                    break;
-                }
-            }
-        }
-
-        return best;
-    }
+    bool IWordBoard.IsFound(int word) => IsWordComplete(word);
 
     protected override void OnCreate()
     {
@@ -364,6 +234,7 @@ public sealed class WordsManager : Component
         if (isWordLevel)
         {
             pivot ??= FindAnyObjectByType<ControllablePivot>();
+            dealQueue ??= FindAnyObjectByType<Launcher>()?.blocksParent;
             ConfigureLevel();
             ConfigureUI();
             if (gameoverCaption != null)
@@ -371,19 +242,6 @@ public sealed class WordsManager : Component
                 gameoverCaption.Value = "words left";
             }
         }
-    }
-
-    static bool Queued(Transform queue, char letter)
-    {
-        for (var i = 0; i < queue.ChildCount; i++)
-        {
-            if (queue.GetChild(i).SceneObject.GetComponent<LetterCube>() is { } queued && queued.letter == letter)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     static void Mark(RectTransform parent, int wordIndex, Color color)
@@ -436,21 +294,6 @@ public sealed class WordsManager : Component
 
         OnWordChecked?.Invoke();
         return false;
-    }
-
-    void Add(Words dictionary, RandomSource random, int length)
-    {
-        var word = "";
-        for (var tries = 0; tries < 200; tries++)
-        {
-            word = dictionary.GetWord(length, random);
-            if (CanBeSpelled(word, words, dictionary))
-            {
-                break;
-            }
-        }
-
-        words.Add(word);
     }
 
     void AddElement(RectTransform parent, string word)

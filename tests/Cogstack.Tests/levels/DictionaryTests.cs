@@ -119,7 +119,45 @@ public sealed class DictionaryTests
         // CAR is a word: CARE would be cleared as CAR before its E lands.
         var words = Dictionary("car\r\ncat\r\ndog\r\nbeam\r\ncare\r\nhouse\r\n");
         var others = other.Length > 0 ? new List<string> { other } : new List<string>();
-        Assert.Equal(expected, WordsManager.CanBeSpelled(word, others, words));
+        Assert.Equal(expected, WordChoice.CanBeSpelled(word, others, words));
+    }
+
+    [Fact]
+    public void A_refused_dictionary_shipped_with_the_game_is_reported_once_however_often_the_scene_loads()
+    {
+        // The game's own word list, as a broken build would ship it: no 5-letter word.
+        var shipped = typeof(Cogstack.Game.GameData).GetField("words", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        var kept = shipped.GetValue(null);
+        shipped.SetValue(null, new TextAsset("words.txt", "cat\r\nstar\r\nbird\r\n"));
+        var lines = new List<string>();
+        Log.SetSink((level, message) => lines.Add(message));
+        try
+        {
+            using var host = Cogstack.Tests.Flow.GameHost.Boot();
+            for (var reload = 0; reload < 3; reload++)
+            {
+                Scenes.ReloadActive();
+                host.Step(3);
+            }
+
+            Assert.False(WordsManager.IsWordLevel(5));
+            var line = Assert.Single(lines, l => l.StartsWith("words:", StringComparison.Ordinal));
+            Assert.Contains("refused", line);
+        }
+        finally
+        {
+            Log.SetSink(null);
+            shipped.SetValue(null, kept);
+        }
+    }
+
+    [Fact]
+    public void The_word_list_s_licence_travels_beside_the_built_program()
+    {
+        var desktop = ChildProcess.Find(Path.Combine("src", "Cogstack.Desktop"), "Cogstack.Desktop");
+        var licence = Path.Combine(Path.GetDirectoryName(desktop)!, "data", "words.LICENSE.txt");
+        Assert.True(File.Exists(licence), licence + " is missing");
+        Assert.Equal(File.ReadAllText(Path.Combine(RepoRoot(), "src", "Cogstack.Game", "data", "words.LICENSE.txt")), File.ReadAllText(licence));
     }
 
     static global::Words Dictionary(string text)

@@ -1,5 +1,6 @@
 using Cogstack.Game;
 using Cogstack.Platform;
+using Korvane;
 using Xunit;
 
 namespace Cogstack.Tests.WordLevels;
@@ -31,6 +32,36 @@ public sealed class WordAutoPlayTests
         }
     }
 
+    /// <summary>
+    /// Level 25 is an easy colour level (35 moves) and a word level of the hardest choice: the words' own floor of
+    /// moves holds over the colour limit, whichever is set last, and a player who follows the deal wins with it.
+    /// </summary>
+    [Fact]
+    public void The_hardest_words_on_an_easy_level_get_the_moves_they_need_and_are_won()
+    {
+        using var game = new WordGame(25);
+        var manager = WordGame.Manager;
+        Assert.Contains(string.Join(' ', manager.words.Select(w => w.Length)), new[] { "4 4 4", "5 5" });
+        var floor = WordRules.MoveFloor(manager.words);
+        Assert.True(floor > LevelSetup.MoveLimit(LevelSetup.Difficulty(25), 1));
+        Assert.Equal(floor, MovesManager.instance!.maxMoves);
+        Assert.Equal(floor, MovesManager.instance.GetMovesLeft());
+
+        var wins = 0;
+        GameManager.OnLevelCompleteHandler count = () => wins++;
+        GameManager.OnLevelComplete += count;
+        try
+        {
+            game.Host.Driver = new AutoPlayer(4);
+            Assert.True(game.Host.StepUntil(() => wins > 0 || UIManager.instance!.gameState == UIManager.GameState.Gameover, 30_000), "the level neither ended nor was won");
+            Assert.Equal(1, wins);
+        }
+        finally
+        {
+            GameManager.OnLevelComplete -= count;
+        }
+    }
+
     [Fact]
     public void A_demo_session_plays_both_games_leaves_the_block_puzzle_and_passes_the_first_word_level()
     {
@@ -46,7 +77,8 @@ public sealed class WordAutoPlayTests
     [Fact]
     public void Frames_of_a_word_level_with_launches_landings_and_word_checks_allocate_nothing()
     {
-        using var game = new WordGame(5);
+        // The hardest choice of words: a round long enough to measure.
+        using var game = new WordGame(25);
         var shatters = 0;
         LetterCube.OnShatterHandler count = _ => shatters++;
         LetterCube.OnShatter += count;

@@ -35,13 +35,13 @@ public sealed class WordLevelMapTests : IDisposable
         Assert.Equal((wordLevel ? "WORD LEVEL " : "LEVEL ") + (level + 1), Map.currentLevelText!.Value);
     }
 
-    // The words follow the stored "level" (the sine's c: 0 one of 3, 1 two of 3 or one of 4, 2 three of 3, two of 4
-    // or one of 5); "LEVEL" is never written, and read it would always give one 3-letter word.
+    // The words follow the stored "level" on a wave over the word levels: the first asks for one 3-letter word, the
+    // fifth for the hardest choice; "LEVEL" is never written, and read it would always give one 3-letter word.
     [Theory]
-    [InlineData(15, "3")]
-    [InlineData(10, "3 3|4")]
-    [InlineData(5, "3 3 3|4 4|5")]
+    [InlineData(5, "3")]
+    [InlineData(15, "3 3|4")]
     [InlineData(20, "3 3 3|4 4|5")]
+    [InlineData(25, "4 4 4|5 5")]
     public void A_word_levels_words_follow_its_level_number(int level, string shapes)
     {
         Prefs.SetInt(GameManager.LevelKey, level);

@@ -54,8 +54,8 @@ public sealed class WordLevelSceneTests : IDisposable
         }
 
         // The dealt words can be spelled, and the moves cover the deal.
-        Assert.All(manager.words, w => Assert.True(WordsManager.CanBeSpelled(w, manager.words.Where(o => o != w).ToList(), global::Words.instance!)));
-        Assert.True(MovesManager.instance!.maxMoves >= WordsManager.MovesNeeded(manager.words, manager.dealEvery));
+        Assert.All(manager.words, w => Assert.True(WordChoice.CanBeSpelled(w, manager.words.Where(o => o != w).ToList(), global::Words.instance!)));
+        Assert.True(MovesManager.instance!.maxMoves >= WordRules.MoveFloor(manager.words));
 
         game.PressPlay();
         var queue = CubeGameProbe.Launcher.blocksParent;
@@ -309,11 +309,12 @@ public sealed class WordLevelSceneTests : IDisposable
             queue.GetChild(i).SceneObject.GetComponent<LetterCube>()!.SetLetter('Q');
         }
 
-        Assert.True(WordGame.Manager.NeededLetter(queue, out var letter, out var slot));
+        var manager = WordGame.Manager;
+        Assert.True(manager.deal.NeededLetter(manager.words, manager, out var letter, out var stack));
         Assert.Equal('T', letter);
-        Assert.Same(WordGame.Slot(2), slot);
+        Assert.Same(WordGame.Slot(2), manager.SlotAt(stack));
 
         queue.GetChild(2).SceneObject.GetComponent<LetterCube>()!.SetLetter('T');
-        Assert.False(WordGame.Manager.NeededLetter(queue, out _, out _));
+        Assert.False(manager.deal.NeededLetter(manager.words, manager, out _, out _));
     }
 }

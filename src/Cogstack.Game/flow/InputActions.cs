@@ -29,8 +29,8 @@ public static class InputActions
         a == ActionGroup.Everywhere || b == ActionGroup.Everywhere || a == b
         || (a is ActionGroup.Buttons or ActionGroup.Menu && b is ActionGroup.Buttons or ActionGroup.Menu);
 
-    /// <summary>Keys no action may take: Tab and Shift move the focus, F11 is the window's full-screen key.</summary>
-    public static bool Reserved(Key key) => key is Key.Tab or Key.Shift or Key.F11;
+    /// <summary>Keys no action may take: Esc is always the way back, Tab and Shift move the focus, F11 is the window's full-screen key.</summary>
+    public static bool Reserved(Key key) => key is Key.Escape or Key.Tab or Key.Shift or Key.F11;
 
     static Entry[] Build()
     {
@@ -43,14 +43,14 @@ public static class InputActions
         Set(InputAction.Pause, "Pause", ActionGroup.Everywhere, Key.P, NoKey, PadButton.Start, NoPad);
         Set(InputAction.Mute, "Sound on or off", ActionGroup.Everywhere, Key.M, NoKey, NoPad, NoPad);
         Set(InputAction.Screenshot, "Picture", ActionGroup.Everywhere, Key.C, Key.F12, NoPad, NoPad);
-        Set(InputAction.Press, "Press the button", ActionGroup.Buttons, Key.Enter, NoKey, PadButton.A, NoPad, true);
+        Set(InputAction.Press, "Press button", ActionGroup.Buttons, Key.Enter, NoKey, PadButton.A, NoPad, true);
         Set(InputAction.Back, "Back", ActionGroup.Buttons, Key.Escape, NoKey, PadButton.B, NoPad, true);
         Set(InputAction.FocusUp, "Button above", ActionGroup.Buttons, NoKey, NoKey, PadButton.DPadUp, PadButton.LeftStickUp);
         Set(InputAction.FocusDown, "Button below", ActionGroup.Buttons, NoKey, NoKey, PadButton.DPadDown, PadButton.LeftStickDown);
-        Set(InputAction.FocusLeft, "Button to the left", ActionGroup.Buttons, NoKey, NoKey, PadButton.DPadLeft, PadButton.LeftStickLeft);
-        Set(InputAction.FocusRight, "Button to the right", ActionGroup.Buttons, NoKey, NoKey, PadButton.DPadRight, PadButton.LeftStickRight);
-        Set(InputAction.PagePrevious, "Page to the left", ActionGroup.Menu, NoKey, NoKey, PadButton.LeftShoulder, NoPad);
-        Set(InputAction.PageNext, "Page to the right", ActionGroup.Menu, NoKey, NoKey, PadButton.RightShoulder, NoPad);
+        Set(InputAction.FocusLeft, "Button left", ActionGroup.Buttons, NoKey, NoKey, PadButton.DPadLeft, PadButton.LeftStickLeft);
+        Set(InputAction.FocusRight, "Button right", ActionGroup.Buttons, NoKey, NoKey, PadButton.DPadRight, PadButton.LeftStickRight);
+        Set(InputAction.PagePrevious, "Page left", ActionGroup.Menu, NoKey, NoKey, PadButton.LeftShoulder, NoPad);
+        Set(InputAction.PageNext, "Page right", ActionGroup.Menu, NoKey, NoKey, PadButton.RightShoulder, NoPad);
         Set(InputAction.StartBlocks, "Start blocks", ActionGroup.Menu, Key.B, NoKey, NoPad, NoPad);
         Set(InputAction.TurnLeft, "Turn left", ActionGroup.Cubes, Key.Left, Key.A, PadButton.DPadLeft, PadButton.LeftStickLeft);
         Set(InputAction.TurnRight, "Turn right", ActionGroup.Cubes, Key.Right, Key.D, PadButton.DPadRight, PadButton.LeftStickRight);
@@ -58,14 +58,14 @@ public static class InputActions
         Set(InputAction.Pick1, "Pick piece 1", ActionGroup.Blocks, Key.Digit1, NoKey, NoPad, NoPad);
         Set(InputAction.Pick2, "Pick piece 2", ActionGroup.Blocks, Key.Digit2, NoKey, NoPad, NoPad);
         Set(InputAction.Pick3, "Pick piece 3", ActionGroup.Blocks, Key.Digit3, NoKey, NoPad, NoPad);
-        Set(InputAction.PickPrevious, "Pick the piece before", ActionGroup.Blocks, NoKey, NoKey, PadButton.LeftShoulder, PadButton.X);
-        Set(InputAction.PickNext, "Pick the next piece", ActionGroup.Blocks, NoKey, NoKey, PadButton.RightShoulder, PadButton.Y);
+        Set(InputAction.PickPrevious, "Previous piece", ActionGroup.Blocks, NoKey, NoKey, PadButton.LeftShoulder, PadButton.X);
+        Set(InputAction.PickNext, "Next piece", ActionGroup.Blocks, NoKey, NoKey, PadButton.RightShoulder, PadButton.Y);
         Set(InputAction.MoveLeft, "Move left", ActionGroup.Blocks, Key.Left, NoKey, PadButton.DPadLeft, PadButton.LeftStickLeft);
         Set(InputAction.MoveRight, "Move right", ActionGroup.Blocks, Key.Right, NoKey, PadButton.DPadRight, PadButton.LeftStickRight);
         Set(InputAction.MoveUp, "Move up", ActionGroup.Blocks, Key.Up, NoKey, PadButton.DPadUp, PadButton.LeftStickUp);
         Set(InputAction.MoveDown, "Move down", ActionGroup.Blocks, Key.Down, NoKey, PadButton.DPadDown, PadButton.LeftStickDown);
-        Set(InputAction.Turn, "Turn the piece", ActionGroup.Blocks, Key.R, NoKey, PadButton.RightTrigger, PadButton.LeftTrigger);
-        Set(InputAction.Drop, "Drop the piece", ActionGroup.Blocks, Key.Enter, Key.Space, PadButton.A, NoPad);
+        Set(InputAction.Turn, "Turn piece", ActionGroup.Blocks, Key.R, NoKey, PadButton.RightTrigger, PadButton.LeftTrigger);
+        Set(InputAction.Drop, "Drop piece", ActionGroup.Blocks, Key.Enter, Key.Space, PadButton.A, NoPad);
         return table;
     }
 }

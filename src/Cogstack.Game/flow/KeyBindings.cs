@@ -73,7 +73,7 @@ public sealed class KeyBindings
 
         if (InputActions.Reserved(key))
         {
-            return $"{ControlNames.Of(key)} is kept for {(key == Key.F11 ? "full screen" : "moving between buttons")}";
+            return $"{ControlNames.Of(key)} is kept for {(key == Key.F11 ? "full screen" : key == Key.Escape ? "going back" : "moving between buttons")}";
         }
 
         if (KeyClash(action, key) is { } other)
@@ -273,7 +273,7 @@ public sealed class KeyBindings
             {
                 var key = keys[at + s];
                 var pad = pads[at + s];
-                if (InputActions.Reserved(key) || (key != Key.None && keys[at + 1 - s] == key) || (pad != PadButton.None && pads[at + 1 - s] == pad))
+                if ((!InputActions.KeysFixed(action) && InputActions.Reserved(key)) || (key != Key.None && keys[at + 1 - s] == key) || (pad != PadButton.None && pads[at + 1 - s] == pad))
                 {
                     return $"{action} has a reserved or repeated key";
                 }

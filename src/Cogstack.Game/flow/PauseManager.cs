@@ -20,6 +20,9 @@ public sealed class PauseManager : Component
 
     /// <summary>The thank-you card of the Rate button and the keys card of the settings page: cards Esc closes.</summary>
     public RatePanel? ratePanel;
+
+    /// <summary>The card where the keys and pad buttons are bound (over the keys card): Esc closes it too.</summary>
+    public RemapPanel? remapPanel;
     public KeysCard? keysCard;
 
     /// <summary>The restart button's caption: the block puzzle has no levels, so there it starts a new board.</summary>
@@ -51,6 +54,7 @@ public sealed class PauseManager : Component
                 || pause.IsAskingToQuit
                 || (pause.ratePanel != null && pause.ratePanel.IsAlive && pause.ratePanel.IsShown)
                 || (pause.keysCard != null && pause.keysCard.IsAlive && pause.keysCard.IsShown)
+                || (pause.remapPanel != null && pause.remapPanel.IsAlive && pause.remapPanel.IsShown)
                 || (pause.hub != null && pause.hub.IsAlive && pause.hub.shop != null && pause.hub.shop.ActiveInHierarchy)
                 || Korvane.TileLookShop.IsShown;
         }
@@ -196,6 +200,10 @@ public sealed class PauseManager : Component
         else if (ratePanel != null && ratePanel.IsShown)
         {
             ratePanel.Hide();
+        }
+        else if (remapPanel != null && remapPanel.IsShown)
+        {
+            remapPanel.Hide();
         }
         else if (keysCard != null && keysCard.IsShown)
         {

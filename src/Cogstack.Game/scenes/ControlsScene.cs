@@ -38,13 +38,14 @@ public static class ControlsScene
         // The keys card lies over the other cards, under the focus frame.
         var keysCard = BuildKeysCard(refs.canvas, out var keysOk);
         pause.keysCard = keysCard;
+        pause.remapPanel = RemapScene.Build(refs.canvas, keysCard, out var remapDone);
 
         var keys = new SceneObject("KeyboardControls").AddComponent<KeyboardControls>();
         // The won level's Next comes after the dialogs, before the panels and pages; the play field's objects are
         // wired here, so starting (at every load) looks nothing up.
         keys.primaryButtons = refs.nextButton != null
-            ? [keysOk, quit, resume, refs.nextButton, refs.retryButton, refs.playButton]
-            : [keysOk, quit, resume, refs.retryButton, refs.playButton];
+            ? [remapDone, keysOk, quit, resume, refs.nextButton, refs.retryButton, refs.playButton]
+            : [remapDone, keysOk, quit, resume, refs.retryButton, refs.playButton];
         keys.launcher = refs.launcher;
         keys.pivot = refs.pivot;
         keys.nextButton = refs.nextButton;
@@ -195,7 +196,7 @@ public static class ControlsScene
         row.SceneObject.AddComponent<GUIBumper>();
         var icon = Ui.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(90f, 90f));
         Ui.Picture(icon, MenuArt.Keyboard, Palette.Cool).PreserveAspect = true;
-        Ui.Label(Ui.Stretched("Caption", row, 150f, 0f, 120f, 0f), "Keyboard keys", 48f, Palette.Ink, BoxAlignment.MiddleLeft);
+        Ui.Label(Ui.Stretched("Caption", row, 150f, 0f, 120f, 0f), "Keys and pad", 48f, Palette.Ink, BoxAlignment.MiddleLeft);
         var more = Ui.Rect("More", row, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(60f, 80f));
         Ui.Label(more, ">", 56f, Palette.Cool);
 
@@ -296,7 +297,7 @@ public static class ControlsScene
     }
 
     /// <summary>A shaded full-screen panel with a centred card and its heading.</summary>
-    static RectTransform Card(CanvasGroup panel, string heading, float height)
+    internal static RectTransform Card(CanvasGroup panel, string heading, float height)
     {
         var shade = Ui.Stretched("Shade", panel.Transform);
         Ui.Picture(shade, GameArt.White, Palette.Shade, true);

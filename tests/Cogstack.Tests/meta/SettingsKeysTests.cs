@@ -103,9 +103,13 @@ public sealed class SettingsKeysTests : IDisposable
         Assert.False(Card.IsShown);
         Assert.False(host.Engine.QuitRequested);
 
-        // Tab reaches the card's OK alone, and its frame is drawn over the card.
+        // Tab reaches the card's Change and OK alone, and its frame is drawn over the card.
         host.Click((RectTransform)Rows.Find("KeysRow")!);
         var focus = Component.FindAnyObjectByType<ButtonFocus>()!;
+        host.PressKey(Key.Tab);
+        host.Step();
+        Assert.Equal("ChangeButton", focus.Focused!.SceneObject.Name);
+        Assert.True(focus.Focused.Transform.IsChildOf(Card.panel.Transform));
         host.PressKey(Key.Tab);
         host.Step();
         Assert.Equal("OkButton", focus.Focused!.SceneObject.Name);

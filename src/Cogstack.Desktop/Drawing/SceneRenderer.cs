@@ -53,6 +53,12 @@ public sealed class SceneRenderer : IDisposable
     bool windowHoldsLast;
     bool windowDamaged;
 
+    // The driver sizes the window's back buffer anew only when it swaps: from the first frame (the window may have been
+    // given its kept size before it) and after every change of the window's size, frames are swapped until the back
+    // buffer has the window's size again, and only then copied in part. Copied before, they land as far too low as the
+    // buffer is taller than the window.
+    int swapsToGo = 2;
+
     // This frame's view lies under an opaque picture over the whole of it (read once a frame, in the record).
     bool viewCovered;
     int lastScreenWidth;
@@ -133,7 +139,7 @@ public sealed class SceneRenderer : IDisposable
                 : $"drawing: every frame is swapped whole ({(WindowSubBuffer.RendererName.Length > 0 ? WindowSubBuffer.RendererName : "not a software rasteriser with the sub-buffer copy")})");
         }
 
-        inPlace = subBuffer != null && Raylib.GetScreenWidth() == viewWidth && Raylib.GetScreenHeight() == viewHeight;
+        inPlace = subBuffer != null && swapsToGo == 0 && Raylib.GetScreenWidth() == viewWidth && Raylib.GetScreenHeight() == viewHeight;
         if (inPlace)
         {
             // Drawn straight into the window's back buffer at Show, which still holds the last frame's picture.
@@ -184,7 +190,13 @@ public sealed class SceneRenderer : IDisposable
         var screenH = Raylib.GetScreenHeight();
         // The host draws nothing while the window is minimised: the first frame it draws after the restore draws whole.
         var minimizedNow = Raylib.IsWindowMinimized();
-        var windowChanged = screenW != lastScreenWidth || screenH != lastScreenHeight || Raylib.IsWindowResized() || minimizedNow || wasMinimized || windowDamaged;
+        var resized = screenW != lastScreenWidth || screenH != lastScreenHeight || Raylib.IsWindowResized();
+        var windowChanged = resized || minimizedNow || wasMinimized || windowDamaged;
+        if (resized)
+        {
+            swapsToGo = 2;
+        }
+
         windowDamaged = false;
         lastScreenWidth = screenW;
         lastScreenHeight = screenH;
@@ -228,6 +240,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Present(layout);
         Raylib.EndDrawing();
+        swapsToGo = Math.Max(0, swapsToGo - 1);
     }
 
     // Each changed rectangle drawn again on its own, scissored (the rest of what is drawn into is kept).

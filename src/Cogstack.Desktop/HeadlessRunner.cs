@@ -11,6 +11,8 @@ public static class HeadlessRunner
         var audio = new RecordingAudioBackend(GameSession.FixedFrameTime);
         var errorsBefore = Engine.ErrorCount;
         var errors = 0;
+        var failures = new SaveFailures();
+        long frame;
         PreferencesStore prefs;
         using (var session = new GameSession(options, replay, view.Item1, view.Item2, audio))
         {
@@ -21,6 +23,7 @@ public static class HeadlessRunner
                 session.FeedUnattended();
 
                 session.Step(GameSession.FixedFrameTime);
+                failures.Note(prefs, session.Frame);
                 if (session.Engine.QuitRequested)
                 {
                     break;
@@ -30,15 +33,23 @@ public static class HeadlessRunner
                 session.Engine.UI.PrepareForDraw();
             }
 
+            frame = session.Frame;
             errors = Engine.ErrorCount - errorsBefore;
             Log.Info($"headless: {session.Frame} frames, {audio.TotalPlays} sounds, {errors} errors");
         }
 
-        // Checked after the session closed: its last save is part of the run.
-        if (prefs.FailedSaves > 0 || !prefs.SavesToDisk)
+        // Checked after the session closed: its last save is part of the run. Saves that failed for a while and then
+        // succeeded lost nothing: the last state is on disk.
+        failures.Note(prefs, frame);
+        if (!prefs.SavesToDisk || prefs.SaveProblem != null)
         {
-            Log.Error($"headless: progress was not saved ({prefs.SaveProblem ?? $"{prefs.FailedSaves} saves failed"})");
+            Log.Error($"headless: progress was not saved ({prefs.SaveProblem ?? "nothing could be written"})");
             return 1;
+        }
+
+        if (failures.First >= 0)
+        {
+            Log.Warn($"headless: saves failed between frames {failures.First} and {failures.Last}; the last save succeeded");
         }
 
         // A run that caught errors says so in its exit code, so long unattended runs can be checked.
@@ -49,5 +60,32 @@ public static class HeadlessRunner
     {
         var layout = ViewLayout.Fit(options.WindowWidth, options.WindowHeight);
         return ((int)layout.Width, (int)layout.Height);
+    }
+
+    /// <summary>The frames at which failed saves were first and last seen (-1 while none failed).</summary>
+    sealed class SaveFailures
+    {
+        int seen;
+
+        public long First { get; private set; } = -1;
+
+        public long Last { get; private set; } = -1;
+
+        public void Note(PreferencesStore prefs, long frame)
+        {
+            var failed = prefs.FailedSaves;
+            if (failed == seen)
+            {
+                return;
+            }
+
+            seen = failed;
+            if (First < 0)
+            {
+                First = frame;
+            }
+
+            Last = frame;
+        }
     }
 }

@@ -11,8 +11,8 @@ namespace Cogstack.Tests.Storage;
 /// </summary>
 public sealed class HeadlessSaveTests : IDisposable
 {
-    // A small disk of its own for the full-disk case: mounting one needs root and a system that allows it.
-    static readonly Lazy<bool> CanMountSmallDisk = new(() =>
+    // A small disk of its own for the full-disk cases: mounting one needs root and a system that allows it.
+    internal static readonly Lazy<bool> CanMountSmallDisk = new(() =>
     {
         if (!OperatingSystem.IsLinux() || Environment.UserName != "root")
         {
@@ -145,13 +145,80 @@ public sealed class HeadlessSaveTests : IDisposable
         }
     }
 
-    static void Fill(string path)
+    [SmallDiskFact]
+    public async Task A_first_start_on_a_disk_with_200_KB_free_saves_its_progress_all_session()
+    {
+        MountSmallDisk("size=1m");
+        Fill(Path.Combine(folder, "filler"), leave: 200 * 1024);
+
+        var (code, output) = await RunGame(null, "--headless", "--autoplay", "--frames", "3000", "--seed", "3", "--data-dir", folder);
+
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Assert.DoesNotContain("Could not save", output, StringComparison.Ordinal);
+        Assert.Contains("pictures: not kept this time", output, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp", SearchOption.AllDirectories));
+        using var saved = new PreferencesStore(PrefsPath);
+        Assert.True(saved.GetInt("level") > 0, $"no level saved: {File.ReadAllText(PrefsPath)}");
+    }
+
+    [SmallDiskFact]
+    public async Task Saves_that_failed_for_a_while_and_then_succeeded_say_so_and_end_with_0()
+    {
+        MountSmallDisk("size=512k");
+        var filler = Path.Combine(folder, "filler");
+        Fill(filler);
+
+        // The disk is full until the first failed save is reported; then the space comes back.
+        var (code, output) = await RunGame(line => line.Contains("Could not save preferences", StringComparison.Ordinal) && TryDelete(filler), "--headless", "--autoplay", "--frames", "4000", "--seed", "3", "--data-dir", folder);
+
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Assert.Matches(@"headless: saves failed between frames \d+ and \d+; the last save succeeded", output);
+        Assert.DoesNotContain("progress was not saved", output, StringComparison.Ordinal);
+        using var saved = new PreferencesStore(PrefsPath);
+        Assert.True(saved.GetInt("numTimesPlayed") == 1, File.ReadAllText(PrefsPath));
+    }
+
+    void MountSmallDisk(string size)
+    {
+        Directory.CreateDirectory(folder);
+        Assert.True(RunTool("mount", "-t", "tmpfs", "-o", size, "tmpfs", folder), "could not mount a small disk");
+        mounted = true;
+    }
+
+    /// <summary>Runs the game to its end; <paramref name="onError"/> sees each stderr line as it comes (true: done with them).</summary>
+    static async Task<(int Code, string Output)> RunGame(Func<string, bool>? onError, params string[] args)
+    {
+        var game = ChildProcess.Find(Path.Combine("src", "Cogstack.Desktop"), "Cogstack.Desktop");
+        using var run = ChildProcess.Start(game, "the game", args);
+        var stdout = run.StandardOutput.ReadToEndAsync();
+        var stderr = new StringBuilder();
+        var watching = onError != null;
+        while (await run.StandardError.ReadLineAsync() is { } line)
+        {
+            stderr.AppendLine(line);
+            if (watching && onError!(line))
+            {
+                watching = false;
+            }
+        }
+
+        Assert.True(run.WaitForExit(120_000), "the run did not finish");
+        return (run.ExitCode, await stdout + stderr);
+    }
+
+    static bool TryDelete(string path)
+    {
+        File.Delete(path);
+        return true;
+    }
+
+    static void Fill(string path, long leave = 0)
     {
         using var filler = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
         var block = new byte[4096];
         try
         {
-            while (true)
+            while (leave == 0 || new DriveInfo(Path.GetDirectoryName(path)!).AvailableFreeSpace > leave)
             {
                 filler.Write(block);
             }
@@ -189,5 +256,17 @@ public sealed class HeadlessSaveTests : IDisposable
         using var process = Process.Start(info)!;
         process.WaitForExit();
         return process.ExitCode == 0;
+    }
+}
+
+/// <summary>A test that runs the game on a small disk of its own; skipped where none can be mounted.</summary>
+internal sealed class SmallDiskFactAttribute : FactAttribute
+{
+    public SmallDiskFactAttribute()
+    {
+        if (!HeadlessSaveTests.CanMountSmallDisk.Value)
+        {
+            Skip = "needs root and a system that allows mounting a small disk";
+        }
     }
 }

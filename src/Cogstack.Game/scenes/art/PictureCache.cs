@@ -11,11 +11,22 @@ namespace Cogstack.Game;
 /// the end of the scene build that painted something new (a first start only); a damaged or missing file only means
 /// painting again. The pictures that go through here are the slow ones (shaded with many samples, see
 /// <see cref="ArtCanvas.Shade"/>): the flags, the shop's cards and their frame, and the star.
+/// <para>
+/// The file is a saving of time, never worth the player's progress: the progress is saved before it, it is not
+/// written when the disk is nearly full, a failed write leaves nothing behind, and it holds at most
+/// <see cref="MaxFileBytes"/> (pictures past that are painted at every start).
+/// </para>
 /// </summary>
 internal static class PictureCache
 {
     const string Folder = "pictures";
     const uint Magic = 0x32505343; // "CSP2": key, name, size, border, pixels
+
+    /// <summary>The largest the file may grow (the game's pictures take about 3 MB).</summary>
+    internal const long MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>Free space the file must leave on the disk, for the progress and everything else the player needs.</summary>
+    internal const long FreeAfterWrite = 16 * 1024 * 1024;
 
     static readonly object Gate = new();
     static readonly string Version = typeof(PictureCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
@@ -77,8 +88,14 @@ internal static class PictureCache
             unsavedFolder = null;
         }
 
-        if (folder != null && Directory.Exists(folder))
+        if (folder != null && Files.FolderExists(folder))
         {
+            // The progress goes to the disk first: the pictures may take what space is left, never the other way round.
+            if (Engine.HasCurrent)
+            {
+                Engine.Current.Prefs.Flush();
+            }
+
             Save(folder);
         }
 
@@ -117,7 +134,7 @@ internal static class PictureCache
         {
             try
             {
-                using var reader = new BinaryReader(File.OpenRead(place.Path), Encoding.UTF8);
+                using var reader = new BinaryReader(Files.OpenRead(place.Path), Encoding.UTF8);
                 reader.BaseStream.Position = place.At;
                 if (reader.ReadString() == key && reader.ReadString() == sprite.Name && reader.ReadInt32() == sprite.Width && reader.ReadInt32() == sprite.Height)
                 {
@@ -143,14 +160,14 @@ internal static class PictureCache
     internal static Dictionary<string, Kept> Load(string path, Dictionary<string, (string Path, long At)>? places = null)
     {
         var result = new Dictionary<string, Kept>(StringComparer.Ordinal);
-        if (!File.Exists(path))
+        if (!Files.FileExists(path))
         {
             return result;
         }
 
         try
         {
-            using var reader = new BinaryReader(File.OpenRead(path), Encoding.UTF8);
+            using var reader = new BinaryReader(Files.OpenRead(path), Encoding.UTF8);
             if (reader.ReadUInt32() != Magic)
             {
                 return result;
@@ -209,35 +226,20 @@ internal static class PictureCache
             }
         }
 
-        var places = new List<(string Key, long At)>(all.Count);
+        var files = Files;
+        var path = FilePath(folder);
+        var pictures = Path.GetDirectoryName(path)!;
         try
         {
-            var path = FilePath(folder);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var temp = path + ".tmp";
-            using (var writer = new BinaryWriter(File.Create(temp), Encoding.UTF8))
+            RemoveLeftovers(files, pictures);
+            var size = Bounded(all);
+            if (files.FreeBytes(folder) is { } free && free - size < FreeAfterWrite)
             {
-                writer.Write(Magic);
-                writer.Write(all.Count);
-                foreach (var (key, picture) in all)
-                {
-                    places.Add((key, writer.BaseStream.Position));
-                    writer.Write(key);
-                    writer.Write(picture.Name);
-                    writer.Write(picture.Width);
-                    writer.Write(picture.Height);
-                    writer.Write(picture.Border.X);
-                    writer.Write(picture.Border.Y);
-                    writer.Write(picture.Border.Z);
-                    writer.Write(picture.Border.W);
-                    writer.Write(picture.Pixels);
-                }
-
-                writer.Flush();
-                ((FileStream)writer.BaseStream).Flush(true);
+                Log.Info($"pictures: not kept this time ({free / 1024:N0} KB free on the disk, kept for the progress); they are painted again at the next start");
+                return;
             }
 
-            File.Move(temp, path, true);
+            var places = Write(new AtomicFile(files, path, path + ".tmp"), all);
             lock (Gate)
             {
                 foreach (var (key, at) in places)
@@ -247,11 +249,11 @@ internal static class PictureCache
             }
 
             // Pictures of other versions of the game are of no more use.
-            foreach (var old in Directory.GetFiles(Path.GetDirectoryName(path)!, "*.bin"))
+            foreach (var old in files.Files(pictures, "*.bin"))
             {
                 if (!string.Equals(old, path, StringComparison.Ordinal))
                 {
-                    File.Delete(old);
+                    files.Delete(old);
                 }
             }
         }
@@ -260,6 +262,78 @@ internal static class PictureCache
             Log.Warn($"pictures: could not keep the painted pictures ({ex.Message})");
         }
     }
+
+    static List<(string Key, long At)> Write(AtomicFile file, List<(string Key, Kept Picture)> all)
+    {
+        var places = new List<(string Key, long At)>(all.Count);
+        var stream = file.Begin();
+        try
+        {
+            using var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+            writer.Write(Magic);
+            writer.Write(all.Count);
+            foreach (var (key, picture) in all)
+            {
+                places.Add((key, writer.BaseStream.Position));
+                writer.Write(key);
+                writer.Write(picture.Name);
+                writer.Write(picture.Width);
+                writer.Write(picture.Height);
+                writer.Write(picture.Border.X);
+                writer.Write(picture.Border.Y);
+                writer.Write(picture.Border.Z);
+                writer.Write(picture.Border.W);
+                writer.Write(picture.Pixels);
+            }
+
+            writer.Flush();
+        }
+        catch
+        {
+            file.Abandon(stream);
+            throw;
+        }
+
+        file.Commit(stream);
+        return places;
+    }
+
+    /// <summary>Drops the pictures past the file's bound (they are painted at every start); returns the size of the rest.</summary>
+    static long Bounded(List<(string Key, Kept Picture)> all)
+    {
+        long size = 2 * sizeof(int);
+        for (var i = 0; i < all.Count; i++)
+        {
+            var (key, picture) = all[i];
+            var entry = Encoding.UTF8.GetByteCount(key) + Encoding.UTF8.GetByteCount(picture.Name) + 10 + (6 * sizeof(int)) + picture.Pixels.LongLength;
+            if (size + entry > MaxFileBytes)
+            {
+                Log.Info($"pictures: {all.Count - i} of {all.Count} pictures are past the {MaxFileBytes / (1024 * 1024)} MB the kept file may hold; they are painted at every start");
+                all.RemoveRange(i, all.Count - i);
+                break;
+            }
+
+            size += entry;
+        }
+
+        return size;
+    }
+
+    /// <summary>Temporary files a write stopped by a kill left behind: what they hold is of no use, the space they take is.</summary>
+    static void RemoveLeftovers(IFileSystem files, string pictures)
+    {
+        if (!files.FolderExists(pictures))
+        {
+            return;
+        }
+
+        foreach (var leftover in files.Files(pictures, "*.tmp"))
+        {
+            AtomicFile.TryDelete(files, leftover);
+        }
+    }
+
+    static IFileSystem Files => Engine.HasCurrent ? Engine.Current.Options.Files : LocalFileSystem.Instance;
 
     /// <summary>A picture as the file keeps it.</summary>
     internal readonly record struct Kept(string Name, int Width, int Height, Vector4 Border, byte[] Pixels);

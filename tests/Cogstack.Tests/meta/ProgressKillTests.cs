@@ -89,6 +89,15 @@ public sealed class ProgressKillTests : IDisposable
         Assert.True(launches >= Rounds - 1, $"only {launches} starts were stored");
         Assert.True(coins > SeededCoins || level > SeededLevel, "the game never got a coin or a level to disk, so the kills proved nothing");
 
+        // A kill between a save's flush and its rename leaves that save whole beside the file, and the store takes it.
+        foreach (var temp in Directory.GetFiles(folder, DataFolder.PreferencesFileName + ".*.tmp"))
+        {
+            if (File.GetLastWriteTimeUtc(temp) >= File.GetLastWriteTimeUtc(PrefsPath) && Whole(temp) is { } newer)
+            {
+                (coins, level) = newer;
+            }
+        }
+
         // And the store itself reads the file back the same, without recovering from damage.
         using var store = new PreferencesStore(PrefsPath);
         Assert.Equal(coins, store.GetInt(DataManager.CoinsKey, -1));
@@ -139,6 +148,21 @@ public sealed class ProgressKillTests : IDisposable
         Assert.InRange(coins, SeededCoins, int.MaxValue);
         Assert.InRange(level, SeededLevel, int.MaxValue);
         return (coins, level, launches);
+    }
+
+    /// <summary>Coins and level of a temporary file that holds a whole save, else null.</summary>
+    static (int Coins, int Level)? Whole(string path)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            var root = document.RootElement;
+            return (root.GetProperty(DataManager.CoinsKey).GetInt32(), root.GetProperty(LevelMapManager.LevelKey).GetInt32());
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     Process Start(string game, int round) =>

@@ -2,8 +2,9 @@
 # CI: the packages a player installs. The Debian package is built from the published linux-x64 build, its metainfo
 # and menu entry validated, then installed with apt, started under Xvfb for a capture, played in portable mode (and
 # as a user who cannot write beside the program), and removed again, leaving nothing but the player's data. The
-# user install (install.sh) goes in and out the same way. The Windows zip is built from the published win-x64 build.
-#   .ci/package.sh [LINUX_PUBLISHED_FOLDER]   (published here when not given)
+# user install (install.sh) goes in and out the same way. The Windows zip is built from the published win-x64 build
+# and run under Wine as a player unpacks it (package-wine.sh).
+#   .ci/package.sh [LINUX_PUBLISHED_FOLDER [WINDOWS_PUBLISHED_FOLDER]]   (each published here when not given)
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 repo="$(pwd)"
@@ -143,8 +144,12 @@ left="$(find "$uhome" -type f -o -type l)"
 echo "ci: install.sh puts the game in ~/.local and takes it out again"
 
 echo "== Windows zip"
-dotnet publish src/Cogstack.Desktop -c Release -r win-x64 -o "$work/win" >"$work/publish-win.log" 2>&1 || { cat "$work/publish-win.log"; exit 1; }
-zip="$(packaging/windows/build-zip.sh "$work/win" "$work/out")"
+win="${2:-}"
+if [[ -z "$win" || ! -f "$win/Cogstack.Desktop.exe" ]]; then
+    win="$work/win"
+    dotnet publish src/Cogstack.Desktop -c Release -r win-x64 -o "$win" >"$work/publish-win.log" 2>&1 || { cat "$work/publish-win.log"; exit 1; }
+fi
+zip="$(packaging/windows/build-zip.sh "$win" "$work/out")"
 [[ "$(basename "$zip")" == "Cogstack-$version-win-x64.zip" ]] || fail "the zip is named $(basename "$zip")"
 python3 - "$zip" <<'PY'
 import sys, zipfile
@@ -164,4 +169,5 @@ print(f"ci: {sys.argv[1].rsplit('/', 1)[-1]}: {len(names)} files; beside the run
 print("  " + "\n  ".join(n[len("Cogstack/"):] for n in top))
 print("  " + "\n  ".join(sorted(n[len("Cogstack/"):] for n in names if n.count("/") > 1 and "/System.CommandLine.resources" not in n)))
 PY
+bash .ci/package-wine.sh "$zip"
 echo "ci: packages OK: $(basename "$deb"), $(basename "$zip")"

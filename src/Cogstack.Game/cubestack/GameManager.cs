@@ -6,7 +6,7 @@ using Cogstack.Platform;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public const string LevelKey = "level";
+    public const string LevelKey = LevelProgress.Key;
 
     public static GameManager? instance;
 
@@ -29,7 +29,7 @@ public sealed class GameManager : Component
         Tweens.DelayedCall(SceneObject, 3.0f, () => UIFlowManager.RequestLevelComplete(3));
 
         // Read from the store, not from level: two calls advance twice.
-        Prefs.SetInt(LevelKey, Prefs.GetInt(LevelKey, 0) + 1);
+        LevelProgress.Advance();
     }
 
     public void WordCheckedCallback(PivotSlot pivotSlot)
@@ -54,7 +54,7 @@ public sealed class GameManager : Component
             instance = this;
         }
 
-        level = Prefs.GetInt(LevelKey, 0);
+        level = LevelProgress.Current();
         Time.TargetFrameRate = 60;
     }
 

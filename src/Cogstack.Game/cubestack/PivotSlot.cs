@@ -208,7 +208,7 @@ public sealed class PivotSlot : Component
     void MatchCheck()
     {
         var c = lettersParent.ChildCount;
-        if (c >= 3)
+        if (c >= MatchRule.Run)
         {
             var top = CubeAt(c - 1);
             var second = CubeAt(c - 2);
@@ -216,7 +216,7 @@ public sealed class PivotSlot : Component
             if (top != null && second != null && third != null)
             {
                 var color = top.GetColor();
-                if (color == second.GetColor() && color == third.GetColor())
+                if (MatchRule.IsMatch(color, second.GetColor(), third.GetColor()))
                 {
                     // Collected first: each cube leaves the stack as it shatters.
                     top.Destroy();

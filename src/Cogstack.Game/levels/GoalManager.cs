@@ -16,6 +16,9 @@ public sealed class GoalManager : Component
     public MovesManager movesManager = null!;
     public readonly List<Goal> goals = new();
     public bool isLevelComplete;
+
+    /// <summary>The rules of the goals (which goal a match counts for, when all are complete), over <see cref="goals"/>.</summary>
+    public readonly RoundGoals round;
     public List<Color> colorsList = new();
     public List<Color> shuffledColors = new();
 
@@ -34,7 +37,7 @@ public sealed class GoalManager : Component
         goals.Clear();
         colorsList.Clear();
 
-        var level = Prefs.GetInt(GameManager.LevelKey, 0);
+        var level = LevelProgress.Current();
         var d = LevelSetup.Difficulty(level);
         if (isABTestByName("easy"))
         {
@@ -89,45 +92,24 @@ public sealed class GoalManager : Component
 
     public void TileMatchedCallback(Color color) => TileMatchedCallback(color, default);
 
+    public GoalManager()
+    {
+        round = new RoundGoals(goals);
+    }
+
     public void TileMatchedCallback(Color color, System.Numerics.Vector3 tilePosition)
     {
-        // The palette holds red twice, so two goals can share a colour: a complete goal is passed over and the
-        // match counts for the next unfinished one, or every such level could only be lost.
-        var index = GoalIndexFor(color);
-        if (index < 0)
+        if (round.Count(color) < 0)
         {
             return;
         }
 
-        goals[index].DiminishCount(3);
         RefreshDisplay();
         CheckCompletion();
     }
 
-    /// <summary>The first unfinished goal of a colour, else the first goal of it; −1 when no goal has it.</summary>
-    public int GoalIndexFor(Color color)
-    {
-        var first = -1;
-        for (var i = 0; i < goals.Count; i++)
-        {
-            if (goals[i].color != color)
-            {
-                continue;
-            }
-
-            if (!goals[i].complete)
-            {
-                return i;
-            }
-
-            if (first < 0)
-            {
-                first = i;
-            }
-        }
-
-        return first;
-    }
+    /// <summary>The goal a match of this colour counts for (see <see cref="RoundGoals.IndexFor"/>); −1 when none has it.</summary>
+    public int GoalIndexFor(Color color) => round.IndexFor(color);
 
     /// <summary>A uniform pick among the colours in play, from the level's queue stream once the level is set up.</summary>
     public Color GetRandomColor() => shuffledColors[queueRandom?.Range(0, shuffledColors.Count) ?? Rand.Range(0, shuffledColors.Count)];
@@ -180,40 +162,20 @@ public sealed class GoalManager : Component
     /// <summary>Takes <paramref name="amount"/> off the unfinished goal of that colour; true when every goal is now complete.</summary>
     public bool CountColorGoal(Color color, int amount)
     {
-        var changed = false;
-        for (var i = 0; i < goals.Count; i++)
+        var i = round.IndexFor(color);
+        if (i < 0 || goals[i].complete)
         {
-            if (goals[i].color == color && !goals[i].complete)
-            {
-                goals[i].DiminishCount(amount);
-                changed = true;
-                break;
-            }
+            return false;
         }
 
-        if (changed)
-        {
-            RefreshDisplay();
-        }
-
-        for (var i = 0; i < goals.Count; i++)
-        {
-            if (!goals[i].complete)
-            {
-                return false;
-            }
-        }
-
-        return changed;
+        goals[i].DiminishCount(amount);
+        RefreshDisplay();
+        return round.AllComplete;
     }
 
     public void ResetData()
     {
-        for (var i = 0; i < goals.Count; i++)
-        {
-            goals[i].Reset();
-        }
-
+        round.Reset();
         RefreshDisplay();
         isLevelComplete = false;
     }
@@ -293,15 +255,7 @@ public sealed class GoalManager : Component
 
     void CheckCompletion()
     {
-        for (var i = 0; i < goals.Count; i++)
-        {
-            if (!goals[i].complete)
-            {
-                return;
-            }
-        }
-
-        if (isLevelComplete)
+        if (!round.AllComplete || isLevelComplete)
         {
             return;
         }

@@ -61,10 +61,9 @@ public sealed class LevelCompleteManager : Component
     {
         DataManager.instance?.AddCoins(1);
         var moves = MovesManager.instance;
-        if (moves != null && moves.IsAlive && !moves.DEBUG)
+        if (moves != null && moves.IsAlive)
         {
-            moves.moves -= 1;
-            moves.UpdateUI();
+            moves.ReduceMoveCount();
         }
     }
 

@@ -11,22 +11,32 @@ public sealed class MovesManager : Component
 
     public TextLabel3D movesText = null!;
     public bool DEBUG;
-    public int maxMoves;
-    public int moves;
+
+    /// <summary>The rules of the moves (spent per landing, lost at none left unless won), with the limit and the count.</summary>
+    public readonly MoveBudget budget = new();
+
+    /// <summary>The level's move limit.</summary>
+    public int maxMoves => budget.maxMoves;
+
+    /// <summary>Moves left; not clamped, may go below 0.</summary>
+    public int moves
+    {
+        get => budget.moves;
+        set => budget.moves = value;
+    }
 
     public void SetMaxMoves(int maxMoves)
     {
-        this.maxMoves = maxMoves;
-        moves = maxMoves;
+        budget.SetLimit(maxMoves);
         UpdateUI();
     }
 
     /// <summary>Raises the limit (and the moves left with it) to at least <paramref name="floor"/>; a higher limit stays.</summary>
     public void RaiseMaxMoves(int floor)
     {
-        if (maxMoves < floor)
+        if (budget.Raise(floor))
         {
-            SetMaxMoves(floor);
+            UpdateUI();
         }
     }
 
@@ -37,14 +47,13 @@ public sealed class MovesManager : Component
 
     public void MoveMadeCallback()
     {
+        var lost = budget.Spend(DEBUG, LevelWon());
         if (!DEBUG)
         {
-            moves -= 1;
             UpdateUI();
         }
 
-        // The goals hear a match before the move is spent: a won level is not lost on its last move.
-        if (moves <= 0 && !LevelWon())
+        if (lost)
         {
             Gameover();
         }
@@ -52,13 +61,11 @@ public sealed class MovesManager : Component
 
     public void ReduceMoveCount()
     {
-        if (DEBUG)
+        budget.Pay(DEBUG);
+        if (!DEBUG)
         {
-            return;
+            UpdateUI();
         }
-
-        moves -= 1;
-        UpdateUI();
     }
 
     public void Gameover()
@@ -74,13 +81,13 @@ public sealed class MovesManager : Component
 
     public void RetryCallback()
     {
-        moves = maxMoves;
+        budget.Refill();
         UpdateUI();
     }
 
-    public int GetMovesLeft() => moves;
+    public int GetMovesLeft() => budget.moves;
 
-    public void UpdateUI() => movesText.Text = IntText.Of(moves);
+    public void UpdateUI() => movesText.Text = IntText.Of(budget.moves);
 
     protected override void OnCreate()
     {
@@ -104,10 +111,11 @@ public sealed class MovesManager : Component
 
     protected override void OnStart()
     {
-        moves = maxMoves;
+        budget.Refill();
         UpdateUI();
     }
 
+    // The goals hear a match before the move is spent: a won level is not lost on its last move.
     static bool LevelWon() =>
         (GoalManager.instance != null && GoalManager.instance.IsAlive && GoalManager.instance.isLevelComplete)
         || (WordsManager.instance != null && WordsManager.instance.IsAlive && WordsManager.instance.isLevelComplete);

@@ -49,7 +49,7 @@ public sealed class TutorialHand : Component
 
     protected override void OnStart()
     {
-        firstLevel = Prefs.GetInt(GameManager.LevelKey, 0) == 0;
+        firstLevel = LevelProgress.Current() == 0;
         Show(0f, 0f, Vector2.Zero, 1f);
     }
 

@@ -220,7 +220,7 @@ public sealed class WordsManager : Component, IWordBoard
         Subscribe(
             () => PivotSlot.OnStringUpdated += PivotSlotUpdatedCallback,
             () => PivotSlot.OnStringUpdated -= PivotSlotUpdatedCallback);
-        level = Math.Max(0, Prefs.GetInt(GameManager.LevelKey, 0));
+        level = LevelProgress.Current();
         isWordLevel = IsWordLevel(level);
     }
 

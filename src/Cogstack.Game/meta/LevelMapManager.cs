@@ -9,7 +9,7 @@ using Cogstack.Platform;
 /// </summary>
 public sealed class LevelMapManager : Component
 {
-    public const string LevelKey = GameManager.LevelKey;
+    public const string LevelKey = LevelProgress.Key;
 
     public LevelImageContainer levelImageContainerTemplate = null!;
     public RectTransform levelImagesParent = null!;
@@ -50,7 +50,7 @@ public sealed class LevelMapManager : Component
     static long LevelIndexOf(int childIndex, int count, int firstLevel) => (long)firstLevel + count - 1 - childIndex;
 
     /// <summary>The stored level: the number of completed levels, which is the 0-based index of the one being played.</summary>
-    public static int GetLevel() => Math.Max(0, Prefs.GetInt(LevelKey, 0));
+    public static int GetLevel() => LevelProgress.Current();
 
     /// <summary>Sideways offset of a level's node on the path (level numbers from 1; in double, so high levels keep their swing).</summary>
     public float PathOffset(long levelNumber) => pathAmplitude * (float)Math.Sin(levelNumber * (double)pathStep);
@@ -120,12 +120,7 @@ public sealed class LevelMapManager : Component
     /// <summary>Stores one more completed level and redraws the map. Subscribed to the goals being reached.</summary>
     public void IncreaseLevel()
     {
-        var level = GetLevel();
-        if (level < int.MaxValue)
-        {
-            Prefs.SetInt(LevelKey, level + 1);
-        }
-
+        LevelProgress.Advance();
         Reconfigure();
     }
 

@@ -312,7 +312,7 @@ public static class PlayfieldScene
 
         // The level being played, at the header's left, as the map numbers it (from 1). The header's rows keep clear of it.
         var levelRect = Ui.Rect("LevelLabel", refs.gameHeader, new Vector2(0f, 0.5f), new Vector2(95f, 0f), new Vector2(150f, 160f));
-        Ui.Label(levelRect, "LEVEL\n" + IntText.Of(Math.Max(1, Prefs.GetInt(GameManager.LevelKey, 0) + 1)), 44f, Palette.Ink);
+        Ui.Label(levelRect, "LEVEL\n" + IntText.Of(Math.Max(1, LevelProgress.Current() + 1)), 44f, Palette.Ink);
         var fits = new List<HeaderRowFit>();
         refs.gameHeader.SceneObject.GetComponentsInChildren(fits, true);
         foreach (var fit in fits)

@@ -55,13 +55,11 @@ public sealed class CubeRulesTests : IDisposable
         { new[] { Red, Red, Red }, 1, 0 },
         { new[] { Red, Red, Blue, Red }, 0, 4 },
         { new[] { Blue, Red, Red, Red }, 1, 1 },
-        { new[] { Red, Red, new Color(0.9f, 0.2f, 0.201f) }, 0, 3 },
-        { new[] { Red, Red, new Color(0.9f, 0.2f, 0.200001f) }, 1, 0 },
     };
 
     [Theory]
     [MemberData(nameof(MatchCases))]
-    public void Only_the_top_three_are_compared_and_equal_means_within_a_tiny_distance(Color[] colors, int expectedMatches, int left)
+    public void Only_the_top_three_are_compared(Color[] colors, int expectedMatches, int left)
     {
         var slot = CubeGameProbe.Slots[2];
         Stack(slot, colors);

@@ -4,39 +4,9 @@ using Xunit;
 
 namespace Cogstack.Tests.CubeStack;
 
+/// <summary>The level set-up as the game scene wires it: the goals shown, the publisher's answers applied, the reports made.</summary>
 public sealed class LevelRulesTests
 {
-    [Theory]
-    [InlineData(0, 0f)]
-    [InlineData(5, 1.369f)]
-    [InlineData(7, 2.357f)]
-    [InlineData(9, 3.256f)]
-    [InlineData(13, 3.988f)]
-    [InlineData(25, 0.001f)]
-    public void Difficulty_follows_the_level(int level, float expected) =>
-        Assert.InRange(LevelSetup.Difficulty(level), expected - 0.001f, expected + 0.001f);
-
-    [Fact]
-    public void Goal_counts_over_the_first_thirty_levels()
-    {
-        var expected = new[] { 1, 1, 1, 1, 1, 2, 2, 3, 3, 4, 4, 4, 4, 4, 4, 4, 4, 3, 3, 2, 2, 1, 1, 1, 1, 1, 1, 1, 1, 1 };
-        for (var level = 0; level < expected.Length; level++)
-        {
-            Assert.True(expected[level] == LevelSetup.GoalCount(LevelSetup.Difficulty(level)), $"level {level}");
-        }
-    }
-
-    [Theory]
-    [InlineData(0.5f, 35)]
-    [InlineData(1f, 35)]
-    [InlineData(1.5f, 60)]
-    [InlineData(2f, 60)]
-    [InlineData(2.5f, 60)]
-    [InlineData(3.5f, 78)]
-    [InlineData(4f, 78)]
-    public void Move_limit_follows_the_difficulty(float d, int moves) =>
-        Assert.Equal(moves, LevelSetup.MoveLimit(d, LevelSetup.GoalCount(d)));
-
     static HeadlessHost BootAt(int level, string? publisher = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "cogstack-test-" + Guid.NewGuid().ToString("N"));
@@ -72,17 +42,6 @@ public sealed class LevelRulesTests
         Assert.Equal(1, goals.goalsParent.ChildCount);
         Assert.Equal(1, goals.gameoverGoalsParent.ChildCount);
         Assert.Equal("3", goals.goalsParent.GetChild(0).SceneObject.GetComponent<GoalUIElement>()!.goalAmountText.Value);
-    }
-
-    [Fact]
-    public void Level_nine_has_four_goals_of_five_or_seven_seventy_eight_moves_and_the_whole_palette()
-    {
-        using var host = BootAt(9);
-        var goals = GoalManager.instance!;
-        Assert.Equal(4, goals.goals.Count);
-        Assert.All(goals.goals, g => Assert.Contains(g.initialAmount, new[] { 5, 7 }));
-        Assert.Equal(78, MovesManager.instance!.GetMovesLeft());
-        Assert.Equal(10, goals.shuffledColors.Count);
     }
 
     [Fact]

@@ -2,9 +2,9 @@ using System.Numerics;
 using Cogstack.Platform;
 
 /// <summary>
-/// What both hubs share: the slots on their rim, the nearest-slot rule, and the swings of a hub that turns by
-/// itself. Each swing draws its length, turns the other way from the last one and follows the hub's own speed
-/// profile; the frame that starts a swing does not turn the hub.
+/// The hub's turning apart from its input: the slots on its rim, the nearest-slot rule, and the swings it makes when
+/// it turns by itself. Each swing draws its length, turns the other way from the last one and follows the hub's own
+/// speed profile; the frame that starts a swing does not turn the hub.
 /// </summary>
 public abstract class TurningHub : Component
 {

@@ -271,8 +271,8 @@ public static class GridPuzzleScene
         var shop = panel.SceneObject.AddComponent<TileLookShop>();
         var looks = GridLooks.Images;
         shop.looks = looks;
-        shop.names = GridLooks.Names;
-        shop.prices = GridLooks.Prices;
+        shop.names = TileLookCatalog.Names;
+        shop.prices = TileLookCatalog.Prices;
         shop.panel = panel;
         shop.tray = spawner.tileGroupsParent;
         shop.tileTemplate = spawner.tileGroupRendererTemplate.threeDTileRendererTemplate;
@@ -290,7 +290,7 @@ public static class GridPuzzleScene
             var preview = Ui.Rect("Preview", frame, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(120f, 120f));
             Ui.Picture(preview, looks[i], palette[i % palette.Length]);
             var name = Ui.Rect("Name", frame, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(260f, 80f));
-            Ui.Label(name, GridLooks.Names[i], 54f, Palette.Ink, BoxAlignment.MiddleLeft);
+            Ui.Label(name, TileLookCatalog.Names[i], 54f, Palette.Ink, BoxAlignment.MiddleLeft);
             var buy = Ui.Button("Buy", frame, new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(300f, 120f), "", Palette.Play, () => shop.Choose(look), 40f);
             shop.priceTexts[i] = buy.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
         }

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Cogstack.Tests.CubeStack;
 
-/// <summary>The hubs that turn by themselves: constant turning and the swings, on a bare engine.</summary>
+/// <summary>The hub turning by itself: constant turning and the swings, on a bare engine.</summary>
 public sealed class HubTurningTests : IDisposable
 {
     const float TopSpeed = 60f;
@@ -24,33 +24,17 @@ public sealed class HubTurningTests : IDisposable
         t.Dispose();
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_swinging_hub_turns_the_other_way_each_swing_along_its_speed_profile(bool controllablePivot)
+    [Fact]
+    public void A_swinging_hub_turns_the_other_way_each_swing_along_its_speed_profile()
     {
-        TurningHub hub;
-        float swingTurn;
-        if (controllablePivot)
-        {
-            // Every fourth level swings; a constant profile turns at the top speed all swing long.
-            var manager = new SceneObject("game").AddComponent<GameManager>();
-            manager.level = 4;
-            var pivot = new SceneObject("hub").AddComponent<ControllablePivot>();
-            hub = pivot;
-            Setup(hub);
-            t.Step();
-            pivot.SetIdleState();
-            swingTurn = TopSpeed * SwingSeconds;
-        }
-        else
-        {
-            hub = new SceneObject("hub").AddComponent<Pivot>();
-            Setup(hub);
-
-            // The sine profile turns 2 / pi of a swing at the top speed.
-            swingTurn = 2f * TopSpeed * SwingSeconds / MathF.PI;
-        }
+        // Every fourth level swings; a constant profile turns at the top speed all swing long.
+        var manager = new SceneObject("game").AddComponent<GameManager>();
+        manager.level = 4;
+        var hub = new SceneObject("hub").AddComponent<ControllablePivot>();
+        Setup(hub);
+        t.Step();
+        hub.SetIdleState();
+        var swingTurn = TopSpeed * SwingSeconds;
 
         var sense = -hub.rotationDirection;
         for (var swing = 0; swing < 2; swing++)

@@ -31,14 +31,14 @@ public sealed class TileLookShopTests : IDisposable
             Assert.Equal(0, Shop.chosen);
 
             Assert.True(Shop.Choose(1));
-            Assert.Equal(40 - GridLooks.Prices[1], Prefs.GetInt("Coins"));
+            Assert.Equal(40 - Korvane.TileLookCatalog.Prices[1], Prefs.GetInt("Coins"));
             Assert.Same(GridLooks.Images[1], GridProbe.Manager.gridRenderer.CellTile(0, 0).meshRenderer.Material.Texture);
             Assert.Same(GridLooks.Images[1], GridProbe.Piece(0).tilesParent.GetChild(0).SceneObject.GetComponent<ThreeDTileRenderer>()!.meshRenderer.Material.Texture);
 
             // Owned: going back and forth costs nothing more.
             Assert.True(Shop.Choose(0));
             Assert.True(Shop.Choose(1));
-            Assert.Equal(40 - GridLooks.Prices[1], Prefs.GetInt("Coins"));
+            Assert.Equal(40 - Korvane.TileLookCatalog.Prices[1], Prefs.GetInt("Coins"));
 
             // Pieces dealt later come from the pool, made before the look was bought: they wear it too.
             new GridProbe(host).Deal(GridProbe.Bar5, GridProbe.T, GridProbe.Square);

@@ -3,18 +3,14 @@ using Cogstack.Platform;
 namespace Cogstack.Game;
 
 /// <summary>
-/// The tile looks of the block puzzle's shop, drawn once in code as small white pictures that the tile's colour
-/// tints: plain, glossy, studded, striped and framed.
+/// The tile looks of the block puzzle's shop (<see cref="Korvane.TileLookCatalog"/>, in its order), drawn once in code
+/// as small white pictures that the tile's colour tints: plain, glossy, studded, striped and framed.
 /// </summary>
 public static class GridLooks
 {
     const int Size = 64;
 
     static Sprite[]? images;
-
-    public static readonly string[] Names = ["Classic", "Gloss", "Studs", "Stripes", "Frame"];
-
-    public static readonly int[] Prices = [0, 30, 60, 100, 150];
 
     public static Sprite[] Images => images ??=
     [

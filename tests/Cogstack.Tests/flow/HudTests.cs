@@ -1,9 +1,9 @@
 using Cogstack.Platform;
-using Cogstack.Tests.Flow;
+using Cogstack.Tests.Levels;
 using Korvane;
 using Xunit;
 
-namespace Cogstack.Tests.Levels;
+namespace Cogstack.Tests.Flow;
 
 public sealed class HudTests : IDisposable
 {

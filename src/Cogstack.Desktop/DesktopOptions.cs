@@ -19,6 +19,9 @@ public sealed record DesktopOptions
     /// <summary>Why the data is where it is, for the log, when a portable marker was found; else null.</summary>
     public (LogLevel Level, string Line)? DataDirNote { get; init; }
 
+    /// <summary>Why nothing can be written in the data folder (found when it is locked), or null when it can.</summary>
+    public string? ReadOnlyData { get; init; }
+
     /// <summary>Seed of the random numbers; null lets the host draw one (and a recording still names it).</summary>
     public int? Seed { get; init; }
 

@@ -44,6 +44,7 @@ public sealed class GameSession : IDisposable
             AudioBackend = audio,
             SystemLanguage = SystemLanguage.Detect(),
             DevKeys = options.DevKeys,
+            ReadOnlyData = options.ReadOnlyData,
         });
         GameApp.Register(Engine);
         Engine.Scenes.LoadNow(GameApp.BootScene);

@@ -43,7 +43,12 @@ public static class HeadlessRunner
         failures.Note(prefs, frame);
         if (!prefs.SavesToDisk || prefs.SaveProblem != null)
         {
-            Log.Error($"headless: progress was not saved ({prefs.SaveProblem ?? "nothing could be written"})");
+            // A read-only folder was said at the start, in the one line it takes.
+            if (options.ReadOnlyData == null)
+            {
+                Log.Error($"headless: progress was not saved ({prefs.SaveProblem ?? "nothing could be written"})");
+            }
+
             return 1;
         }
 

@@ -29,7 +29,15 @@ public static class Program
             return 1;
         }
 
-        using var logFile = LogFile.Open(options.DataDir, Console.Error);
+        // A read-only folder or disk: said once here, then the game plays without saving (the banner says so too) and
+        // nothing tries to write there (no log, no kept pictures, no reports).
+        if (folderLock.ReadOnlyReason is { } readOnly)
+        {
+            Console.Error.WriteLine($"cogstack: the data folder {options.DataDir} cannot be written ({readOnly}); playing without saving");
+            options = options with { ReadOnlyData = "the data folder is read-only" };
+        }
+
+        using var logFile = options.ReadOnlyData == null ? LogFile.Open(options.DataDir, Console.Error) : null;
         if (logFile != null)
         {
             Log.SetSink((level, message) =>

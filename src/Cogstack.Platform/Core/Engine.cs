@@ -33,14 +33,14 @@ public sealed class Engine : IDisposable
         Input = new InputState(options.ScreenWidth, options.ScreenHeight, options.SystemLanguage);
         Random = new RandomSource(options.Seed ?? Environment.TickCount);
         Directory.CreateDirectory(options.DataFolder);
-        Prefs = new PreferencesStore(Path.Combine(options.DataFolder, DataFolder.PreferencesFileName), options.Files);
+        Prefs = new PreferencesStore(Path.Combine(options.DataFolder, DataFolder.PreferencesFileName), options.Files, readOnly: options.ReadOnlyData);
         Physics = new PhysicsWorld();
         Rendering = new RenderRegistry();
         Particles = new ParticleWorld();
         Audio = new AudioSystem(options.AudioBackend);
         UI = new UISystem(this);
         Haptics = new HapticsRecorder();
-        PublisherSdk.Load(options.DataFolder);
+        PublisherSdk.Load(options.DataFolder, writable: options.ReadOnlyData == null);
     }
 
     /// <summary>The engine components run in. Set when an engine is created.</summary>

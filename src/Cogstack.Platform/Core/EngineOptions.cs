@@ -22,6 +22,13 @@ public sealed class EngineOptions
     /// <summary>The files the preferences and the other writers of the data folder go through (tests stand in a disk of their own).</summary>
     public IFileSystem Files { get; init; } = LocalFileSystem.Instance;
 
+    /// <summary>
+    /// Why nothing can be written in the data folder (a read-only folder or disk), or null when it can: then the game
+    /// plays without saving and says so once (the store's <see cref="PreferencesStore.SaveProblem"/>), and nothing
+    /// else tries to write there.
+    /// </summary>
+    public string? ReadOnlyData { get; init; }
+
     /// <summary>Developer keys (those that change scores, levels or saved data) act only when this is on.</summary>
     public bool DevKeys { get; init; }
 }

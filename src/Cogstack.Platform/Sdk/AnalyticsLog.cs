@@ -22,13 +22,17 @@ public sealed class AnalyticsLog : IThreadPoolWorkItem
     bool failureLogged;
     int dropped;
 
-    public AnalyticsLog(string path, long maxBytes = DefaultMaxBytes)
+    /// <summary>A log on <paramref name="path"/>; not <paramref name="writable"/> (a read-only folder, already said), it drops every line without a word.</summary>
+    public AnalyticsLog(string path, long maxBytes = DefaultMaxBytes, bool writable = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         Path = path;
         MaxBytes = maxBytes;
+        Writable = writable;
     }
+
+    public bool Writable { get; }
 
     public string Path { get; }
 
@@ -49,6 +53,11 @@ public sealed class AnalyticsLog : IThreadPoolWorkItem
     /// <summary>Queues one line (without its line break); it reaches the file soon after, on a worker thread.</summary>
     public void Append(string line)
     {
+        if (!Writable)
+        {
+            return;
+        }
+
         lock (gate)
         {
             if (pending.Count >= MaxPending)

@@ -18,10 +18,10 @@ public sealed class PublisherSdk
     readonly Dictionary<string, bool> abTests;
     readonly AnalyticsLog analytics;
 
-    PublisherSdk(string dataFolder, Dictionary<string, bool> abTests)
+    PublisherSdk(string dataFolder, Dictionary<string, bool> abTests, bool writable)
     {
         this.abTests = abTests;
-        analytics = new AnalyticsLog(Path.Combine(dataFolder, AnalyticsFileName));
+        analytics = new AnalyticsLog(Path.Combine(dataFolder, AnalyticsFileName), writable: writable);
     }
 
     /// <summary>The loaded SDK, or null when absent (or not loaded yet).</summary>
@@ -35,8 +35,11 @@ public sealed class PublisherSdk
 
     public int InterstitialRequests { get; private set; }
 
-    /// <summary>Reads the settings of a data folder and makes the result <see cref="Instance"/> (null when absent).</summary>
-    public static PublisherSdk? Load(string dataFolder)
+    /// <summary>
+    /// Reads the settings of a data folder and makes the result <see cref="Instance"/> (null when absent). Where the
+    /// folder cannot be written (<paramref name="writable"/> false), reports are dropped without a word.
+    /// </summary>
+    public static PublisherSdk? Load(string dataFolder, bool writable = true)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
 
@@ -59,7 +62,7 @@ public sealed class PublisherSdk
             }
         }
 
-        Instance = present ? new PublisherSdk(dataFolder, tests) : null;
+        Instance = present ? new PublisherSdk(dataFolder, tests, writable) : null;
         Log.Info(present ? "publisher: stand-in present" : "publisher: absent");
         return Instance;
     }

@@ -23,18 +23,23 @@ internal sealed class PreferencesRecovery
     readonly string filePath;
     readonly long maxFileBytes;
 
+    // Why nothing can be written in the folder: then files are only read, never moved, copied or removed.
+    readonly string? readOnly;
+
     // The file as loaded, kept until a value the game cannot use needs it copied aside.
     byte[]? loadedBytes;
     bool loadedCopyKept;
 
-    public PreferencesRecovery(IFileSystem files, string filePath, long maxFileBytes)
+    public PreferencesRecovery(IFileSystem files, string filePath, long maxFileBytes, string? readOnly)
     {
         this.files = files;
         this.filePath = filePath;
         this.maxFileBytes = maxFileBytes;
+        this.readOnly = readOnly;
+        Problem = readOnly;
     }
 
-    /// <summary>Why nothing may be written this session, once <see cref="Load"/> returned false.</summary>
+    /// <summary>Why nothing may be written this session: the folder is read-only, or <see cref="Load"/> returned false.</summary>
     public string? Problem { get; private set; }
 
     /// <summary>Loads the file into <paramref name="values"/>; false when nothing may be written this session (unreadable, or damaged and not moved aside).</summary>
@@ -145,14 +150,14 @@ internal sealed class PreferencesRecovery
 
     bool CannotRead(string reason)
     {
-        Problem = $"{DataFolder.PreferencesFileName} {reason}";
+        Problem = readOnly ?? $"{DataFolder.PreferencesFileName} {reason}";
         Log.Warn($"Preferences file '{filePath}' {reason}; leaving it as it is, playing with default preferences and saving nothing this session.");
         return false;
     }
 
     string KeepLoadedCopy()
     {
-        if (loadedCopyKept || loadedBytes is null)
+        if (loadedCopyKept || loadedBytes is null || readOnly != null)
         {
             return string.Empty;
         }
@@ -260,6 +265,11 @@ internal sealed class PreferencesRecovery
                 return filePath;
             }
 
+            if (readOnly != null)
+            {
+                return temp;
+            }
+
             files.Replace(temp, filePath);
             files.SyncFolder(folder);
         }
@@ -295,7 +305,7 @@ internal sealed class PreferencesRecovery
 
     void RemoveLeftover(string leftover)
     {
-        if (AtomicFile.TryDelete(files, leftover))
+        if (readOnly == null && AtomicFile.TryDelete(files, leftover))
         {
             Log.Debug($"Removed unfinished preferences write '{leftover}'.");
         }
@@ -341,6 +351,12 @@ internal sealed class PreferencesRecovery
 
     bool SetAside(string problem)
     {
+        if (readOnly != null)
+        {
+            Log.Warn($"Preferences file '{filePath}' {problem}; leaving it as it is and playing with default preferences.");
+            return false;
+        }
+
         Exception? lastError = null;
         foreach (var aside in AsideNames())
         {

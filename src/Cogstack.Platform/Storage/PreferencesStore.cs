@@ -48,15 +48,18 @@ public sealed class PreferencesStore : IDisposable
     {
     }
 
-    /// <summary>The same on the files of <paramref name="files"/>.</summary>
-    public PreferencesStore(string filePath, IFileSystem files, long maxFileBytes = MaxFileBytes)
+    /// <summary>
+    /// The same on the files of <paramref name="files"/>. With <paramref name="readOnly"/> (why nothing can be written
+    /// in the folder), the file is only read, nothing is ever written, and <see cref="SaveProblem"/> says that reason.
+    /// </summary>
+    public PreferencesStore(string filePath, IFileSystem files, long maxFileBytes = MaxFileBytes, string? readOnly = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(files);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
         this.filePath = Path.GetFullPath(filePath);
-        recovery = new PreferencesRecovery(files, this.filePath, maxFileBytes);
-        if (!recovery.Load(values))
+        recovery = new PreferencesRecovery(files, this.filePath, maxFileBytes, readOnly);
+        if (!recovery.Load(values) || readOnly != null)
         {
             return;
         }

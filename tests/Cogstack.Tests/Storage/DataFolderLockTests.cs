@@ -41,6 +41,26 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void Deleting_the_lock_file_of_a_running_copy_does_not_let_a_second_one_in()
+    {
+        using var first = DataFolderLock.TryAcquire(folder, out var problem);
+        Assert.NotNull(first);
+        File.Delete(Path.Combine(folder, DataFolderLock.FileName));
+
+        Assert.Null(DataFolderLock.TryAcquire(folder, out problem));
+        Assert.Equal($"Cogstack is already running with this data folder ({folder})", problem);
+    }
+
+    [Fact]
+    public void A_folder_where_the_lock_file_goes_is_refused_in_one_line()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, DataFolderLock.FileName));
+
+        Assert.Null(DataFolderLock.TryAcquire(folder, out var problem));
+        Assert.Equal($"could not lock the data folder {folder}: cogstack.lock there is a folder, not a file (remove it and start again)", problem);
+    }
+
+    [Fact]
     public async Task A_second_copy_is_refused_with_one_line_and_a_killed_copy_leaves_no_lock_behind()
     {
         var game = ChildProcess.Find(Path.Combine("src", "Cogstack.Desktop"), "Cogstack.Desktop");

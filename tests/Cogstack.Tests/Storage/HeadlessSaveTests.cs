@@ -59,6 +59,7 @@ public sealed class HeadlessSaveTests : IDisposable
         if (CanMountSmallDisk.Value)
         {
             cases.Add("a full disk", 1, "headless: progress was not saved (the disk is full)");
+            cases.Add("a read-only disk", 1, "cannot be written (its disk is read-only); playing without saving");
         }
 
         return cases;
@@ -67,7 +68,7 @@ public sealed class HeadlessSaveTests : IDisposable
     static TheoryData<string, int, string> AlwaysCases() => new()
     {
         // case, exit code, a part of the one line that explains it
-        { "read-only data folder", 1, "headless: progress was not saved (no permission to write in " },
+        { "read-only data folder", 1, "cannot be written (no permission to write there); playing without saving" },
         { "prefs.json is a folder", 1, "is a folder, not a file; leaving it as it is" },
         { "prefs.json links to itself", 1, "' cannot be read (" },
         { "a coin count that is text", 0, "\"COINS\" holds \"abc\", not a whole number; using 0" },
@@ -93,6 +94,12 @@ public sealed class HeadlessSaveTests : IDisposable
                 break;
             case "prefs.json links to itself":
                 File.CreateSymbolicLink(PrefsPath, PrefsPath);
+                break;
+            case "a read-only disk":
+                MountSmallDisk("size=64k");
+                File.WriteAllText(PrefsPath, "{\"COINS\": 321, \"level\": 4}");
+                kept = File.ReadAllBytes(PrefsPath);
+                Assert.True(RunTool("mount", "-o", "remount,ro", folder), "could not make the small disk read-only");
                 break;
             case "a full disk":
                 Assert.True(RunTool("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", folder), "could not mount a small disk");
@@ -121,12 +128,19 @@ public sealed class HeadlessSaveTests : IDisposable
 
         Assert.True(run.ExitCode == exitCode, $"exit {run.ExitCode}, expected {exitCode}: {output}");
         Assert.Single(output.Split('\n'), l => l.Contains(line, StringComparison.Ordinal));
+
+        // A folder or disk that cannot be written is said once, and nothing else complains about it.
+        if (label.StartsWith("a read-only", StringComparison.Ordinal) || label.StartsWith("read-only", StringComparison.Ordinal))
+        {
+            Assert.Single((await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
         Assert.DoesNotContain("   at ", output);
         Assert.DoesNotContain("Exception", output);
 
         switch (label)
         {
             case "read-only data folder":
+            case "a read-only disk":
             case "a full disk":
                 Assert.Equal(kept, File.ReadAllBytes(PrefsPath));
                 break;

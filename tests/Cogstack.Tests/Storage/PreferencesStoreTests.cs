@@ -550,6 +550,27 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_store_on_a_folder_that_cannot_be_written_reads_writes_nothing_and_says_why()
+    {
+        File.WriteAllText(folder.FilePath, "{\"level\": 3}");
+        var torn = folder.FilePath + ".2147483000-00aa.tmp";
+        File.WriteAllText(torn, "{\"level\": 4");
+        using (var store = new PreferencesStore(folder.FilePath, LocalFileSystem.Instance, readOnly: "the data folder cannot be written"))
+        {
+            Assert.Equal(3, store.GetInt("level"));
+            store.SetInt("level", 5);
+            store.Flush();
+            Assert.Equal(5, store.GetInt("level"));
+            Assert.False(store.SavesToDisk);
+            Assert.Equal("the data folder cannot be written", store.SaveProblem);
+        }
+
+        Assert.Equal("{\"level\": 3}", File.ReadAllText(folder.FilePath));
+        Assert.True(File.Exists(torn));
+        Assert.Empty(folder.Warnings());
+    }
+
+    [Fact]
     public void A_failed_save_is_reported_until_a_save_succeeds_again()
     {
         // A file where the store's folder should be: every write fails until it goes.

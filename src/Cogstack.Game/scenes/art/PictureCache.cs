@@ -88,7 +88,9 @@ internal static class PictureCache
             unsavedFolder = null;
         }
 
-        if (folder != null && Files.FolderExists(folder))
+        // Where nothing can be written (said once at the start), the pictures are painted at every start.
+        var readOnly = Engine.HasCurrent && Engine.Current.Options.ReadOnlyData != null;
+        if (folder != null && !readOnly && Files.FolderExists(folder))
         {
             // The progress goes to the disk first: the pictures may take what space is left, never the other way round.
             if (Engine.HasCurrent)

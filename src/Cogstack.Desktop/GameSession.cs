@@ -144,7 +144,14 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        recorder?.Dispose();
-        Engine.Dispose();
+        // The recording's end never stands in the way of the last save.
+        try
+        {
+            recorder?.Dispose();
+        }
+        finally
+        {
+            Engine.Dispose();
+        }
     }
 }

@@ -45,7 +45,7 @@ public static class Program
                 ConsoleLog.Write(level, message);
                 logFile.Write(level, message);
             });
-            AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(e.ExceptionObject as Exception, logFile);
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(e.ExceptionObject as Exception, logFile, Console.Error);
         }
 
         Log.Info("Cogstack " + GameVersion.Text);
@@ -60,23 +60,23 @@ public static class Program
         }
         catch (Exception ex)
         {
-            ReportCrash(ex, logFile);
+            ReportCrash(ex, logFile, Console.Error);
             return 1;
         }
     }
 
     /// <summary>The stack trace goes to the log file and one line on stderr points to it (the whole trace there without one).</summary>
-    static void ReportCrash(Exception? ex, LogFile? logFile)
+    internal static void ReportCrash(Exception? ex, LogFile? logFile, TextWriter error)
     {
         var text = ex?.ToString() ?? "an unknown error";
         if (logFile == null)
         {
-            Console.Error.WriteLine($"cogstack: stopped by an error: {text}");
+            error.WriteLine($"cogstack: stopped by an error: {text}");
             return;
         }
 
         logFile.Write(LogLevel.Error, "stopped by an error: " + text);
-        Console.Error.WriteLine($"cogstack: stopped by an error: {ex?.Message} (details in {logFile.Path})");
+        error.WriteLine($"cogstack: stopped by an error: {ex?.Message} (details in {logFile.Path})");
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Cogstack.Platform;
 
@@ -52,12 +53,19 @@ public sealed class InputReplay
         return Read(reader, path);
     }
 
+    /// <summary>
+    /// The longest line a recording may have: a frame with every key and pad button down is well within it, and a
+    /// file with longer lines (a device that never ends a line) is no recording.
+    /// </summary>
+    public const int MaxLineLength = 4096;
+
     /// <summary>Reads a whole recording; a malformed one throws a <see cref="FormatException"/> naming the line and what is wrong.</summary>
     public static InputReplay Read(TextReader reader, string sourceName = "input recording")
     {
         ArgumentNullException.ThrowIfNull(reader);
-        var header = reader.ReadLine();
+        var scratch = new StringBuilder();
         var lineNumber = 1;
+        var header = ReadLine(reader, scratch, sourceName, lineNumber);
         if (header == null)
         {
             throw Error(sourceName, 1, $"the file is empty (expected the header '{InputRecorder.HeaderPrefix} seed=... width=... height=...')");
@@ -67,7 +75,7 @@ public sealed class InputReplay
         var numbers = new List<long>();
         var parsed = new List<InputFrame>();
         string? line;
-        while ((line = reader.ReadLine()) != null)
+        while ((line = ReadLine(reader, scratch, sourceName, lineNumber + 1)) != null)
         {
             lineNumber++;
             if (line.Length == 0 || line[0] == '#')
@@ -86,6 +94,34 @@ public sealed class InputReplay
         }
 
         return new InputReplay(seed, width, height, fixedStep, numbers.ToArray(), parsed.ToArray());
+    }
+
+    /// <summary>One line as <see cref="TextReader.ReadLine"/> gives it, refused past <see cref="MaxLineLength"/> characters.</summary>
+    static string? ReadLine(TextReader reader, StringBuilder line, string sourceName, int lineNumber)
+    {
+        line.Clear();
+        int c;
+        while ((c = reader.Read()) >= 0)
+        {
+            if (c == '\n' || c == '\r')
+            {
+                if (c == '\r' && reader.Peek() == '\n')
+                {
+                    reader.Read();
+                }
+
+                return line.ToString();
+            }
+
+            if (line.Length == MaxLineLength)
+            {
+                throw Error(sourceName, lineNumber, $"the line is longer than {MaxLineLength} characters: not a recording");
+            }
+
+            line.Append((char)c);
+        }
+
+        return line.Length > 0 ? line.ToString() : null;
     }
 
     /// <summary>The input of the next frame (the first call gives frame 0).</summary>

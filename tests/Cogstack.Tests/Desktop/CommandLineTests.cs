@@ -62,6 +62,8 @@ public sealed class CommandLineTests : IDisposable
         { ["--headless", "--data-dir", "{dir}/d", "--replay", "{rec}"], "run.rec:2: frame number '2147483648' is not a whole number from 0 to 2147483647", "# cogstack input v1 seed=1 width=540 height=960\n2147483648 1 2 ---\n" },
         { ["--headless", "--data-dir", "{dir}/d", "--replay", "{rec}"], "run.rec:1: not a Cogstack input recording", "\u007fELF\u0002\u0001\u0001\0\0\0\0\0\0\0\0\0\u0003\0>\0\u0001\0\0\0" },
         { ["--headless", "--data-dir", "{dir}/d", "--replay", "{rec}"], "run.rec:1: the file is empty", "" },
+        { ["--headless", "--data-dir", "{dir}/d", "--replay", "/dev/zero"], "/dev/zero:1: the line is longer than 4096 characters", null },
+        { ["--headless", "--data-dir", "{dir}/d", "--replay", "{rec}"], "run.rec:2: the line is longer than 4096 characters", "# cogstack input v1 seed=1 width=540 height=960\n0 1 2 --- " + new string('A', 5000) + "\n" },
         { ["--frames", "1", "--data-dir", "{dir}/d", "--capture", "{dir}/missing/shot.png"], "--capture '{dir}/missing/shot.png': the folder", null },
         { ["--frames", "1", "--data-dir", "{dir}/d", "--capture", "{dir}"], "--capture '{dir}' is a folder", null },
         { ["--headless", "--frames", "1", "--windowed-size", "100x100"], "--windowed-size 100x100 is smaller than the game's minimum window of 180x320", null },

@@ -40,18 +40,63 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public async Task An_unhandled_error_leaves_its_stack_trace_in_the_log_and_one_line_on_stderr()
+    public void An_unhandled_error_leaves_its_stack_trace_in_the_log_and_one_line_on_stderr()
     {
-        // A recording onto a full device opens but cannot be written: it fails as the run ends, outside the game's own
-        // error catching. (A path that cannot be opened at all is a usage error, caught before the run.)
-        var (code, stderr) = await Run("--headless", "--frames", "5", "--data-dir", data, "--record", "/dev/full");
-        Assert.Equal(1, code);
-        var log = Path.Combine(data, "cogstack.log");
-        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("cogstack: stopped by an error", StringComparison.Ordinal));
-        Assert.Contains(log, line, StringComparison.Ordinal);
-        Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
-        var text = File.ReadAllText(log);
+        var stderr = new StringWriter();
+        var log = Cogstack.Desktop.LogFile.Open(data, stderr)!;
+        using (log)
+        {
+            Cogstack.Desktop.Program.ReportCrash(Thrown(), log, stderr);
+        }
+
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("cogstack: stopped by an error: the test's own error (details in ", line, StringComparison.Ordinal);
+        Assert.Contains(log.Path, line, StringComparison.Ordinal);
+        var text = File.ReadAllText(log.Path);
         Assert.Contains("stopped by an error", text, StringComparison.Ordinal);
         Assert.Contains("   at Cogstack.", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_recording_that_cannot_be_written_is_dropped_in_one_line_and_the_run_saves_as_usual()
+    {
+        var (code, stderr) = await Run("--headless", "--autoplay", "--frames", "600", "--seed", "3", "--data-dir", data, "--record", "/dev/full");
+
+        Assert.Equal(0, code);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("warning: record: cannot write '/dev/full' (No space left on device : '/dev/full'); the recording is dropped and play goes on", line);
+        Assert.Contains("\"numTimesPlayed\": 1", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_log_that_passes_its_bound_moves_up_within_the_run()
+    {
+        var stderr = new StringWriter();
+        using (var log = Cogstack.Desktop.LogFile.Open(data, stderr)!)
+        {
+            var line = new string('x', 1000);
+            for (var i = 0; i < 2500; i++)
+            {
+                log.Write(Cogstack.Platform.LogLevel.Info, $"{i} {line}");
+            }
+        }
+
+        var logs = Directory.GetFiles(data, "cogstack*.log");
+        Assert.Equal(3, logs.Length);
+        Assert.All(logs, l => Assert.InRange(new FileInfo(l).Length, 1, Cogstack.Desktop.LogFile.MaxBytes + 2048));
+        Assert.Contains("2499 x", File.ReadAllText(Path.Combine(data, "cogstack.log")), StringComparison.Ordinal);
+        Assert.Equal("", stderr.ToString());
+    }
+
+    static InvalidOperationException Thrown()
+    {
+        try
+        {
+            throw new InvalidOperationException("the test's own error");
+        }
+        catch (InvalidOperationException e)
+        {
+            return e;
+        }
     }
 }

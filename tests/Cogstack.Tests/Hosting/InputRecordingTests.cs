@@ -158,7 +158,7 @@ public sealed class InputRecordingTests
     [Fact]
     public void A_long_binary_line_is_quoted_cut_and_escaped()
     {
-        var junk = new string('\u0001', 5000) + " 1 2 ---";
+        var junk = new string('\u0001', 3000) + " 1 2 ---";
         var ex = Assert.Throws<FormatException>(() => InputReplay.Read(new StringReader("# cogstack input v1 seed=1 width=540 height=960\n" + junk + "\n"), "run.txt"));
         Assert.InRange(ex.Message.Length, 1, 400);
         Assert.Contains("\\x01\\x01", ex.Message, StringComparison.Ordinal);

@@ -9,6 +9,9 @@ public sealed class KeyHint : Component
     public Text text = null!;
     public HintKind kind;
 
+    /// <summary>Written before the controls (a line of its own ends with a line break).</summary>
+    public string prefix = "";
+
     KeyBindings? shownBindings;
     int shownVersion = -1;
     bool shownPad;
@@ -34,7 +37,7 @@ public sealed class KeyHint : Component
         shownPad = pad;
         if (text != null)
         {
-            text.Value = KeyHintTexts.For(kind, bindings, pad);
+            text.Value = prefix + KeyHintTexts.For(kind, bindings, pad);
         }
     }
 }

@@ -103,6 +103,9 @@ public sealed class CoinsManager : Component
 
     public int GetCoinsAmount() => coins = Stored();
 
+    /// <summary>The stored balance, read without a wallet (the shop's card).</summary>
+    public static int Balance => Stored();
+
     /// <summary>The labels show the balance but the coins still flying to them.</summary>
     public void UpdateCoinTexts()
     {

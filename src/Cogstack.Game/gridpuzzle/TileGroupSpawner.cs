@@ -285,7 +285,7 @@ public sealed class TileGroupSpawner : Component
     GridManager? Grid() => gridManager != null && gridManager.IsAlive ? gridManager : gridManager = FindAnyObjectByType<GridManager>();
 
     /// <summary>A shape index drawn by weight, among every shape or only among those that fit the board now.</summary>
-    int DrawShape(bool fittingOnly)
+    internal int DrawShape(bool fittingOnly)
     {
         var total = 0f;
         for (var i = 0; i < potentialTileGroupTextures.Length; i++)

@@ -23,6 +23,9 @@ public sealed class TileLookShop : Component
     public Color chosenFrame = Color.White;
     public Color otherFrame = Color.White;
 
+    /// <summary>Shows the wallet's balance in the shop (optional).</summary>
+    public Text? walletText;
+
     /// <summary>The tile template (new pieces take its look) and the tray (pieces already dealt).</summary>
     public ThreeDTileRenderer tileTemplate = null!;
     public Transform tray = null!;
@@ -145,13 +148,14 @@ public sealed class TileLookShop : Component
         ShopKit.SelectShape(look);
     }
 
+    /// <summary>Each look's button says what it does; one the wallet cannot pay says how many coins are missing.</summary>
     void Refresh()
     {
-        var wallet = CoinsManager.instance;
-        var coins = wallet != null && wallet.IsAlive ? wallet.GetCoinsAmount() : 0;
+        var coins = CoinsManager.Balance;
+        walletText?.SetNumber(coins);
         for (var i = 0; i < priceTexts.Length && i < looks.Length; i++)
         {
-            priceTexts[i].Value = i == chosen ? "IN USE" : Owns(i) ? "USE" : IntText.Of(prices[i]) + (coins < prices[i] ? " (need more)" : "");
+            priceTexts[i].Value = i == chosen ? "IN USE" : Owns(i) ? "USE" : coins < prices[i] ? IntText.Of(prices[i]) + "\n" + IntText.Of(prices[i] - coins) + " more needed" : IntText.Of(prices[i]);
             if (i < frames.Length)
             {
                 frames[i].Color = i == chosen ? chosenFrame : otherFrame;

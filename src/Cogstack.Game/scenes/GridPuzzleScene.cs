@@ -39,6 +39,13 @@ public static class GridPuzzleScene
     static readonly Color LightBlock = Color.FromBytes(0xE9, 0xEF, 0xF7);
     static readonly Color DarkBlock = Color.FromBytes(0xD0, 0xDA, 0xE8);
     static readonly Color BlockButton = Color.FromBytes(0x8A, 0x5C, 0xD6);
+    static readonly Color WalletPill = Color.FromBytes(0x8A, 0x5C, 0xD6, 0x2E);
+
+    /// <summary>What the puzzle's wallet pays for, under its amount.</summary>
+    public const string WalletCaption = "for LOOKS";
+
+    /// <summary>The hint's first line; the keys the player bound follow on the second.</summary>
+    public const string HintLine = "Click a piece to turn it, drag it onto the board\n";
 
     public static void Build(SceneRefs refs)
     {
@@ -237,18 +244,26 @@ public static class GridPuzzleScene
         var scoreRect = Ui.Rect("Score", bar, Ui.Centre, Vector2.Zero, new Vector2(400f, 130f));
         var scoreText = Ui.Label(scoreRect, "0", 110f, Palette.Ink);
 
-        var pill = Ui.Rect("GridCoinCounter", bar, new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(230f, 110f));
-        Ui.Picture(pill, GameArt.RoundedButton, Color.FromBytes(0x22, 0x2B, 0x45, 0x22));
-        var icon = Ui.Rect("GridCoinIcon", pill, new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(72f, 72f));
-        Ui.Picture(icon, SharedArt.Coin, Color.White);
-        var amount = Ui.Rect("GridCoinAmount", pill, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(130f, 70f));
+        // The puzzle's own wallet, which pays for the looks: its own violet token and a caption, never the menu's coin.
+        var pill = Ui.Rect("GridCoinCounter", bar, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 130f));
+        Ui.Picture(pill, GameArt.RoundedButton, WalletPill);
+        var icon = Ui.Rect("GridCoinIcon", pill, new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(74f, 74f));
+        Ui.Picture(icon, GridLooks.Token, Color.White);
+        var amount = Ui.Rect("GridCoinAmount", pill, new Vector2(1f, 0.5f), new Vector2(-85f, 17f), new Vector2(160f, 60f));
         var coinText = Ui.Label(amount, "0", 50f, Palette.Ink);
+        var caption = Ui.Rect("GridCoinCaption", pill, new Vector2(1f, 0.5f), new Vector2(-85f, -33f), new Vector2(170f, 40f));
+        Ui.Label(caption, WalletCaption, 34f, BlockButton, BoxAlignment.MiddleCenter, true);
 
         var note = Ui.Rect("SetComplete", group.Transform, Ui.Centre, new Vector2(0f, 420f), new Vector2(900f, 110f));
         bonus = Ui.Label(note, "", 70f, Palette.Gold);
         bonus.OutlineColor = new Color(0f, 0f, 0f, 0.5f);
         bonus.OutlineWidth = 4f;
         note.SceneObject.SetActive(false);
+
+        var hintRect = Ui.Rect("GridHint", group.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(1040f, 110f));
+        var hintText = Ui.Label(hintRect, HintLine, 34f, Palette.Ink, BoxAlignment.MiddleCenter, false);
+        ControlsScene.Hint(hintText, HintKind.Blocks).prefix = HintLine;
+        group.SceneObject.AddComponent<GridHint>().hint = hintText;
 
         score = [scoreText];
         best = [bestText];
@@ -267,6 +282,11 @@ public static class GridPuzzleScene
         Ui.Picture(card, GameArt.RoundedPanel, Palette.Panel);
         var heading = Ui.Rect("Heading", card, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(800f, 110f));
         Ui.Label(heading, "Tile looks", 84f, Palette.Ink);
+        var walletRow = Ui.Rect("Wallet", card, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(420f, 70f));
+        var walletIcon = Ui.Rect("Token", walletRow, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(64f, 64f));
+        Ui.Picture(walletIcon, GridLooks.Token, Color.White);
+        var walletAmount = Ui.Rect("Amount", walletRow, new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(300f, 64f));
+        var walletText = Ui.Label(walletAmount, "0", 52f, Palette.Ink, BoxAlignment.MiddleLeft);
 
         var shop = panel.SceneObject.AddComponent<TileLookShop>();
         var looks = GridLooks.Images;
@@ -278,13 +298,14 @@ public static class GridPuzzleScene
         shop.tileTemplate = spawner.tileGroupRendererTemplate.threeDTileRendererTemplate;
         shop.chosenFrame = Palette.Gold;
         shop.otherFrame = new Color(1f, 1f, 1f, 0f);
+        shop.walletText = walletText;
         var palette = PiecePalette();
         shop.priceTexts = new Text[looks.Length];
         shop.frames = new Image[looks.Length];
         for (var i = 0; i < looks.Length; i++)
         {
             var look = i;
-            var y = -250f - (i * 175f);
+            var y = -300f - (i * 165f);
             var frame = Ui.Rect("Look" + i, card, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(780f, 160f));
             shop.frames[i] = Ui.Picture(frame, GameArt.RoundedPanel, shop.otherFrame);
             var preview = Ui.Rect("Preview", frame, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(120f, 120f));

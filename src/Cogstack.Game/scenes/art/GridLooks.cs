@@ -1,4 +1,6 @@
+using System.Numerics;
 using Cogstack.Platform;
+using static Cogstack.Game.Shapes;
 
 namespace Cogstack.Game;
 
@@ -11,6 +13,7 @@ public static class GridLooks
     const int Size = 64;
 
     static Sprite[]? images;
+    static Sprite? token;
 
     public static Sprite[] Images => images ??=
     [
@@ -20,6 +23,18 @@ public static class GridLooks
         Draw("Stripes", (x, y) => ((int)((x + y) * 5f) & 1) == 0 ? 1f : 0.8f),
         Draw("Frame", (x, y) => MathF.Min(MathF.Min(x, 1f - x), MathF.Min(y, 1f - y)) < 0.14f ? 0.72f : 1f),
     ];
+
+    /// <summary>
+    /// The block puzzle's own coin, which pays for the looks: a violet tile seen from above, its top face lit, so it
+    /// never reads as the menu's gold coin beside it.
+    /// </summary>
+    public static Sprite Token => token ??= ArtCanvas.Paint("BlockToken", 128, 128, c =>
+    {
+        c.Fill(p => RoundedBox(p, new Vector2(64f, 68f), new Vector2(54f, 54f), 18f), Color.FromBytes(0x5B, 0x37, 0xA8));
+        c.Fill(p => RoundedBox(p, new Vector2(64f, 60f), new Vector2(52f, 52f), 17f), Color.FromBytes(0x8A, 0x5C, 0xD6));
+        c.Fill(p => RoundedBox(p, new Vector2(64f, 58f), new Vector2(34f, 34f), 9f), Color.FromBytes(0xA7, 0x82, 0xE8));
+        c.Fill(p => RoundedBox(p, new Vector2(50f, 44f), new Vector2(14f, 6f), 5f), new Color(1f, 1f, 1f, 0.75f));
+    });
 
     /// <summary>Four round studs, lit from the top left.</summary>
     static float Stud(float x, float y)

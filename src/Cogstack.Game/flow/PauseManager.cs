@@ -4,8 +4,8 @@ using Korvane;
 /// <summary>
 /// Pause, back and quit. Esc goes back: in play it pauses (the game clock stops and the pause panel shows Resume,
 /// Restart level, Menu and the sound switch), on the pause panel it resumes, on the game-over panel it returns to
-/// the menu, over a card (Thank you, the keys, the skins, the block puzzle's looks) it closes it, and in the menu it asks
-/// "Quit?" before ending the program. The pad's B does the same, as bound (see <see cref="Controls"/>). P (the pad's
+/// the menu, over a card (Thank you, the keys, the statistics, the skins, the block puzzle's looks) it closes it, and
+/// in the menu it asks "Quit?" before ending the program. The pad's B does the same, as bound (see <see cref="Controls"/>). P (the pad's
 /// Start), the window losing the focus and the pad going away pause play too (P keeps its developer meaning when
 /// developer keys are on). While a card is up (<see cref="IsCardUp"/>), keys and swipes act on the card alone.
 /// </summary>
@@ -37,8 +37,9 @@ public sealed class PauseManager : Component
     public bool IsAskingToQuit => quitPanel != null && Panels.IsShown(quitPanel);
 
     /// <summary>
-    /// A card is over the screen (Quit?, the pause card, Thank you, the keys, the skins shop, the block puzzle's looks): the
-    /// keys that act on the game or the menu (B, a swipe of the pages, the puzzle's keys) leave what lies under it alone.
+    /// A card is over the screen (Quit?, the pause card, Thank you, the keys, the statistics, the skins shop, the block
+    /// puzzle's looks): the keys that act on the game or the menu (B, a swipe of the pages, the puzzle's keys) leave
+    /// what lies under it alone.
     /// </summary>
     public static bool IsCardUp
     {
@@ -55,6 +56,7 @@ public sealed class PauseManager : Component
                 || (pause.ratePanel != null && pause.ratePanel.IsAlive && pause.ratePanel.IsShown)
                 || (pause.keysCard != null && pause.keysCard.IsAlive && pause.keysCard.IsShown)
                 || (pause.remapPanel != null && pause.remapPanel.IsAlive && pause.remapPanel.IsShown)
+                || StatsCard.IsUp
                 || (pause.hub != null && pause.hub.IsAlive && pause.hub.shop != null && pause.hub.shop.ActiveInHierarchy)
                 || Korvane.TileLookShop.IsShown;
         }
@@ -208,6 +210,10 @@ public sealed class PauseManager : Component
         else if (keysCard != null && keysCard.IsShown)
         {
             keysCard.Hide();
+        }
+        else if (StatsCard.CloseShown())
+        {
+            // The statistics card closed: back to what lies under it.
         }
         else if (Korvane.TileLookShop.CloseShown())
         {

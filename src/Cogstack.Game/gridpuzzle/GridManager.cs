@@ -24,6 +24,11 @@ public sealed class GridManager : Component
 
     public static event OnTileGroupPlaced? onTileGroupPlaced;
 
+    public delegate void OnLinesCleared(int rows, int columns, int boxes);
+
+    /// <summary>A placement completed rows, columns or boxes: how many of each, raised before the clear's points are announced.</summary>
+    public static event OnLinesCleared? onLinesCleared;
+
     /// <summary>Which of a placement's two raises of <see cref="onTileGroupPlaced"/> is under way.</summary>
     public enum PlacementRaise
     {
@@ -267,6 +272,11 @@ public sealed class GridManager : Component
     public void ManageMatchEvent(int lineMatch, int columnMatch, int squareMatch)
     {
         Haptics.Light();
+        if (lineMatch + columnMatch + squareMatch > 0)
+        {
+            onLinesCleared?.Invoke(lineMatch, columnMatch, squareMatch);
+        }
+
         Raise((lineMatch + columnMatch + squareMatch) * 9, PlacementRaise.Clear);
     }
 

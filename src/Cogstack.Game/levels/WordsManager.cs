@@ -48,9 +48,14 @@ public sealed class WordsManager : Component, IWordBoard
 
     public delegate void OnWordFoundHandler();
 
+    public delegate void OnWordSpelledHandler(string word, bool levelWord);
+
     public static event OnWordCheckedHandler? OnWordChecked;
 
     public static event OnWordFoundHandler? OnWordFound;
+
+    /// <summary>A word was spelled and cleared: one of the level's words, or another word of the dictionary.</summary>
+    public static event OnWordSpelledHandler? OnWordSpelled;
 
     /// <summary>Whether a stored level (0-based) is a word level: every fifth from the sixth, while a usable dictionary is loaded.</summary>
     public static bool IsWordLevel(int level) => WordRules.IsWordLevel(level) && Words.Available;
@@ -280,6 +285,7 @@ public sealed class WordsManager : Component, IWordBoard
             if (s.IndexOf(words[i].AsSpan()) >= 0)
             {
                 slot.WordContainedCallback(words[i]);
+                OnWordSpelled?.Invoke(words[i], true);
                 WordFound(i);
                 return true;
             }
@@ -288,6 +294,7 @@ public sealed class WordsManager : Component, IWordBoard
         if (Words.instance is { IsAlive: true } dictionary && dictionary.IsContained(s, out var w))
         {
             slot.WordContainedCallback(w);
+            OnWordSpelled?.Invoke(w, false);
             OnWordChecked?.Invoke();
             return true;
         }

@@ -147,6 +147,25 @@ public static class ControlsScene
         AddKeys(rows, at + 3, keysCard);
     }
 
+    /// <summary>A settings row that opens a card: its icon, its caption and a "&gt;" at its end, at place <paramref name="at"/> of the rows.</summary>
+    internal static Button OpeningRow(Transform rows, int at, string name, string caption, Sprite iconSprite, Action onClick)
+    {
+        var row = SceneObject.CreateUI(name, rows).RectTransform!;
+        row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 130f;
+        row.SetSiblingIndex(at);
+        var back = Ui.Picture(row, GameArt.RoundedButton, RowBack, true);
+        var button = row.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = back;
+        button.OnClick.AddListener(onClick);
+        row.SceneObject.AddComponent<GUIBumper>();
+        var icon = Ui.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(90f, 90f));
+        Ui.Picture(icon, iconSprite, Palette.Cool).PreserveAspect = true;
+        Ui.Label(Ui.Stretched("Caption", row, 150f, 0f, 120f, 0f), caption, 48f, Palette.Ink, BoxAlignment.MiddleLeft);
+        var more = Ui.Rect("More", row, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(60f, 80f));
+        Ui.Label(more, ">", 56f, Palette.Cool);
+        return button;
+    }
+
     static VolumeSlider BuildSliderRow(Transform rows, string caption, Sprite iconSprite, Action<float> onChanged)
     {
         var row = SceneObject.CreateUI(caption + "Row", rows).RectTransform!;
@@ -186,19 +205,7 @@ public static class ControlsScene
     /// </summary>
     static void AddKeys(Transform rows, int at, KeysCard card)
     {
-        var row = SceneObject.CreateUI("KeysRow", rows).RectTransform!;
-        row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 130f;
-        row.SetSiblingIndex(at);
-        var back = Ui.Picture(row, GameArt.RoundedButton, RowBack, true);
-        var button = row.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = back;
-        button.OnClick.AddListener(card.Show);
-        row.SceneObject.AddComponent<GUIBumper>();
-        var icon = Ui.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(90f, 90f));
-        Ui.Picture(icon, MenuArt.Keyboard, Palette.Cool).PreserveAspect = true;
-        Ui.Label(Ui.Stretched("Caption", row, 150f, 0f, 120f, 0f), "Keys and pad", 48f, Palette.Ink, BoxAlignment.MiddleLeft);
-        var more = Ui.Rect("More", row, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(60f, 80f));
-        Ui.Label(more, ">", 56f, Palette.Cool);
+        OpeningRow(rows, at, "KeysRow", "Keys and pad", MenuArt.Keyboard, card.Show);
 
         // The note below the rows, a little smaller, leaves them their room.
         var about = rows.Find("About");

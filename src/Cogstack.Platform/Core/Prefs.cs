@@ -13,6 +13,9 @@ public static class Prefs
 
     public static bool HasKey(string key) => S.HasKey(key);
 
+    /// <summary>A value of the right kind the game cannot use (out of range): one line, the file kept aside (see the store).</summary>
+    public static void ReportUnusable(string key, string expected, string fallback) => S.ReportUnusable(key, expected, fallback);
+
     public static void SetInt(string key, int value) => S.SetInt(key, value);
 
     public static void SetFloat(string key, float value) => S.SetFloat(key, value);

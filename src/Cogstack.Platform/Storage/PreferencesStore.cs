@@ -158,6 +158,19 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>True when the key holds a value of any kind.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>
+    /// The game found the key's value from the file of the right kind but unusable (out of its range, a text that
+    /// does not read): reported as a value of the wrong kind is, in one line, once, with the file as loaded kept aside
+    /// before a save can replace the value. A value set this session is the game's own and is not reported.
+    /// </summary>
+    public void ReportUnusable(string key, string expected, string fallback)
+    {
+        if (values.TryGetValue(key, out var value))
+        {
+            ReportWrongKind(key, value, expected, fallback);
+        }
+    }
+
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);

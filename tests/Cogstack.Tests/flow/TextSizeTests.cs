@@ -41,6 +41,11 @@ public sealed class TextSizeTests : IDisposable
         host.Click((RectTransform)Component.FindAnyObjectByType<SettingsPage>()!.soundToggle.Transform.Parent!.Find("KeysRow")!);
         Check("Keys", em);
         host.PressKey(Key.Escape);
+        host.Click((RectTransform)Component.FindAnyObjectByType<SettingsPage>()!.soundToggle.Transform.Parent!.Find("StatsRow")!);
+        Check("Statistics", em);
+        Component.FindAnyObjectByType<StatsCard>()!.ToggleView();
+        Check("Best scores", em);
+        host.PressKey(Key.Escape);
 
         // The cube game, its pause card, a won level and a lost one.
         var game = new CubeGameProbe(host);

@@ -7,7 +7,7 @@ using Xunit;
 namespace Cogstack.Tests.Meta;
 
 /// <summary>
-/// The cards that come over the game (Quit?, Paused, Thank you, Out of moves) are opaque, and every text on them
+/// The cards that come over the game (Quit?, Paused, Thank you, Out of moves, the statistics) are opaque, and every text on them
 /// reads at a contrast of at least 4.5:1 against what is drawn behind it, whatever page or play lies under the card.
 /// </summary>
 public sealed class PanelContrastTests : IDisposable
@@ -16,7 +16,7 @@ public sealed class PanelContrastTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    public static TheoryData<string> Cards => new() { "Quit?", "Paused", "Thank you", "Out of moves" };
+    public static TheoryData<string> Cards => new() { "Quit?", "Paused", "Thank you", "Out of moves", "Statistics", "Best scores" };
 
     [Theory]
     [MemberData(nameof(Cards))]
@@ -67,6 +67,20 @@ public sealed class PanelContrastTests : IDisposable
                 var rate = Component.FindAnyObjectByType<RatePanel>()!;
                 Assert.True(rate.IsShown);
                 return rate.panel;
+            case "Statistics":
+            case "Best scores":
+                var stats = Component.FindAnyObjectByType<StatsCard>()!;
+                if (card == "Statistics")
+                {
+                    stats.Show();
+                }
+                else
+                {
+                    stats.ShowScores();
+                }
+
+                host.Step();
+                return stats.panel;
             default:
                 new CubeGameProbe(host).PressPlay();
                 UIManager.setGameoverDelegate!.Invoke();

@@ -50,6 +50,9 @@ public static class MenuArt
     /// <summary>A keyboard: a rounded frame with two rows of keys and a space bar (the keys card).</summary>
     public static Sprite Keyboard => keyboard ??= Paint("Keyboard", KeyboardShape);
 
+    /// <summary>Three bars rising on a base line (the statistics).</summary>
+    public static Sprite Chart => chart ??= Paint("Chart", ChartShape);
+
     /// <summary>A soft-edged disc for a toggle's knob.</summary>
     public static Sprite Knob => knob ??= Paint("Knob", p => Circle(p, new Vector2(64f, 64f), 60f));
 
@@ -137,6 +140,7 @@ public static class MenuArt
 
     static Sprite? note;
     static Sprite? motion;
+    static Sprite? chart;
 
     static float NoteShape(Vector2 p)
     {
@@ -167,6 +171,14 @@ public static class MenuArt
 
         var space = RoundedBox(p, new Vector2(64f, 82f), new Vector2(26f, 5f), 1.5f);
         return Union(Union(frame, keys), space);
+    }
+
+    static float ChartShape(Vector2 p)
+    {
+        var bars = RoundedBox(p, new Vector2(36f, 80f), new Vector2(11f, 20f), 3f);
+        bars = Union(bars, RoundedBox(p, new Vector2(64f, 68f), new Vector2(11f, 32f), 3f));
+        bars = Union(bars, RoundedBox(p, new Vector2(92f, 54f), new Vector2(11f, 46f), 3f));
+        return Union(bars, RoundedBox(p, new Vector2(64f, 110f), new Vector2(52f, 4f), 2f));
     }
 
     static float FullscreenShape(Vector2 p)

@@ -1,0 +1,98 @@
+using Cogstack.Platform;
+
+/// <summary>
+/// The cube game's record of play: levels won and lost, the win streak and the best one, the fewest moves a won
+/// level of each kind took, and the time played. Daily games count like any other and are counted apart as well,
+/// so a daily figure can be shown on its own.
+/// </summary>
+public sealed class CubeStats
+{
+    public const string WonKey = "statsLevelsWon";
+    public const string LostKey = "statsLevelsLost";
+    public const string StreakKey = "statsWinStreak";
+    public const string BestStreakKey = "statsBestWinStreak";
+    public const string FewestColourMovesKey = "statsFewestMovesColour";
+    public const string FewestWordMovesKey = "statsFewestMovesWord";
+    public const string SecondsKey = "statsCubeSeconds";
+    public const string DailyWonKey = "statsDailyLevelsWon";
+    public const string DailyLostKey = "statsDailyLevelsLost";
+
+    /// <summary>No level asks for more moves than this: a larger stored figure is damage.</summary>
+    public const int MaxMoves = 100_000;
+
+    public int levelsWon;
+    public int levelsLost;
+
+    /// <summary>Levels won since the last one lost.</summary>
+    public int winStreak;
+    public int bestWinStreak;
+
+    /// <summary>The fewest moves a won colour level, and a won word level, took; 0 before the first win of that kind.</summary>
+    public int fewestColourMoves;
+    public int fewestWordMoves;
+    public int seconds;
+    public int dailyWon;
+    public int dailyLost;
+
+    public void Won(bool wordLevel, int movesUsed, bool daily)
+    {
+        levelsWon = StoredCount.Add(levelsWon, 1);
+        winStreak = StoredCount.Add(winStreak, 1);
+        bestWinStreak = Math.Max(bestWinStreak, winStreak);
+        if (daily)
+        {
+            dailyWon = StoredCount.Add(dailyWon, 1);
+        }
+
+        // A level is never won without a landing; a count outside the range is not a record.
+        if (movesUsed < 1 || movesUsed > MaxMoves)
+        {
+            return;
+        }
+
+        ref var fewest = ref wordLevel ? ref fewestWordMoves : ref fewestColourMoves;
+        if (fewest == 0 || movesUsed < fewest)
+        {
+            fewest = movesUsed;
+        }
+    }
+
+    public void Lost(bool daily)
+    {
+        levelsLost = StoredCount.Add(levelsLost, 1);
+        winStreak = 0;
+        if (daily)
+        {
+            dailyLost = StoredCount.Add(dailyLost, 1);
+        }
+    }
+
+    public void AddSeconds(int more) => seconds = StoredCount.Add(seconds, Math.Max(0, more));
+
+    public void Load(PreferencesStore store)
+    {
+        levelsWon = StoredCount.Read(store, WonKey);
+        levelsLost = StoredCount.Read(store, LostKey);
+        winStreak = StoredCount.Read(store, StreakKey);
+        bestWinStreak = Math.Max(winStreak, StoredCount.Read(store, BestStreakKey));
+        fewestColourMoves = StoredCount.Read(store, FewestColourMovesKey, MaxMoves);
+        fewestWordMoves = StoredCount.Read(store, FewestWordMovesKey, MaxMoves);
+        seconds = StoredCount.Read(store, SecondsKey);
+        dailyWon = StoredCount.Read(store, DailyWonKey);
+        dailyLost = StoredCount.Read(store, DailyLostKey);
+    }
+
+    /// <summary>Writes every figure (an unchanged one costs the store nothing).</summary>
+    public void Store(PreferencesStore store)
+    {
+        store.SetInt(WonKey, levelsWon);
+        store.SetInt(LostKey, levelsLost);
+        store.SetInt(StreakKey, winStreak);
+        store.SetInt(BestStreakKey, bestWinStreak);
+        store.SetInt(FewestColourMovesKey, fewestColourMoves);
+        store.SetInt(FewestWordMovesKey, fewestWordMoves);
+        store.SetInt(SecondsKey, seconds);
+        store.SetInt(DailyWonKey, dailyWon);
+        store.SetInt(DailyLostKey, dailyLost);
+    }
+}

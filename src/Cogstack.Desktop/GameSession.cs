@@ -46,6 +46,7 @@ public sealed class GameSession : IDisposable
             DevKeys = options.DevKeys,
             ReadOnlyData = options.ReadOnlyData,
         });
+        ShippedFonts.Measure(Engine.UI);
         GameApp.Register(Engine);
         Engine.Scenes.LoadNow(GameApp.BootScene);
         if (options.Autoplay)

@@ -24,6 +24,7 @@ public static class SelfCheck
         failures += CheckCamera(output, Projection.Orthographic);
         failures += CheckViewLayout(output);
         failures += FontCoverage.Check(output);
+        failures += FontMeasureCheck.Check(output);
         failures += CheckIcon(output);
         output.WriteLine(failures == 0 ? "self-check: all conversions agree" : $"self-check: {failures} failed");
         return failures == 0 ? 0 : 1;

@@ -6,7 +6,7 @@ namespace Cogstack.Desktop;
 /// One loaded font: a TrueType face rasterised once at a large size (mipmapped, so small text stays smooth), or
 /// Raylib's built-in font. Glyph advances are kept in a table so measuring text allocates nothing.
 /// </summary>
-public sealed unsafe class FontFace : IDisposable
+public sealed unsafe class FontFace : IDisposable, Cogstack.Platform.ITextMeasure
 {
     /// <summary>Size the glyphs are rasterised at on an ordinary monitor; drawing scales them down.</summary>
     public const int BaseSize = 72;

@@ -27,6 +27,23 @@ public static class ShippedFonts
         return bytes;
     }
 
+    static Cogstack.Platform.FontMetrics? regularMetrics;
+    static Cogstack.Platform.FontMetrics? boldMetrics;
+
+    /// <summary>The regular face's metrics, read once (null when the face is not built in or cannot be read).</summary>
+    public static Cogstack.Platform.FontMetrics? RegularMetrics => regularMetrics ??= Metrics(RegularResource);
+
+    public static Cogstack.Platform.FontMetrics? BoldMetrics => boldMetrics ??= Metrics(BoldResource);
+
+    /// <summary>Gives the engine's UI the faces' metrics, so texts that grow with the text size are fitted as drawn.</summary>
+    public static void Measure(Cogstack.Platform.UISystem ui)
+    {
+        ui.RegularMetrics = RegularMetrics;
+        ui.BoldMetrics = BoldMetrics;
+    }
+
+    static Cogstack.Platform.FontMetrics? Metrics(string resource) => Read(resource) is { } bytes ? Cogstack.Platform.FontMetrics.Read(bytes) : null;
+
     /// <summary>Names of every font built into the program.</summary>
     public static string[] Resources() => Array.FindAll(typeof(ShippedFonts).Assembly.GetManifestResourceNames(), n => n.EndsWith(".ttf", StringComparison.Ordinal));
 }

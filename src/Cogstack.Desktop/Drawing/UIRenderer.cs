@@ -262,7 +262,7 @@ public sealed class UIRenderer : IDisposable, IUIDrawSink
 
         // Sizes are canvas units: the rectangle's world scale (the canvas factor, and any animated scale) gives pixels.
         var scale = MathF.Abs(rect.LossyScale.Y);
-        var size = text.FontSize * scale;
+        var size = text.DrawSize * scale;
         if (size < 1f)
         {
             return;

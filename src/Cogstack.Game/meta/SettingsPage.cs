@@ -37,6 +37,7 @@ public sealed class SettingsPage : Component
         Audio.MusicVolume = Prefs.GetFloat(MusicVolumeKey, 1f);
         Audio.EffectsVolume = Prefs.GetFloat(EffectsVolumeKey, 1f);
         MotionSettings.Reduced = Prefs.GetInt(MotionSettings.Key, 0) != 0;
+        TextSettings.ApplyStored();
     }
 
     /// <summary>Bound to the reduce-motion switch.</summary>

@@ -145,25 +145,22 @@ public static class ControlsScene
         settings.musicSlider.Transform.SetSiblingIndex(at + 1);
         settings.effectsSlider.Transform.SetSiblingIndex(at + 2);
         AddKeys(rows, at + 3, keysCard);
+        TextSizeScene.AddRow(rows, at + 4);
     }
 
     /// <summary>A settings row that opens a card: its icon, its caption and a "&gt;" at its end, at place <paramref name="at"/> of the rows.</summary>
     internal static Button OpeningRow(Transform rows, int at, string name, string caption, Sprite iconSprite, Action onClick)
     {
-        var row = SceneObject.CreateUI(name, rows).RectTransform!;
-        row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 130f;
-        row.SetSiblingIndex(at);
-        var back = Ui.Picture(row, GameArt.RoundedButton, RowBack, true);
-        var button = row.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = back;
-        button.OnClick.AddListener(onClick);
-        row.SceneObject.AddComponent<GUIBumper>();
+        var row = ButtonRow(rows, name, at, onClick);
         var icon = Ui.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(90f, 90f));
         Ui.Picture(icon, iconSprite, Palette.Cool).PreserveAspect = true;
         Ui.Label(Ui.Stretched("Caption", row, 150f, 0f, 120f, 0f), caption, 48f, Palette.Ink, BoxAlignment.MiddleLeft);
-        var more = Ui.Rect("More", row, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(60f, 80f));
+
+        // The mark takes the row's height (a full card squeezes its rows), so a larger text stays in its row.
+        var more = Ui.Rect("More", row, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(60f, 0f));
+        more.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 1f));
         Ui.Label(more, ">", 56f, Palette.Cool);
-        return button;
+        return row.SceneObject.GetComponent<Button>()!;
     }
 
     static VolumeSlider BuildSliderRow(Transform rows, string caption, Sprite iconSprite, Action<float> onChanged)
@@ -173,11 +170,13 @@ public static class ControlsScene
         Ui.Picture(row, GameArt.RoundedButton, RowBack, true);
         var icon = Ui.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(84f, 84f));
         Ui.Picture(icon, iconSprite, Palette.Cool).PreserveAspect = true;
-        var label = Ui.Rect("Caption", row, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(230f, 80f), new Vector2(0f, 0.5f));
+        // The caption takes the row's height (a full card squeezes its rows) and ends where the track begins, so a
+        // larger text stays in its row and never runs under the track.
+        var label = Ui.Stretched("Caption", row, 150f, 0f, 480f, 0f);
         Ui.Label(label, caption, 48f, Palette.Ink, BoxAlignment.MiddleLeft);
 
         // The track takes the presses over its whole height, so it is easy to grab.
-        var track = Ui.Rect("Track", row, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(360f, 110f), new Vector2(1f, 0.5f));
+        var track = Ui.Rect("Track", row, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(320f, 110f), new Vector2(1f, 0.5f));
         Ui.Picture(track, GameArt.White, Color.Clear, true);
         var groove = Ui.Rect("Groove", track, Ui.Centre, Vector2.Zero, new Vector2(0f, 24f));
         groove.SetAnchors(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
@@ -292,6 +291,20 @@ public static class ControlsScene
         keys.panel = group;
         ok = Ui.Button("OkButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(360f, 140f), "OK", Palette.PlayDeep, keys.Hide, 60f);
         return keys;
+    }
+
+    /// <summary>A settings row that is one button, placed at <paramref name="at"/> among the rows.</summary>
+    internal static RectTransform ButtonRow(Transform rows, string name, int at, Action onClick)
+    {
+        var row = SceneObject.CreateUI(name, rows).RectTransform!;
+        row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 130f;
+        row.SetSiblingIndex(at);
+        var back = Ui.Picture(row, GameArt.RoundedButton, RowBack, true);
+        var button = row.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = back;
+        button.OnClick.AddListener(onClick);
+        row.SceneObject.AddComponent<GUIBumper>();
+        return row;
     }
 
     /// <summary>Keeps a text naming the controls as the player bound them, by keys or pad.</summary>

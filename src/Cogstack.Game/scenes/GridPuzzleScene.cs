@@ -39,6 +39,8 @@ public static class GridPuzzleScene
     static readonly Color LightBlock = Color.FromBytes(0xE9, 0xEF, 0xF7);
     static readonly Color DarkBlock = Color.FromBytes(0xD0, 0xDA, 0xE8);
     static readonly Color BlockButton = Color.FromBytes(0x8A, 0x5C, 0xD6);
+    // The block colour, deep enough to read as text on the light score bar (4.5:1).
+    static readonly Color BlockInk = Color.FromBytes(0x6A, 0x3F, 0xB8);
     static readonly Color WalletPill = Color.FromBytes(0x8A, 0x5C, 0xD6, 0x2E);
 
     /// <summary>What the puzzle's wallet pays for, under its amount.</summary>
@@ -238,7 +240,7 @@ public static class GridPuzzleScene
 
         var bestCaption = Ui.Rect("BestCaption", bar, new Vector2(0f, 0.5f), new Vector2(130f, 28f), new Vector2(220f, 50f));
         Ui.Label(bestCaption, "BEST", 36f, Palette.Ink, BoxAlignment.MiddleCenter, false);
-        var bestValue = Ui.Rect("BestScore", bar, new Vector2(0f, 0.5f), new Vector2(130f, -26f), new Vector2(220f, 64f));
+        var bestValue = Ui.Rect("BestScore", bar, new Vector2(0f, 0.5f), new Vector2(130f, -29f), new Vector2(220f, 58f));
         var bestText = Ui.Label(bestValue, "0", 54f, Palette.Ink);
 
         var scoreRect = Ui.Rect("Score", bar, Ui.Centre, Vector2.Zero, new Vector2(400f, 130f));
@@ -252,7 +254,7 @@ public static class GridPuzzleScene
         var amount = Ui.Rect("GridCoinAmount", pill, new Vector2(1f, 0.5f), new Vector2(-85f, 17f), new Vector2(160f, 60f));
         var coinText = Ui.Label(amount, "0", 50f, Palette.Ink);
         var caption = Ui.Rect("GridCoinCaption", pill, new Vector2(1f, 0.5f), new Vector2(-85f, -33f), new Vector2(170f, 40f));
-        Ui.Label(caption, WalletCaption, 34f, BlockButton, BoxAlignment.MiddleCenter, true);
+        Ui.Label(caption, WalletCaption, 34f, BlockInk, BoxAlignment.MiddleCenter, true);
 
         var note = Ui.Rect("SetComplete", group.Transform, Ui.Centre, new Vector2(0f, 420f), new Vector2(900f, 110f));
         bonus = Ui.Label(note, "", 70f, Palette.Gold);
@@ -279,13 +281,14 @@ public static class GridPuzzleScene
         var shade = Ui.Stretched("Shade", panel.Transform);
         Ui.Picture(shade, GameArt.White, Palette.Shade, true);
         var card = Ui.Rect("Card", panel.Transform, Ui.Centre, Vector2.Zero, new Vector2(880f, 1240f));
-        Ui.Picture(card, GameArt.RoundedPanel, Palette.Panel);
+        Ui.Picture(card, GameArt.RoundedPanel, Palette.Card);
         var heading = Ui.Rect("Heading", card, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(800f, 110f));
         Ui.Label(heading, "Tile looks", 84f, Palette.Ink);
-        var walletRow = Ui.Rect("Wallet", card, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(420f, 70f));
-        var walletIcon = Ui.Rect("Token", walletRow, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(64f, 64f));
+        // Between the heading and the first look, clear of both: a larger text grows inside it.
+        var walletRow = Ui.Rect("Wallet", card, new Vector2(0.5f, 1f), new Vector2(0f, -185f), new Vector2(420f, 60f));
+        var walletIcon = Ui.Rect("Token", walletRow, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(56f, 56f));
         Ui.Picture(walletIcon, GridLooks.Token, Color.White);
-        var walletAmount = Ui.Rect("Amount", walletRow, new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(300f, 64f));
+        var walletAmount = Ui.Rect("Amount", walletRow, new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(300f, 56f));
         var walletText = Ui.Label(walletAmount, "0", 52f, Palette.Ink, BoxAlignment.MiddleLeft);
 
         var shop = panel.SceneObject.AddComponent<TileLookShop>();
@@ -312,7 +315,7 @@ public static class GridPuzzleScene
             Ui.Picture(preview, looks[i], palette[i % palette.Length]);
             var name = Ui.Rect("Name", frame, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(260f, 80f));
             Ui.Label(name, TileLookCatalog.Names[i], 54f, Palette.Ink, BoxAlignment.MiddleLeft);
-            var buy = Ui.Button("Buy", frame, new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(300f, 120f), "", Palette.Play, () => shop.Choose(look), 40f);
+            var buy = Ui.Button("Buy", frame, new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(300f, 120f), "", Palette.PlayDeep, () => shop.Choose(look), 40f);
             shop.priceTexts[i] = buy.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
         }
 
@@ -433,7 +436,7 @@ public static class GridPuzzleScene
             entry.captionText = captionRect.SceneObject.GetComponent<Text>()!;
         }
 
-        var bestRect = Ui.Rect("BlocksBest", button.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(560f, 50f));
+        var bestRect = Ui.Rect("BlocksBest", button.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 27f), new Vector2(560f, 40f));
         entry.bestText = Ui.Label(bestRect, "BEST 0", 38f, Palette.ButtonText);
         // The map's first levels scroll up above the extra button, as they do above PLAY.
         if (page.Find("LevelMap")?.Find("Content")?.SceneObject.GetComponent<VerticalLayoutGroup>() is { } mapList)

@@ -29,7 +29,7 @@ public static class MenuScene
         colors =
         [
             Color.FromBytes(0x22, 0x2B, 0x45, 0xF2),
-            Color.FromBytes(0x3B, 0x7D, 0xD8),
+            Color.FromBytes(0x2B, 0x6C, 0xC4),
             Color.FromBytes(0xE4, 0xEA, 0xF8),
             Color.FromBytes(0xFF, 0xFF, 0xFF),
             Color.FromBytes(0x4A, 0x58, 0x80),
@@ -154,8 +154,9 @@ public static class MenuScene
         var title = Ui.Rect("Title", header, Ui.Centre, new Vector2(40f, 0f), new Vector2(760f, 150f));
         Ui.Label(title, "Settings", 96f, Palette.Ink);
 
-        // The card keeps margins of a tenth of the page width (two tenths below) whatever the screen's shape.
-        var body = Ui.Stretched("Body", page, 0f, BarHeight, 0f, 420f);
+        // The card keeps margins of a tenth of the page width (two tenths below) whatever the screen's shape; its top
+        // margin starts right under the header, so the rows keep the room their text needs.
+        var body = Ui.Stretched("Body", page, 0f, BarHeight, 0f, 300f);
         var card = Ui.Stretched("Card", body);
         card.SceneObject.AddComponent<StretchedRectAdapter>();
         Ui.Picture(card, GameArt.RoundedPanel, Palette.Panel);
@@ -177,7 +178,7 @@ public static class MenuScene
         about.SceneObject.AddComponent<PanelResizer>().screenPercent = 0.12f;
         Ui.Label(Ui.Stretched("AboutText", about, 20f, 0f, 20f, 0f), "Three of a colour shatter.\nYour progress, coins and settings\nstay on this device.", 40f, SoftInk, BoxAlignment.MiddleCenter, false);
 
-        var rate = Ui.Button("RateButton", rows, Ui.Centre, Vector2.Zero, new Vector2(600f, 150f), "Rate Cogstack", Palette.Warm, hub.RateGame, 56f);
+        var rate = Ui.Button("RateButton", rows, Ui.Centre, Vector2.Zero, new Vector2(600f, 150f), "Rate Cogstack", Palette.WarmDeep, hub.RateGame, 56f);
         rate.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 150f;
         rate.SceneObject.AddComponent<GUIBumper>();
         return rate;
@@ -201,14 +202,15 @@ public static class MenuScene
         var icon = Ui.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(96f, 96f));
         var iconImage = Ui.Picture(icon, iconSprite, Palette.Cool);
         iconImage.PreserveAspect = true;
-        var label = Ui.Stretched("Caption", row, 150f, 0f, 300f, 0f);
+        // The caption ends where the switch's state begins, so a larger text never runs under it.
+        var label = Ui.Stretched("Caption", row, 150f, 0f, 330f, 0f);
         Ui.Label(label, caption, 58f, Palette.Ink, BoxAlignment.MiddleLeft);
 
         var track = Ui.Rect("Switch", row, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(180f, 96f), new Vector2(1f, 0.5f));
         var trackImage = Ui.Picture(track, GameArt.RoundedButton, ToggleOff);
         var knob = Ui.Rect("Knob", track, Ui.Centre, new Vector2(-42f, 0f), new Vector2(80f, 80f));
         Ui.Picture(knob, MenuArt.Knob, Color.White);
-        var state = Ui.Rect("State", row, new Vector2(1f, 0.5f), new Vector2(-236f, 0f), new Vector2(120f, 80f), new Vector2(1f, 0.5f));
+        var state = Ui.Rect("State", row, new Vector2(1f, 0.5f), new Vector2(-232f, 0f), new Vector2(98f, 80f), new Vector2(1f, 0.5f));
         var stateText = Ui.Label(state, "OFF", 40f, SoftInk, BoxAlignment.MiddleRight);
 
         var toggle = row.SceneObject.AddComponent<SettingToggle>();

@@ -360,6 +360,8 @@ public static class PlayfieldScene
         var amount = Ui.Stretched("Amount", root, 0f, 20f, 36f, 0f);
         var amountText = Ui.Label(amount, "0", 80f, Color.White);
         amountText.OutlineColor = new Color(0f, 0f, 0f, 0.45f);
+        goalGlyph.amount = amountText;
+        goalGlyph.darkInk = Palette.Ink;
         var tick = Ui.Rect("Tick", root, Ui.Centre, Vector2.Zero, new Vector2(110f, 110f));
         Ui.Picture(tick, SharedArt.TickBadge, Color.White);
         tick.SceneObject.SetActive(false);

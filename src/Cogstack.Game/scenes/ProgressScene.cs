@@ -37,6 +37,9 @@ public static class ProgressScene
     static readonly Color RewardsBack = Color.FromBytes(0xFC, 0xF3, 0xE4);
     static readonly Color LockedGrey = Color.FromBytes(0xB4, 0xBC, 0xCC);
     static readonly Color LockedText = Color.FromBytes(0xEE, 0xF1, 0xF6);
+
+    // What carries white text (a node's number, a day's badge) is deep enough for it to read at 4.5:1.
+    static readonly Color LockedFace = Color.FromBytes(0x64, 0x6D, 0x82);
     static readonly Color Done = Color.FromBytes(0x2E, 0xB8, 0x6A);
     static readonly Color PathDone = Color.FromBytes(0x2E, 0xB8, 0x6A);
     static readonly Color PathLocked = Color.FromBytes(0xC4, 0xCC, 0xDA);
@@ -84,14 +87,15 @@ public static class ProgressScene
         }
 
         // The Play button floats over the bottom of the map, right above the bar, with the level it starts.
-        var play = Ui.Button("PlayButton", page, new Vector2(0.5f, 0f), new Vector2(0f, BottomInset + 150f), new Vector2(620f, 200f), "PLAY", Palette.Play, refs.hud.StartGame, 96f);
+        var play = Ui.Button("PlayButton", page, new Vector2(0.5f, 0f), new Vector2(0f, BottomInset + 150f), new Vector2(620f, 200f), "PLAY", Palette.PlayDeep, refs.hud.StartGame, 96f);
         var caption = play.Transform.GetChild(0) as RectTransform;
         if (caption != null)
         {
             caption.Stretch(16f, 62f, 16f, 8f);
         }
 
-        var levelLabel = Ui.Rect("LevelLabel", play.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 42f), new Vector2(560f, 60f));
+        // Below the caption, not under it: each grows with the text size inside its own band.
+        var levelLabel = Ui.Rect("LevelLabel", play.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 37f), new Vector2(560f, 50f));
         manager.currentLevelText = Ui.Label(levelLabel, "", 44f, Palette.ButtonText);
         play.SceneObject.AddComponent<GUIBumper>();
         refs.playButton = play;
@@ -111,7 +115,7 @@ public static class ProgressScene
         var shadow = Ui.Rect("Shadow", hex, Ui.Centre, new Vector2(0f, -8f), new Vector2(160f, 160f));
         Ui.Picture(shadow, ProgressArt.Hex, new Color(0f, 0f, 0f, 0.18f));
         var face = Ui.Rect("Face", hex, Ui.Centre, Vector2.Zero, new Vector2(160f, 160f));
-        var hexImage = Ui.Picture(face, ProgressArt.Hex, LockedGrey);
+        var hexImage = Ui.Picture(face, ProgressArt.Hex, LockedFace);
         var number = Ui.Rect("LevelText", hex, Ui.Centre, new Vector2(0f, -6f), new Vector2(150f, 90f));
         var text = Ui.Label(number, "1", 64f, Color.White);
         text.OutlineColor = new Color(0f, 0f, 0f, 0.25f);
@@ -146,9 +150,9 @@ public static class ProgressScene
         node.lockIcon = lockBadge.SceneObject;
         node.currentRing = ring.SceneObject;
         node.pathAnchor = hex;
-        node.lockedColor = LockedGrey;
-        node.completedColor = Done;
-        node.currentColor = Palette.Warm;
+        node.lockedColor = LockedFace;
+        node.completedColor = Palette.PlayDeep;
+        node.currentColor = Palette.WarmDeep;
         node.linkColor = PathDone;
         node.lockedTextColor = LockedText;
         node.textColor = Color.White;
@@ -165,7 +169,7 @@ public static class ProgressScene
         var list = Ui.ScrollList(window, "Content", RewardSpacing, new RectPadding(0f, 0f, 30f, 30f), out var placer, out var scroll);
         Covers(page, listTop, listBottom, RewardsBack);
 
-        var heading = Ui.Rect("Heading", page, new Vector2(0.5f, 1f), new Vector2(0f, -TopInset - 40f), new Vector2(1000f, 110f));
+        var heading = Ui.Rect("Heading", page, new Vector2(0.5f, 1f), new Vector2(0f, -TopInset - 35f), new Vector2(1000f, 100f));
         Ui.Label(heading, "DAILY REWARDS", 84f, Palette.Ink);
         var sub = Ui.Rect("Subheading", page, new Vector2(0.5f, 1f), new Vector2(0f, -TopInset - 120f), new Vector2(1000f, 60f));
         Ui.Label(sub, "come back every day for more coins", 44f, Palette.Ink, BoxAlignment.MiddleCenter, false);
@@ -202,10 +206,10 @@ public static class ProgressScene
         var glow = Ui.Rect("Glow", row, Ui.Centre, new Vector2(badgeX, 0f), new Vector2(200f, 200f));
         Ui.Picture(glow, GameArt.Circle, Palette.Gold.WithAlpha(0.45f));
         var badge = Ui.Rect("Badge", row, Ui.Centre, new Vector2(badgeX, 0f), new Vector2(150f, 150f));
-        var badgeImage = Ui.Picture(badge, GameArt.Circle, LockedGrey);
+        var badgeImage = Ui.Picture(badge, GameArt.Circle, LockedFace);
         var dayCaption = Ui.Rect("DayCaption", badge, Ui.Centre, new Vector2(0f, 34f), new Vector2(140f, 40f));
         Ui.Label(dayCaption, "DAY", 34f, Color.White);
-        var day = Ui.Rect("Day", badge, Ui.Centre, new Vector2(0f, -14f), new Vector2(140f, 80f));
+        var day = Ui.Rect("Day", badge, Ui.Centre, new Vector2(0f, -20f), new Vector2(140f, 68f));
         var dayText = Ui.Label(day, "1", 66f, Color.White);
         var tick = Ui.Rect("Tick", badge, Ui.Centre, new Vector2(54f, -54f), new Vector2(58f, 58f));
         Ui.Picture(tick, GameArt.Circle, Color.White);
@@ -217,9 +221,9 @@ public static class ProgressScene
         var icon = Ui.Rect("RewardImage", card, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(150f, 130f));
         var iconImage = Ui.Picture(icon, SharedArt.Coin, Color.White);
         iconImage.PreserveAspect = true;
-        var amount = Ui.Rect("Amount", card, new Vector2(0f, 0.5f), new Vector2(400f, 10f), new Vector2(360f, 110f));
+        var amount = Ui.Rect("Amount", card, new Vector2(0f, 0.5f), new Vector2(400f, 20f), new Vector2(360f, 90f));
         var amountText = Ui.Label(amount, "10", 80f, Palette.Ink, BoxAlignment.MiddleLeft);
-        var unit = Ui.Rect("Coins", amount, new Vector2(0f, 0f), new Vector2(180f, -20f), new Vector2(360f, 50f));
+        var unit = Ui.Rect("Coins", amount, new Vector2(0f, 0f), new Vector2(180f, -25f), new Vector2(360f, 50f));
         Ui.Label(unit, "coins", 38f, Palette.Ink, BoxAlignment.MiddleLeft, false);
         // The padlock of a day not reached sits at the card's end, beside the amount it keeps.
         var padlock = Ui.Rect("Lock", card, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(62f, 72f));
@@ -235,9 +239,9 @@ public static class ProgressScene
         container.rewardIndexContainerCompleteSprite = GameArt.Circle;
         container.linkToPreviousInsideColor = PathLocked;
         container.linkToPreviousInsideCompleteColor = Done;
-        container.lockedFrameColor = LockedGrey;
-        container.completeFrameColor = Done;
-        container.claimableFrameColor = Palette.Warm;
+        container.lockedFrameColor = LockedFace;
+        container.completeFrameColor = Palette.PlayDeep;
+        container.claimableFrameColor = Palette.WarmDeep;
         container.card = cardImage;
         container.lockedCardColor = Palette.Panel.WithAlpha(0.55f);
         container.claimableCardColor = Color.FromBytes(0xFF, 0xF4, 0xD6);
@@ -254,7 +258,7 @@ public static class ProgressScene
     {
         var area = Ui.Rect("ClaimArea", page, new Vector2(0.5f, 0f), new Vector2(0f, BottomInset + 125f), new Vector2(900f, 220f));
 
-        var claim = Ui.Button("ClaimButton", area, Ui.Centre, Vector2.Zero, new Vector2(640f, 190f), "", Palette.Play, manager.CheckIfShouldReward, 80f);
+        var claim = Ui.Button("ClaimButton", area, Ui.Centre, Vector2.Zero, new Vector2(640f, 190f), "", Palette.PlayDeep, manager.CheckIfShouldReward, 80f);
         claim.SceneObject.AddComponent<GUIBumper>();
         var claimCaption = Ui.Rect("ClaimCaption", claim.Transform, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(300f, 120f));
         Ui.Label(claimCaption, "CLAIM", 80f, Palette.ButtonText);
@@ -283,7 +287,7 @@ public static class ProgressScene
         var note = Ui.Rect("AllClaimed", area, Ui.Centre, Vector2.Zero, new Vector2(900f, 160f));
         Ui.Picture(note, GameArt.RoundedPanel, Palette.Panel);
         var noteText = Ui.Stretched("Text", note, 20f, 10f, 20f, 10f);
-        Ui.Label(noteText, "all rewards collected!", 56f, Done);
+        Ui.Label(noteText, "all rewards collected!", 56f, Palette.PlayDeep);
         manager.allClaimedNote = note.SceneObject;
     }
 

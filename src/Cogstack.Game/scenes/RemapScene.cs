@@ -66,7 +66,7 @@ public static class RemapScene
                     var button = cell.SceneObject.AddComponent<Button>();
                     button.TargetGraphic = back;
                     button.OnClick.AddListener(() => remap.Choose(index));
-                    var text = Ui.Label(Ui.Stretched("Name", cell, 6f, 4f, 6f, 4f), "", 30f, Palette.Ink);
+                    var text = Ui.Label(Ui.Stretched("Name", cell, 6f, 2f, 6f, 2f), "", 34f, Palette.Ink);
                     actions.Add(action);
                     slots.Add(slot);
                     texts.Add(text);

@@ -176,7 +176,7 @@ public static class RewardScene
     static SceneObject BuildNextButton(SceneRefs refs, LevelCompleteManager manager, AudioSource click)
     {
         var parent = refs.canvas != null ? (Transform)refs.canvas : refs.gamePanel.Transform;
-        var button = Ui.Button("NextButton", parent, new Vector2(0.5f, 0f), new Vector2(0f, MenuScene.BarHeight * 0.5f + 10f), new Vector2(640f, 190f), "NEXT", Palette.Play, manager.NextButtonCallback, 90f);
+        var button = Ui.Button("NextButton", parent, new Vector2(0.5f, 0f), new Vector2(0f, MenuScene.BarHeight * 0.5f + 10f), new Vector2(640f, 190f), "NEXT", Palette.PlayDeep, manager.NextButtonCallback, 90f);
         button.OnClick.AddListener(click.Play);
         button.SceneObject.SetActive(false);
         return button.SceneObject;

@@ -27,7 +27,8 @@ public static class SocialScene
     // A warm red that reads on the white card: the price is out of reach.
     static readonly Color NeedColor = Color.FromBytes(0xD6, 0x3B, 0x3B);
     static readonly Color TabSelected = Palette.Cool;
-    static readonly Color TabDeselected = Color.FromBytes(0x9A, 0xA8, 0xC4);
+    // Deep enough for the tab's white caption to read at 4.5:1.
+    static readonly Color TabDeselected = Color.FromBytes(0x5A, 0x64, 0x80);
 
     // Crown tints of places one to three: gold, silver, bronze.
     static readonly Color[] CrownColors =
@@ -263,7 +264,7 @@ public static class SocialScene
         var needText = Ui.Label(need, "", 44f, NeedColor);
         need.SceneObject.SetActive(false);
 
-        var purchase = Pill(card, "Purchase", Palette.Warm);
+        var purchase = Pill(card, "Purchase", Palette.WarmDeep);
         var coin = Ui.Rect("Coin", purchase, new Vector2(0.5f, 0.5f), new Vector2(-75f, 0f), new Vector2(64f, 64f));
         Ui.Picture(coin, SharedArt.Coin, Color.White);
         var price = Ui.Rect("Price", purchase, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(200f, 80f));

@@ -49,14 +49,24 @@ public static class TutorialScene
 
     static void BuildHint(SceneRefs refs, int page)
     {
-        // Just under the title and coin bar, clear of the buttons at the bottom; a dark bubble with light text reads
-        // over every page.
-        var rect = Ui.Rect("Hint", refs.pages[page], new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(900f, 100f));
+        // In the top band, left of the coin counter (where the map shows the game's name, which steps aside while the
+        // hint is up): clear of every page's own title and lists, since the hint stays until it is read. A dark
+        // bubble with light text reads over every page; the bubble is its own close button (the cross says so).
+        var rect = Ui.Rect("Hint", refs.pages[page], new Vector2(0f, 1f), new Vector2(40f, -MenuScene.TopHeight * 0.5f), new Vector2(680f, 120f), new Vector2(0f, 0.5f));
         var group = rect.SceneObject.AddComponent<CanvasGroup>();
-        Ui.Picture(rect, GameArt.RoundedButton, Palette.Ink.WithAlpha(0.9f));
-        Ui.Label(Ui.Stretched("Text", rect, 30f, 10f, 30f, 10f), Hints[page], 46f, Palette.ButtonText);
+        var back = Ui.Picture(rect, GameArt.RoundedButton, Palette.Ink, true);
+        var close = rect.SceneObject.AddComponent<Button>();
+        close.TargetGraphic = back;
+        Ui.Label(Ui.Stretched("Text", rect, 28f, 10f, 84f, 10f), Hints[page], 40f, Palette.ButtonText);
+        var cross = Ui.Rect("Close", rect, new Vector2(1f, 0f), new Vector2(-44f, 0f), new Vector2(60f, 0f));
+        cross.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 1f));
+        Ui.Label(cross, "×", 56f, Palette.ButtonText);
         var hint = rect.SceneObject.AddComponent<PageHint>();
         hint.pageIndex = page;
         hint.bubble = group;
+        hint.close = close;
+        hint.page = refs.pages[page];
+        hint.doneByPlay = page == MenuPages.LevelMap;
+        hint.steppingAside = page == MenuPages.LevelMap ? refs.pages[page].Find("Title")?.SceneObject : null;
     }
 }

@@ -18,6 +18,15 @@ public sealed class Text : Graphic
     bool bold;
     bool wordWrap = true;
 
+    // The last fit of the drawn size, and what it was made for.
+    TextLayout? fitted;
+    float fittedSize;
+    int fittedVersion = -1;
+    float fittedGrow;
+    float fittedWidth;
+    float fittedHeight;
+    FontMetrics? fittedFont;
+
     public string Value
     {
         get => showsNumber ? numberString ??= new string(digits!, 0, digitCount) : content;
@@ -87,6 +96,90 @@ public sealed class Text : Graphic
 
     /// <summary>Distance between baselines as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
+
+    /// <summary>Grows with the player's text size (<see cref="UISystem.TextScale"/>); off for a text that keeps its size.</summary>
+    public bool Scales { get; set; } = true;
+
+    /// <summary>
+    /// The size drawn, in canvas units: the font size grown by the player's text size as far as the text still fits
+    /// its rectangle (every line within the width, the lines within the height, measured as the window measures
+    /// them), and never smaller than the font size. Without the UI's font metrics it grows unchecked.
+    /// </summary>
+    public float DrawSize
+    {
+        get
+        {
+            var ui = SceneObject.Engine.UI;
+            var grow = Scales ? ui.TextScale : 1f;
+            if (grow <= 1f || Rect is not { } rect)
+            {
+                return fontSize;
+            }
+
+            var font = bold ? ui.BoldMetrics : ui.RegularMetrics;
+            if (font == null)
+            {
+                return fontSize * grow;
+            }
+
+            var r = rect.Rect;
+            if (fitted == null || fittedVersion != Version || fittedGrow != grow || !ReferenceEquals(fittedFont, font)
+                || MathF.Abs(fittedWidth - r.Width) > 0.5f || MathF.Abs(fittedHeight - r.Height) > 0.5f)
+            {
+                fittedVersion = Version;
+                fittedGrow = grow;
+                fittedFont = font;
+                fittedWidth = r.Width;
+                fittedHeight = r.Height;
+                fittedSize = Fit(font, grow, r.Width, r.Height);
+            }
+
+            return fittedSize;
+        }
+    }
+
+    // The largest size from the font size up to grown that fits: tried whole, then narrowed down in halves.
+    float Fit(FontMetrics font, float grow, float width, float height)
+    {
+        fitted ??= new TextLayout();
+        var best = fontSize * grow;
+        if (Fits(font, best, width, height))
+        {
+            return best;
+        }
+
+        var low = fontSize;
+        var high = best;
+        for (var step = 0; step < 7; step++)
+        {
+            var mid = (low + high) * 0.5f;
+            if (Fits(font, mid, width, height))
+            {
+                low = mid;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        return low;
+    }
+
+    bool Fits(FontMetrics font, float size, float width, float height)
+    {
+        fitted!.Update(Chars, Version, font, size, width, wordWrap);
+        for (var i = 0; i < fitted.LineCount; i++)
+        {
+            if (fitted.Line(i).Width > width + 0.5f)
+            {
+                return false;
+            }
+        }
+
+        var block = ((fitted.LineCount - 1) * size * LineSpacing) + size;
+        return block <= height + 0.5f;
+    }
 
     /// <summary>
     /// Changed when the string, size, weight or wrapping changes, so a host can cache its line breaks: a number never

@@ -449,7 +449,8 @@ public sealed class UIFrameSignature : IUIDrawSink
         // than the rectangle spills past it by at most their excess, a glyph is at most GlyphWidthBound sizes wide,
         // and glyphs and the outline reach half a size past their lines.
         var (minX, minY, maxX, maxY) = rect.GetWorldBounds();
-        var size = text.FontSize * MathF.Abs(rect.LossyScale.Y);
+        var drawSize = text.DrawSize;
+        var size = drawSize * MathF.Abs(rect.LossyScale.Y);
         var chars = text.Chars;
         // Lines break at line ends, and when wrapping at spaces only.
         var lines = 1;
@@ -475,7 +476,7 @@ public sealed class UIFrameSignature : IUIDrawSink
         Add(text.OutlineColor.HasValue);
         Add(text.OutlineColor ?? default);
         Add(text.OutlineWidth);
-        Add(text.FontSize);
+        Add(drawSize);
         Add(rect.LossyScale.Y);
         Add(minX);
         Add(minY);

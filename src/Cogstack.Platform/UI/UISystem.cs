@@ -16,6 +16,7 @@ public sealed class UISystem
     readonly List<Canvas> canvases = new();
     readonly List<ILayoutController> layouts = new();
     readonly PointerEvent pointer = new();
+    float textScale = 1f;
     bool canvasOrderDirty;
     long nextSerial;
     long lateRefreshFrame = -1;
@@ -44,6 +45,21 @@ public sealed class UISystem
             return canvases;
         }
     }
+
+    /// <summary>
+    /// The player's text size: every text that scales is drawn this much larger (1 to 2), as far as it still fits its
+    /// rectangle (see <see cref="Text.DrawSize"/>).
+    /// </summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = Math.Clamp(value, 1f, 2f);
+    }
+
+    /// <summary>The faces' metrics a text is fitted with (set by a host that has the fonts); null leaves sizes unchecked.</summary>
+    public FontMetrics? RegularMetrics { get; set; }
+
+    public FontMetrics? BoldMetrics { get; set; }
 
     /// <summary>How far a press must move, in canvas units of the pressed canvas, before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;

@@ -20,6 +20,7 @@ public sealed class ShippedFontTests
         var text = await output + await errors;
         Assert.True(process.ExitCode == 0, text);
         Assert.Matches(@"fonts: Nunito regular and bold draw all \d+ characters of the game's labels", text);
+        Assert.Matches(@"fonts: the UI measures all \d+ characters as the window draws them", text);
 
         // The licence travels beside the program.
         var licence = Path.Combine(Path.GetDirectoryName(desktop)!, "Fonts", "OFL.txt");

@@ -140,7 +140,7 @@ public sealed class TextSizeTests : IDisposable
     /// ascent to descent (their horizontal header) in the size, so one em is unitsPerEm / (ascent − descent) of it.
     /// The smaller share of the two faces counts.
     /// </summary>
-    static float EmPerLineHeight()
+    internal static float EmPerLineHeight()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(System.IO.Path.Combine(dir.FullName, "Cogstack.slnx")))

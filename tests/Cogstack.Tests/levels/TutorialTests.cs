@@ -153,27 +153,49 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void Each_menu_page_shows_its_hint_on_the_first_visit_only()
+    public void A_menu_pages_hint_stays_until_the_player_closes_it_or_does_what_it_says()
     {
-        // The start page (the level map) greets a new player at once; the others wait for their first visit.
+        // The start page (the level map) greets a new player at once; the others wait for the player to come.
         var hints = Hints;
         Assert.True(hints[2].IsShowing);
         Assert.Equal(1f, hints[2].bubble.Alpha, 2);
         Assert.False(hints[0].IsShowing);
         Assert.Equal(0f, hints[0].bubble.Alpha);
 
-        // A page change sends the map's hint away and brings the shop's.
+        // Read at the player's pace: still there after a long while and a press beside it.
+        host.StepSeconds(20f);
+        host.Tap(new Vector2(100f, 480f));
+        host.StepSeconds(1f);
+        Assert.True(hints[2].IsShowing);
+
+        // Away from the page it fades; back on the page it is there again.
         var bar = Component.FindAnyObjectByType<MenuButtonsManager>()!;
         host.Click((RectTransform)bar.menuButtons[0].Transform);
         host.StepSeconds(0.6f);
         Assert.False(hints[2].IsShowing);
+        Assert.Equal(0f, hints[2].bubble.Alpha);
         Assert.True(hints[0].IsShowing);
 
-        // It goes by itself after a few seconds, and remembers it was seen.
-        host.StepSeconds(hints[0].showSeconds + 0.5f);
+        // A press on the hint closes it for good; so does a press on one of its page's buttons.
+        host.Click((RectTransform)hints[0].bubble.Transform);
+        host.StepSeconds(0.5f);
         Assert.False(hints[0].IsShowing);
         Assert.Equal(0f, hints[0].bubble.Alpha);
         Assert.Equal(1, host.Engine.Prefs.GetInt("hintPage0"));
+        host.Click((RectTransform)bar.menuButtons[1].Transform);
+        host.StepSeconds(0.6f);
+        Assert.True(hints[1].IsShowing);
+        host.Click((RectTransform)Component.FindAnyObjectByType<SettingsPage>()!.soundToggle.Transform);
+        Assert.False(hints[1].IsShowing);
+
+        // The map's hint says to press PLAY: playing is doing it, whichever way PLAY was pressed.
+        host.Click((RectTransform)bar.menuButtons[2].Transform);
+        host.StepSeconds(0.6f);
+        Assert.True(hints[2].IsShowing);
+        Assert.False(host.Engine.Prefs.HasKey("hintPage2"));
+        host.PressKey(Key.Enter);
+        host.Step(2);
+        Assert.True(Korvane.UIManager.IsGame());
         Assert.Equal(1, host.Engine.Prefs.GetInt("hintPage2"));
 
         Restart();
@@ -184,12 +206,21 @@ public sealed class TutorialTests : IDisposable
         host.StepSeconds(0.6f);
         Assert.False(hints[0].IsShowing);
 
-        // A page not yet seen still has its hint, and a press sends it away at once.
+        // A page whose hint was never closed still has it, and Enter on the focused hint closes it too.
         host.Click((RectTransform)bar.menuButtons[4].Transform);
-        host.Step(5);
+        host.StepSeconds(0.6f);
         Assert.True(hints[4].IsShowing);
-        host.Tap(new Vector2(270f, 480f));
-        host.StepSeconds(hints[4].fadeSeconds + 0.1f);
+        var focus = Component.FindAnyObjectByType<ButtonFocus>()!;
+        for (var i = 0; i < 30 && focus.Focused?.Transform != hints[4].bubble.Transform; i++)
+        {
+            host.PressKey(Key.Tab);
+            host.Engine.Input.ReleaseKey(Key.Tab);
+            host.Step();
+        }
+
+        host.PressKey(Key.Enter);
+        host.StepSeconds(0.5f);
         Assert.False(hints[4].IsShowing);
+        Assert.Equal(1, host.Engine.Prefs.GetInt("hintPage4"));
     }
 }

@@ -95,7 +95,7 @@ internal sealed class DrawnColours : IUIDrawSink
 
     static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
 
-    static Color Over(Color src, Color dst) =>
+    internal static Color Over(Color src, Color dst) =>
         new(
             (src.r * src.a) + (dst.r * (1f - src.a)),
             (src.g * src.a) + (dst.g * (1f - src.a)),

@@ -1,8 +1,9 @@
-namespace Cogstack.Desktop;
+namespace Cogstack.Platform;
 
 /// <summary>
 /// A string broken into lines that fit a width at a size (at spaces; a single word wider than the width keeps its
-/// own line), made again only when the text, size, width or wrapping changes.
+/// own line), made again only when the text, size, width or wrapping changes. The window draws by it, and the UI
+/// fits a text's size by it with the same measure the window uses.
 /// </summary>
 public sealed class TextLayout
 {
@@ -12,7 +13,7 @@ public sealed class TextLayout
     float size = -1f;
     float maxWidth = -1f;
     bool wrap;
-    FontFace? face;
+    ITextMeasure? face;
 
     public int LineCount => lines.Count;
 
@@ -24,9 +25,9 @@ public sealed class TextLayout
     /// Brings the lines up to date; does nothing (and allocates nothing) when nothing changed. <paramref name="textVersion"/>
     /// is the text's own count of changes: the same version is the same characters.
     /// </summary>
-    public void Update(ReadOnlySpan<char> value, int textVersion, FontFace font, float fontSize, float width, bool wordWrap)
+    public void Update(ReadOnlySpan<char> value, int textVersion, ITextMeasure font, float fontSize, float width, bool wordWrap)
     {
-        if (textVersion == version && font == face && fontSize == size && wordWrap == wrap && (!wordWrap || MathF.Abs(width - maxWidth) < 0.5f))
+        if (textVersion == version && ReferenceEquals(font, face) && fontSize == size && wordWrap == wrap && (!wordWrap || MathF.Abs(width - maxWidth) < 0.5f))
         {
             return;
         }

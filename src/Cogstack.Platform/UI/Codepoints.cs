@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Cogstack.Desktop;
+namespace Cogstack.Platform;
 
 /// <summary>Strings as Unicode codepoints (what Raylib draws), into a reused buffer.</summary>
 public static class Codepoints

@@ -217,4 +217,65 @@ public sealed class RemapTests : IDisposable
         GoToPlay();
         Assert.Equal(1, SlotsTurnedBy(Key.Right));
     }
+
+    [Fact]
+    public void The_Controls_card_is_reached_and_used_with_the_pad_alone()
+    {
+        host.ConnectPad();
+        host.Step();
+
+        // The map is the start page; the settings page is the one to its left.
+        host.TapPad(PadButton.LeftShoulder);
+        host.StepSeconds(0.8f);
+        var settings = Component.FindAnyObjectByType<SettingsPage>()!;
+        var keysRow = settings.soundToggle.Transform.Parent!.Find("KeysRow")!;
+        for (var i = 0; i < 20 && Focus.Focused?.Transform != keysRow; i++)
+        {
+            host.TapPad(PadButton.DPadDown);
+        }
+
+        Assert.Same(keysRow, Focus.Focused?.Transform);
+        host.TapPad(PadButton.A);
+        var keys = Component.FindAnyObjectByType<KeysCard>()!;
+        Assert.True(keys.IsShown);
+
+        // The keys card's Change; then the card opens on the pad's tab, since the pad was pressed last.
+        var change = keys.panel.Transform.Find("Card")!.Find("ChangeButton")!;
+        for (var i = 0; i < 6 && Focus.Focused?.Transform != change; i++)
+        {
+            host.TapPad(PadButton.DPadLeft);
+        }
+
+        host.TapPad(PadButton.A);
+        Assert.True(Remap.IsShown);
+        Assert.True(Remap.ShowsPad);
+
+        // Down the list (it scrolls to the framed slot) to the first slot of Launch: Start is refused, the right stick's click taken.
+        var launch = Remap.buttons[SlotOf(InputAction.Launch, 0)];
+        for (var i = 0; i < 60 && Focus.Focused != launch; i++)
+        {
+            host.TapPad(Focus.Focused != null && Focus.Focused.SceneObject.Name == "Slot2" ? PadButton.DPadLeft : PadButton.DPadDown);
+        }
+
+        Assert.Same(launch, Focus.Focused);
+        host.TapPad(PadButton.A);
+        host.TapPad(PadButton.Start);
+        Assert.Contains("Start already does Pause", Remap.status.Value, StringComparison.Ordinal);
+        host.TapPad(PadButton.A);
+        host.TapPad(PadButton.RightStickPress);
+        Assert.Equal(PadButton.RightStickPress, Controls.Bindings.PadAt(InputAction.Launch, 0));
+
+        // B closes the cards, and the bound button launches.
+        host.TapPad(PadButton.B);
+        host.TapPad(PadButton.B);
+        Assert.False(PauseManager.IsCardUp);
+        host.TapPad(PadButton.RightShoulder);
+        host.StepSeconds(0.8f);
+        host.TapPad(PadButton.A);
+        host.Step(30);
+        Assert.True(UIManager.IsGame());
+        var moves = MovesManager.instance!.GetMovesLeft();
+        host.TapPad(PadButton.RightStickPress);
+        Assert.True(host.StepUntil(() => MovesManager.instance.GetMovesLeft() == moves - 1, 120));
+    }
 }

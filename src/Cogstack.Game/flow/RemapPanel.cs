@@ -29,6 +29,10 @@ public sealed class RemapPanel : Component
     public Text[] texts = Array.Empty<Text>();
     public Button[] buttons = Array.Empty<Button>();
 
+    /// <summary>The list's lines and their heights at 100 %: they grow with the text size, so the larger text has room.</summary>
+    public LayoutElement[] lines = Array.Empty<LayoutElement>();
+    public float[] lineHeights = Array.Empty<float>();
+
     bool showsPad;
     int waiting = -1;
     long waitFrame;
@@ -36,6 +40,7 @@ public sealed class RemapPanel : Component
     KeyBindings? shownBindings;
     int shownVersion = -1;
     bool shownPad;
+    float linesScale = 1f;
 
     public bool IsShown => panel != null && Panels.IsShown(panel);
 
@@ -168,6 +173,16 @@ public sealed class RemapPanel : Component
 
     protected override void OnLateUpdate()
     {
+        var scale = Engine.UI.TextScale;
+        if (scale != linesScale)
+        {
+            linesScale = scale;
+            for (var i = 0; i < lines.Length && i < lineHeights.Length; i++)
+            {
+                lines[i].PreferredHeight = lineHeights[i] * scale;
+            }
+        }
+
         var bindings = Controls.Bindings;
         if (ReferenceEquals(bindings, shownBindings) && bindings.Version == shownVersion && showsPad == shownPad)
         {

@@ -44,6 +44,7 @@ public static class RemapScene
         var window = Ui.ScrollWindow("Bindings", card, 30f, 360f, 30f, 310f);
         var content = Ui.ScrollList(window, "Lines", 8f, new RectPadding(0f, 0f, 10f, 10f), out _, out _);
 
+        var lines = new List<LayoutElement>();
         var actions = new List<InputAction>();
         var slots = new List<int>();
         var texts = new List<Text>();
@@ -51,17 +52,23 @@ public static class RemapScene
         foreach (var (heading, sectionActions) in Sections)
         {
             var head = SceneObject.CreateUI(heading, content).RectTransform!;
-            head.SceneObject.AddComponent<LayoutElement>().PreferredHeight = HeadingHeight;
+            var headSize = head.SceneObject.AddComponent<LayoutElement>();
+            headSize.PreferredHeight = HeadingHeight;
+            lines.Add(headSize);
             Ui.Label(Ui.Stretched("Heading", head, 10f, 0f, 0f, 0f), heading, 44f, Palette.CoolDeep, BoxAlignment.LowerLeft);
             foreach (var action in sectionActions)
             {
                 var line = SceneObject.CreateUI(action.ToString(), content).RectTransform!;
-                line.SceneObject.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
+                var lineSize = line.SceneObject.AddComponent<LayoutElement>();
+                lineSize.PreferredHeight = RowHeight;
+                lines.Add(lineSize);
                 Ui.Label(Ui.Stretched("Caption", line, 10f, 0f, 455f, 0f), InputActions.Caption(action), 36f, Palette.Ink, BoxAlignment.MiddleLeft, false);
                 for (var slot = 0; slot < InputActions.Slots; slot++)
                 {
                     var index = actions.Count;
-                    var cell = Ui.Rect("Slot" + (slot + 1), line, new Vector2(1f, 0.5f), new Vector2(-337f + (slot * 225f), 0f), new Vector2(215f, 86f));
+                    // As tall as its line, less a margin: a line grown with the text size grows its slots too.
+                    var cell = Ui.Rect("Slot" + (slot + 1), line, new Vector2(1f, 0.5f), new Vector2(-337f + (slot * 225f), 0f), new Vector2(215f, -14f));
+                    cell.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 1f));
                     var back = Ui.Picture(cell, GameArt.RoundedButton, SlotBack, true);
                     var button = cell.SceneObject.AddComponent<Button>();
                     button.TargetGraphic = back;
@@ -73,6 +80,13 @@ public static class RemapScene
                     buttons.Add(button);
                 }
             }
+        }
+
+        remap.lines = lines.ToArray();
+        remap.lineHeights = new float[remap.lines.Length];
+        for (var i = 0; i < remap.lines.Length; i++)
+        {
+            remap.lineHeights[i] = remap.lines[i].PreferredHeight;
         }
 
         remap.actions = actions.ToArray();

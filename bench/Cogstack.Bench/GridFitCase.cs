@@ -34,7 +34,7 @@ internal sealed class GridFitCase : IBenchCase
             }
         }
 
-        var images = GridShapes.Images;
+        var images = GridShapes.Set;
         shapes = new TileGroup[images.Length];
         for (var i = 0; i < images.Length; i++)
         {

@@ -35,12 +35,11 @@ internal sealed class GridPuzzleCase : IBenchCase
     public void Setup()
     {
         host = GameBoot.Start();
-        var shapes = GridShapes.Images;
+        var shapes = GridShapes.Set;
         spawner = Component.FindAnyObjectByType<TileGroupSpawner>()!;
 
         // Dominoes only, so four drops and one cell laid by the case fill a row.
         spawner.potentialTileGroupTextures = [shapes[1]];
-        spawner.shapeWeights = [1f];
         UIManager.instance!.SetGame(UIManager.GameMode.Grid);
         host.Step(3);
         manager = Component.FindAnyObjectByType<GridManager>()!;

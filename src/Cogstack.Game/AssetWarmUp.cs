@@ -15,7 +15,7 @@ internal static class AssetWarmUp
     // The classes whose public static properties are the game's pictures and sounds. The icon is left out: the
     // window host paints it on its own thread before the game starts.
     static readonly Type[] Pictures = [typeof(GameArt), typeof(SharedArt), typeof(MenuArt), typeof(ProgressArt), typeof(RewardArt), typeof(FlagArt), typeof(SkinCardArt), typeof(TutorialArt), typeof(GridLooks)];
-    static readonly Type[] Sounds = [typeof(SoundBank), typeof(GridSounds)];
+    static readonly Type[] Sounds = [typeof(SoundBank), typeof(Korvane.GridSounds)];
 
     static Task? running;
 

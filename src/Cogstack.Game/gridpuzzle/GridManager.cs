@@ -7,6 +7,7 @@ namespace Korvane;
 /// Owns the 9 × 9 board: answers whether a piece fits (where it is dragged, or anywhere in any turn), places it,
 /// clears the rows, columns and 3 × 3 boxes it completes, asks the renderer to redraw, and announces every
 /// placement twice through <see cref="onTileGroupPlaced"/>: the tiles placed, then 9 per completed line or box.
+/// The rules are <see cref="GridBoard"/>'s; this wires them to the pieces, the renderer and the listeners.
 /// </summary>
 public sealed class GridManager : Component
 {
@@ -17,8 +18,11 @@ public sealed class GridManager : Component
     public GridRenderer gridRenderer = null!;
     public Grid grid = null!;
 
-    // Three full checks of 81 cells at most: never grows during play.
-    public readonly List<Vector2> gridPositionsToClear = new(3 * Size * Size);
+    // Three full checks of 81 cells at most: never grows during play (the board's own list).
+    public List<Vector2> gridPositionsToClear = null!;
+
+    /// <summary>The board's rules over <see cref="grid"/>.</summary>
+    public GridBoard board = null!;
 
     public delegate void OnTileGroupPlaced(int tilesAmount);
 
@@ -50,20 +54,14 @@ public sealed class GridManager : Component
 
     public bool TryPlace(TileGroupRenderer tileGroupRenderer)
     {
-        var positions = tileGroupRenderer.GetCurrentTilesGridPositions();
         if (!TestTileGroupCurrentPosition(tileGroupRenderer))
         {
             return false;
         }
 
-        var count = tileGroupRenderer.tileGroup.tiles.Count;
-        for (var i = 0; i < count; i++)
-        {
-            grid.SetValue((int)positions[i].X, (int)positions[i].Y, 1);
-        }
-
+        board.Fill(CurrentCells(tileGroupRenderer));
         gridRenderer.UpdateGrid(grid, tileGroupRenderer.color, true);
-        Raise(count, PlacementRaise.Tiles);
+        Raise(tileGroupRenderer.tileGroup.tiles.Count, PlacementRaise.Tiles);
         CheckForMatch();
         gridRenderer.UpdateGrid(grid, tileGroupRenderer.color, true);
         return true;
@@ -85,27 +83,8 @@ public sealed class GridManager : Component
 
     public bool ValidTileGroupPositionFound(TileGroupRenderer tileGroupRenderer) => FitsAnywhere(tileGroupRenderer.tileGroup);
 
-    /// <summary>
-    /// Whether the shape fits somewhere in any of its four turns. Every anchor is tried, also an occupied one:
-    /// a shape with no tile at its origin can still lie over a filled cell there.
-    /// </summary>
-    public bool FitsAnywhere(TileGroup tileGroup)
-    {
-        var width = grid.GetWidth();
-        var height = grid.GetHeight();
-        for (var x = 0; x < width; x++)
-        {
-            for (var y = 0; y < height; y++)
-            {
-                if (TestTileGroupPosition(tileGroup, x, y))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
-    }
+    /// <summary>Whether the shape fits somewhere in any of its four turns (an occupied anchor is tried too).</summary>
+    public bool FitsAnywhere(TileGroup tileGroup) => board.FitsAnywhere(tileGroup);
 
     public void SetGridValues(Vector2[] gridPositions, int value)
     {
@@ -122,151 +101,23 @@ public sealed class GridManager : Component
         gridRenderer.UpdateGrid(grid, White, true);
     }
 
-    public bool TestTileGroupCurrentPosition(TileGroupRenderer tileGroupRenderer)
-    {
-        var positions = tileGroupRenderer.GetCurrentTilesGridPositions();
-        var count = tileGroupRenderer.tileGroup.tiles.Count;
-        for (var i = 0; i < count; i++)
-        {
-            if (!IsGridPositionEmpty((int)positions[i].X, (int)positions[i].Y))
-            {
-                return false;
-            }
-        }
-
-        return count > 0;
-    }
+    /// <summary>Whether the piece's tiles, where they are drawn now, each cover an empty cell of their own.</summary>
+    public bool TestTileGroupCurrentPosition(TileGroupRenderer tileGroupRenderer) => board.Fits(CurrentCells(tileGroupRenderer));
 
     /// <summary>Whether the shape fits with its origin at (x, y) in any of its four turns; the shape ends in the turn it started in.</summary>
-    public bool TestTileGroupPosition(TileGroup tileGroup, int x, int y)
-    {
-        var tiles = tileGroup.GetTiles();
-        var found = false;
-        for (var turn = 0; turn < 4; turn++)
-        {
-            if (FitsAt(tiles, x, y))
-            {
-                found = true;
-            }
-
-            tileGroup.Rotate90();
-        }
-
-        return found;
-    }
+    public bool TestTileGroupPosition(TileGroup tileGroup, int x, int y) => board.FitsInAnyTurn(tileGroup, x, y);
 
     /// <summary>Whether the tiles, in their current turn, fit with the shape's origin at (x, y).</summary>
-    public bool FitsAt(Tile[] tiles, int x, int y)
-    {
-        for (var i = 0; i < tiles.Length; i++)
-        {
-            var p = tiles[i].localPosition;
-            if (!IsGridPositionEmpty((int)(p.X + x), (int)(p.Y + y)))
-            {
-                return false;
-            }
-        }
+    public bool FitsAt(Tile[] tiles, int x, int y) => board.FitsAt(tiles, x, y);
 
-        return true;
-    }
+    public bool IsGridPositionEmpty(int x, int y) => board.IsEmpty(x, y);
 
-    public bool IsGridPositionEmpty(int x, int y) => grid.GetValue(x, y) == 0;
-
+    /// <summary>Finds what the placement completed, announces it, then empties it.</summary>
     public void CheckForMatch()
     {
-        gridPositionsToClear.Clear();
-        var lines = CheckForLineMatch();
-        var columns = CheckForColumnMatch();
-        var squares = CheckForSquareMatch();
-        ManageMatchEvent(lines, columns, squares);
+        var completed = board.FindCompleted();
+        ManageMatchEvent(completed.Lines, completed.Columns, completed.Boxes);
         ClearGridPositionsToClear();
-    }
-
-    public int CheckForLineMatch()
-    {
-        var found = 0;
-        for (var y = 0; y < grid.GetHeight(); y++)
-        {
-            var full = true;
-            for (var x = 0; x < grid.GetWidth() && full; x++)
-            {
-                full = grid.GetValue(x, y) != 0;
-            }
-
-            if (full)
-            {
-                ClearLine(y);
-                found++;
-            }
-        }
-
-        return found;
-    }
-
-    public int CheckForColumnMatch()
-    {
-        var found = 0;
-        for (var x = 0; x < grid.GetWidth(); x++)
-        {
-            var full = true;
-            for (var y = 0; y < grid.GetHeight() && full; y++)
-            {
-                full = grid.GetValue(x, y) != 0;
-            }
-
-            if (full)
-            {
-                ClearColumn(x);
-                found++;
-            }
-        }
-
-        return found;
-    }
-
-    public int CheckForSquareMatch()
-    {
-        var found = 0;
-        for (var initialX = 0; initialX <= 6; initialX += 3)
-        {
-            for (var initialY = 0; initialY <= 6; initialY += 3)
-            {
-                if (SquareFull(initialX, initialY))
-                {
-                    ClearSquare(initialX, initialY);
-                    found++;
-                }
-            }
-        }
-
-        return found;
-    }
-
-    public void ClearLine(int lineIndex)
-    {
-        for (var x = 0; x < grid.GetWidth(); x++)
-        {
-            gridPositionsToClear.Add(new Vector2(x, lineIndex));
-        }
-    }
-
-    public void ClearColumn(int columnIndex)
-    {
-        for (var y = 0; y < grid.GetHeight(); y++)
-        {
-            gridPositionsToClear.Add(new Vector2(columnIndex, y));
-        }
-    }
-
-    public void ClearSquare(int initialX, int initialY)
-    {
-        for (var x = initialX; x < initialX + 3; x++)
-        {
-            for (var y = initialY; y < initialY + 3; y++)
-            {
-                gridPositionsToClear.Add(new Vector2(x, y));
-            }
-        }
     }
 
     public void ManageMatchEvent(int lineMatch, int columnMatch, int squareMatch)
@@ -277,27 +128,14 @@ public sealed class GridManager : Component
             onLinesCleared?.Invoke(lineMatch, columnMatch, squareMatch);
         }
 
-        Raise((lineMatch + columnMatch + squareMatch) * 9, PlacementRaise.Clear);
+        Raise(new GridBoard.Completion(lineMatch, columnMatch, squareMatch).Raise, PlacementRaise.Clear);
     }
 
-    public void ClearGridPositionsToClear()
-    {
-        for (var i = 0; i < gridPositionsToClear.Count; i++)
-        {
-            grid.SetValue((int)gridPositionsToClear[i].X, (int)gridPositionsToClear[i].Y, 0);
-        }
-    }
+    public void ClearGridPositionsToClear() => board.ClearListed();
 
     public void ClearGrid()
     {
-        for (var x = 0; x < grid.GetWidth(); x++)
-        {
-            for (var y = 0; y < grid.GetHeight(); y++)
-            {
-                grid.SetValue(x, y, 0);
-            }
-        }
-
+        board.Clear();
         gridRenderer.UpdateGrid(grid, White, false);
     }
 
@@ -328,7 +166,9 @@ public sealed class GridManager : Component
     {
         Subscribe(() => UIManager.onRetryButtonPressed += Retry, () => UIManager.onRetryButtonPressed -= Retry);
         Subscribe(() => UIManager.onMenuSet += ClearGrid, () => UIManager.onMenuSet -= ClearGrid);
-        grid = new Grid(Size, Size);
+        board = new GridBoard(Size, Size);
+        grid = board.grid;
+        gridPositionsToClear = board.toClear;
         gridRenderer.InitializeGrid(grid);
     }
 
@@ -349,19 +189,6 @@ public sealed class GridManager : Component
         }
     }
 
-    bool SquareFull(int initialX, int initialY)
-    {
-        for (var x = initialX; x < initialX + 3; x++)
-        {
-            for (var y = initialY; y < initialY + 3; y++)
-            {
-                if (grid.GetValue(x, y) == 0)
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
-    }
+    ReadOnlySpan<Vector2> CurrentCells(TileGroupRenderer piece) =>
+        piece.GetCurrentTilesGridPositions().AsSpan(0, Math.Min(piece.tilesParent.ChildCount, piece.tileGroup.tiles.Count));
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Korvane;
 
-/// <summary>One tile of a shape: its offset in cells from the shape's origin, now and as read from the image.</summary>
+/// <summary>One tile of a shape: its offset in cells from the shape's origin, now and as the shape gives it.</summary>
 public sealed class Tile
 {
     public Vector2 localPosition;

@@ -1,15 +1,14 @@
 using System.Numerics;
-using Cogstack.Platform;
 
 namespace Korvane;
 
 /// <summary>
-/// The shape data of a piece: one tile per opaque pixel of its image (alpha above 0.5, rows counted from the
-/// bottom), the extents of the unturned shape, and its quarter-turn orientation.
+/// The shape data of a piece: one tile per cell of its shape, the extents of the unturned shape, and its
+/// quarter-turn orientation.
 /// </summary>
 public sealed class TileGroup
 {
-    public Sprite grid;
+    public TileShape grid;
     public readonly List<Tile> tiles = new();
     public int width;
     public int height;
@@ -18,44 +17,16 @@ public sealed class TileGroup
     // The tile list never changes after the shape is read, so one array serves every fit test.
     readonly Tile[] snapshot;
 
-    public TileGroup(Sprite grid)
+    public TileGroup(TileShape grid)
     {
         this.grid = grid;
-        for (var x = 0; x < grid.Width; x++)
+        foreach (var cell in grid.Cells)
         {
-            for (var y = 0; y < grid.Height; y++)
-            {
-                if (Opaque(grid, x, y))
-                {
-                    tiles.Add(new Tile(new Vector2(x, y)));
-                }
-            }
+            tiles.Add(new Tile(cell));
         }
 
-        for (var x = 0; x < grid.Width; x++)
-        {
-            for (var y = 0; y < grid.Height; y++)
-            {
-                if (Opaque(grid, x, y))
-                {
-                    width++;
-                    break;
-                }
-            }
-        }
-
-        for (var y = 0; y < grid.Height; y++)
-        {
-            for (var x = 0; x < grid.Width; x++)
-            {
-                if (Opaque(grid, x, y))
-                {
-                    height++;
-                    break;
-                }
-            }
-        }
-
+        width = grid.Width;
+        height = grid.Height;
         snapshot = tiles.ToArray();
     }
 
@@ -66,7 +37,7 @@ public sealed class TileGroup
 
     public int GetHeight() => height;
 
-    /// <summary>Turns the shape data a quarter turn counter-clockwise, always starting again from the offsets read from the image.</summary>
+    /// <summary>Turns the shape data a quarter turn counter-clockwise, always starting again from the shape's own offsets.</summary>
     public void Rotate90()
     {
         currentAngle += 90;
@@ -88,7 +59,4 @@ public sealed class TileGroup
             tiles[i].localPosition = turned;
         }
     }
-
-    /// <summary>Image rows are stored top first; shapes count rows from the bottom.</summary>
-    static bool Opaque(Sprite image, int x, int yFromBottom) => image.GetPixel(x, image.Height - 1 - yFromBottom).a > 0.5f;
 }

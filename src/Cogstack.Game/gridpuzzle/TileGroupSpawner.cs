@@ -8,19 +8,17 @@ namespace Korvane;
 /// the game is over.
 /// </summary>
 /// <remarks>
-/// Deals are fair: shapes are drawn by weight (<see cref="shapeWeights"/>), and a fresh tray always holds at least
-/// one piece that fits the board as it stands whenever any shape of the set would fit.
+/// Deals are fair: shapes are drawn by their weights (<see cref="GridShapes.Pick"/>), and a fresh tray always holds at
+/// least one piece that fits the board as it stands whenever any shape of the set would fit.
 /// </remarks>
 public sealed class TileGroupSpawner : Component
 {
     public TileGroupRenderer tileGroupRendererTemplate = null!;
     public Transform tileGroupsParent = null!;
     public Transform tileGroupsPositionsParent = null!;
-    public Sprite[] potentialTileGroupTextures = Array.Empty<Sprite>();
+    /// <summary>The shapes a new piece can take, as cell data with their weights in a deal.</summary>
+    public TileShape[] potentialTileGroupTextures = Array.Empty<TileShape>();
     public bool firstSpawn = true;
-
-    /// <summary>Relative chance of each shape of <see cref="potentialTileGroupTextures"/> (missing entries count 1).</summary>
-    public float[] shapeWeights = Array.Empty<float>();
 
     /// <summary>Trays dealt so far (a saved game is rewritten when this changes).</summary>
     public int spawnCount;
@@ -29,7 +27,10 @@ public sealed class TileGroupSpawner : Component
     public Transform? piecePool;
 
     TileGroupPool? pool;
-    Sprite[]? pooledShapes;
+    TileShape[]? pooledShapes;
+
+    // Which shapes a draw may give (all, or those that fit the board now), refilled before each draw.
+    bool[] eligible = Array.Empty<bool>();
     string[] pieceNames = [];
 
     // One shape of each image, only for asking the board whether that shape would fit.
@@ -287,35 +288,19 @@ public sealed class TileGroupSpawner : Component
     /// <summary>A shape index drawn by weight, among every shape or only among those that fit the board now.</summary>
     internal int DrawShape(bool fittingOnly)
     {
-        var total = 0f;
-        for (var i = 0; i < potentialTileGroupTextures.Length; i++)
+        var shapes = potentialTileGroupTextures;
+        if (eligible.Length != shapes.Length)
         {
-            total += Eligible(i, fittingOnly) ? Weight(i) : 0f;
+            eligible = new bool[shapes.Length];
         }
 
-        if (total <= 0f)
+        for (var i = 0; i < shapes.Length; i++)
         {
-            return Rand.Range(0, potentialTileGroupTextures.Length);
+            eligible[i] = Eligible(i, fittingOnly);
         }
 
-        var pick = Rand.Range(0f, total);
-        var last = 0;
-        for (var i = 0; i < potentialTileGroupTextures.Length; i++)
-        {
-            if (!Eligible(i, fittingOnly))
-            {
-                continue;
-            }
-
-            last = i;
-            pick -= Weight(i);
-            if (pick < 0f)
-            {
-                return i;
-            }
-        }
-
-        return last;
+        var total = GridShapes.TotalWeight(shapes, eligible);
+        return total <= 0f ? Rand.Range(0, shapes.Length) : GridShapes.Pick(shapes, eligible, Rand.Range(0f, total));
     }
 
     /// <summary>When no piece of the new tray fits but some shape would, one slot (at random) gets a shape that fits.</summary>
@@ -383,6 +368,4 @@ public sealed class TileGroupSpawner : Component
 
         return grid.FitsAnywhere(probes[shape]);
     }
-
-    float Weight(int shape) => shape < shapeWeights.Length ? MathF.Max(0f, shapeWeights[shape]) : 1f;
 }

@@ -4,14 +4,11 @@ namespace Korvane;
 
 /// <summary>
 /// The block puzzle's shop of tile looks, paid from the puzzle's wallet ("Coins"). A look bought once stays owned;
-/// the chosen one is kept ("GridLook") and laid on the board, the backdrop and every piece through the kit shop's
-/// shape announcement. A look the wallet cannot pay is not sold.
+/// the chosen one is kept and laid on the board, the backdrop and every piece through the kit shop's shape
+/// announcement. A look the wallet cannot pay is not sold. Both are stored by the looks' ids (<see cref="TileLookCatalog"/>).
 /// </summary>
 public sealed class TileLookShop : Component
 {
-    public const string LookKey = "GridLook";
-    public const string OwnedKey = "GridLooksOwned";
-
     static TileLookShop? open;
 
     public Sprite[] looks = Array.Empty<Sprite>();
@@ -77,11 +74,11 @@ public sealed class TileLookShop : Component
 
             ShopKit.Purchase(prices[look]);
             owned |= 1 << look;
-            Prefs.SetInt(OwnedKey, owned);
+            Prefs.SetInt(TileLookCatalog.OwnedKey(look), 1);
         }
 
         chosen = look;
-        Prefs.SetInt(LookKey, chosen);
+        Prefs.SetString(TileLookCatalog.ChosenKey, TileLookCatalog.Ids[chosen]);
         Apply();
         Refresh();
         return true;
@@ -89,8 +86,14 @@ public sealed class TileLookShop : Component
 
     protected override void OnStart()
     {
-        owned = Prefs.GetInt(OwnedKey, 1) | 1;
-        chosen = Prefs.GetInt(LookKey, 0);
+        TileLookCatalog.CarryOverOlderSave();
+        owned = 1;
+        for (var i = 1; i < looks.Length && i < TileLookCatalog.Ids.Length && i < 31; i++)
+        {
+            owned |= Prefs.GetInt(TileLookCatalog.OwnedKey(i), 0) == 1 ? 1 << i : 0;
+        }
+
+        chosen = TileLookCatalog.IndexOf(Prefs.GetString(TileLookCatalog.ChosenKey, TileLookCatalog.Ids[0]));
         if (chosen < 0 || chosen >= looks.Length || !Owns(chosen))
         {
             chosen = 0;

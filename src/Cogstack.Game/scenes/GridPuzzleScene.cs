@@ -225,8 +225,7 @@ public static class GridPuzzleScene
         var pool = SceneObject.Create("PiecePool", root);
         pool.SetActive(false);
         spawner.piecePool = pool.Transform;
-        spawner.potentialTileGroupTextures = GridShapes.Images;
-        spawner.shapeWeights = GridShapes.Weights();
+        spawner.potentialTileGroupTextures = GridShapes.Set;
         return spawner;
     }
 

@@ -77,11 +77,7 @@ public sealed class GridHudTests : IDisposable
     {
         game.PressBlocks();
         var spawner = GridProbe.Spawner;
-        var total = 0f;
-        foreach (var weight in spawner.shapeWeights)
-        {
-            total += weight;
-        }
+        var total = GridShapes.TotalWeight(spawner.potentialTileGroupTextures, []);
 
         // The spawner's own draw, as every tray's slots are dealt: 0.6 of the weights' sum, within three standard
         // deviations of so many draws.
@@ -92,7 +88,7 @@ public sealed class GridHudTests : IDisposable
             squares += spawner.DrawShape(false) == GridProbe.Square3 ? 1 : 0;
         }
 
-        var expected = 0.6f / (total - spawner.shapeWeights[GridProbe.Square3] + 0.6f);
+        var expected = 0.6f / (total - spawner.potentialTileGroupTextures[GridProbe.Square3].Weight + 0.6f);
         var share = squares / (float)dealt;
         var sigma = MathF.Sqrt(expected * (1f - expected) / dealt);
         Assert.InRange(share, expected - (3f * sigma), expected + (3f * sigma));

@@ -112,7 +112,7 @@ public sealed class GridPlayAllocationTests : IDisposable
         game.Deal(GridProbe.Single, GridProbe.Single, -1);
 
         // Shape 0 is now a bar of three; the pool is made again for the new set at its first deal.
-        GridProbe.Spawner.potentialTileGroupTextures = [Cogstack.Game.GridShapes.Images[GridProbe.Bar3]];
+        GridProbe.Spawner.potentialTileGroupTextures = [GridShapes.Set[GridProbe.Bar3]];
         GridProbe.Spawner.Create(2, 0);
         host.Step();
         game.DragTo(0, 4, 0);

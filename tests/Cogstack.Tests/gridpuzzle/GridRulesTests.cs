@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Cogstack.Tests.GridPuzzle;
 
+/// <summary>The board's rules as the scene draws and deals them: the cell mapping, the fade, the shown score, the backdrop, fair trays.</summary>
 public sealed class GridRulesTests : IDisposable
 {
     readonly HeadlessHost host = GameHost.Boot(devKeys: true);
@@ -27,44 +28,6 @@ public sealed class GridRulesTests : IDisposable
     }
 
     void Record(int amount) => raised.Add(amount);
-
-    [Fact]
-    public void The_board_reads_minus_one_off_its_edges_and_keeps_x_and_y_apart()
-    {
-        var grid = new Grid(9, 9);
-        Assert.Equal((9, 9), (grid.GetWidth(), grid.GetHeight()));
-        Assert.Equal(-1, grid.GetValue(-1, 0));
-        Assert.Equal(-1, grid.GetValue(9, 0));
-        Assert.Equal(-1, grid.GetValue(0, 9));
-        Assert.Equal(-1, grid.GetValue(0, -1));
-        grid.SetValue(3, 4, 1);
-        Assert.Equal((1, 0), (grid.GetValue(3, 4), grid.GetValue(4, 3)));
-        grid.InitializeGrid();
-        Assert.Equal(0, grid.GetValue(3, 4));
-    }
-
-    [Fact]
-    public void Shapes_are_read_from_their_pixels_and_turn_a_quarter_at_a_time()
-    {
-        var bar = new TileGroup(GridShapes.Images[GridProbe.Bar3]);
-        Assert.Equal((3, 1), (bar.GetWidth(), bar.GetHeight()));
-        Assert.Equal([new(0, 0), new(1, 0), new(2, 0)], Offsets(bar));
-        bar.Rotate90();
-        Assert.Equal([new(0, 0), new(0, 1), new(0, 2)], Offsets(bar));
-        bar.Rotate90();
-        Assert.Equal([new(2, 0), new(1, 0), new(0, 0)], Offsets(bar));
-
-        // The corner piece: rows top first "#." and "##" are the offsets (0,0), (0,1), (1,0).
-        var corner = new TileGroup(GridShapes.Images[16]);
-        Assert.Equal([new(0, 0), new(0, 1), new(1, 0)], Offsets(corner));
-        corner.Rotate90();
-        Assert.Equal([new(1, 0), new(0, 0), new(1, 1)], Offsets(corner));
-        corner.Rotate90();
-        corner.Rotate90();
-        corner.Rotate90();
-        Assert.Equal([new(0, 0), new(0, 1), new(1, 0)], Offsets(corner));
-        Assert.Equal(0, corner.currentAngle);
-    }
 
     [Theory]
     [InlineData(-4f, 0f)]
@@ -90,43 +53,6 @@ public sealed class GridRulesTests : IDisposable
         {
             renderer.gridSpacing = spacing;
         }
-    }
-
-    [Theory]
-    [InlineData("row 4 and column 4", 17, 18)]
-    [InlineData("row 1 and its box", 15, 18)]
-    [InlineData("nothing", 0, 0)]
-    public void One_drop_clears_everything_it_completes_together(string what, int emptied, int second)
-    {
-        var free = what switch
-        {
-            "row 4 and column 4" => new[] { (4, 4) },
-            "row 1 and its box" => new[] { (1, 1) },
-            _ => new[] { (0, 0) },
-        };
-        var full = new List<(int, int)>();
-        for (var i = 0; i < 9; i++)
-        {
-            if (what == "row 4 and column 4")
-            {
-                full.Add((i, 4));
-                full.Add((4, i));
-            }
-            else if (what == "row 1 and its box")
-            {
-                full.Add((i, 1));
-                full.Add((i % 3, i / 3));
-            }
-        }
-
-        full.RemoveAll(c => Array.IndexOf(free, c) >= 0);
-        GridProbe.Fill(false, [.. full]);
-        var before = GridProbe.Occupied();
-        game.Deal(GridProbe.Single, -1, -1);
-        game.DragTo(0, free[0].Item1, free[0].Item2);
-        Assert.Equal([1, second], raised);
-        Assert.Equal(before + 1 - emptied, GridProbe.Occupied());
-        Assert.Equal(1 + second, GridProbe.Score.targetScore);
     }
 
     [Fact]
@@ -156,16 +82,6 @@ public sealed class GridRulesTests : IDisposable
         score.currentScore = shown;
         score.UpdateScoreTexts();
         Assert.Equal(text, score.scoreTexts[0].Value);
-    }
-
-    [Fact]
-    public void Nine_filled_cells_off_the_box_borders_do_not_clear()
-    {
-        GridProbe.Fill(false, (1, 1), (2, 1), (3, 1), (1, 2), (2, 2), (3, 2), (1, 3), (2, 3));
-        game.Deal(GridProbe.Single, -1, -1);
-        game.DragTo(0, 3, 3);
-        Assert.Equal([1, 0], raised);
-        Assert.Equal(9, GridProbe.Occupied());
     }
 
     [Fact]
@@ -232,17 +148,5 @@ public sealed class GridRulesTests : IDisposable
         Assert.Equal(81 - 17, GridProbe.Occupied());
         Assert.Equal(0, GridProbe.Score.targetScore);
         Assert.Empty(raised);
-    }
-
-    static Vector2[] Offsets(TileGroup group)
-    {
-        var tiles = group.GetTiles();
-        var offsets = new Vector2[tiles.Length];
-        for (var i = 0; i < tiles.Length; i++)
-        {
-            offsets[i] = tiles[i].localPosition;
-        }
-
-        return offsets;
     }
 }

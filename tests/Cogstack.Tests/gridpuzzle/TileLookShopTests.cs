@@ -69,6 +69,36 @@ public sealed class TileLookShopTests : IDisposable
     }
 
     [Fact]
+    public void Looks_an_older_save_kept_by_their_place_are_carried_over_to_their_ids_and_stay_owned()
+    {
+        // An older save: Classic and Studs owned (bits 0 and 2), Studs in use (place 2).
+        File.WriteAllText(folder.FilePath, "{ \"numTimesPlayed\": 1, \"GridLooksOwned\": 5, \"GridLook\": 2 }");
+        using (var host = GameHost.Boot(folder.Path))
+        {
+            new GridProbe(host).PressBlocks();
+            Assert.Equal(2, Shop.chosen);
+            Assert.True(Shop.Owns(2));
+            Assert.False(Shop.Owns(1));
+            Assert.Equal("studs", Prefs.GetString(TileLookCatalog.ChosenKey));
+            Assert.Equal(1, Prefs.GetInt("look_studs"));
+
+            // The older keys are left as they are; from now on the looks are kept by id.
+            Assert.Equal(5, Prefs.GetInt("GridLooksOwned"));
+            CoinsManager.instance!.AddCoinsDirectly(TileLookCatalog.Prices[1]);
+            Assert.True(Shop.Choose(1));
+        }
+
+        using (var host = GameHost.Boot(folder.Path))
+        {
+            new GridProbe(host).PressBlocks();
+            Assert.Equal(1, Shop.chosen);
+            Assert.True(Shop.Owns(1) && Shop.Owns(2));
+            Assert.Equal("gloss", Prefs.GetString(TileLookCatalog.ChosenKey));
+            Assert.Equal(2, Prefs.GetInt("GridLook"));
+        }
+    }
+
+    [Fact]
     public void Escape_over_the_open_shop_closes_it_and_the_next_escape_pauses()
     {
         using var host = GameHost.Boot(folder.Path);

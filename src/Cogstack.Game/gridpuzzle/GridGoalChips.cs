@@ -1,5 +1,6 @@
 using Cogstack.Platform;
-using Korvane;
+
+namespace Korvane;
 
 /// <summary>
 /// The colour chips of the block puzzle: the header shows one chip per piece colour, each asking for so many

@@ -1,6 +1,7 @@
+using Cogstack.Game;
 using Cogstack.Platform;
 
-namespace Cogstack.Game;
+namespace Korvane;
 
 /// <summary>
 /// The block puzzle's sounds, synthesised once per process: a soft wooden knock for a placed piece and three

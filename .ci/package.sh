@@ -69,7 +69,7 @@ for path in ./usr/lib/cogstack/Cogstack.Desktop ./usr/lib/cogstack/Cogstack.Desk
     ./usr/share/applications/io.github.cogstack.Cogstack.desktop \
     ./usr/share/metainfo/io.github.cogstack.Cogstack.metainfo.xml ./usr/share/man/man6/cogstack.6.gz \
     ./usr/share/doc/cogstack/copyright ./usr/share/doc/cogstack/changelog.gz ./usr/share/doc/cogstack/LICENSE ./usr/share/doc/cogstack/OFL.txt \
-    ./usr/share/doc/cogstack/words.LICENSE.txt ./usr/share/doc/cogstack/raylib.LICENSE.txt \
+    ./usr/share/doc/cogstack/words.LICENSE.txt ./usr/share/doc/cogstack/definitions.LICENSE.txt ./usr/share/doc/cogstack/raylib.LICENSE.txt \
     ./usr/share/doc/cogstack/dotnet-LICENSE.txt ./usr/share/doc/cogstack/dotnet-THIRD-PARTY-NOTICES.txt; do
     grep -qxF "$path" <<<"$contents" || fail "the package has no $path"
 done
@@ -160,7 +160,7 @@ for name in names:
     if name in ("Cogstack/portable", ) or name.startswith("Cogstack/data/"):
         sys.exit(f"ci: the zip ships {name}")
 for name in ("Cogstack.Desktop.exe", "raylib.dll", "coreclr.dll", "README.txt", "LICENSE.txt", "licences/OFL.txt",
-             "licences/words.LICENSE.txt", "licences/raylib.LICENSE.txt", "licences/dotnet-LICENSE.txt",
+             "licences/words.LICENSE.txt", "licences/definitions.LICENSE.txt", "licences/raylib.LICENSE.txt", "licences/dotnet-LICENSE.txt",
              "licences/dotnet-THIRD-PARTY-NOTICES.txt"):
     if "Cogstack/" + name not in names:
         sys.exit(f"ci: the zip has no Cogstack/{name}")

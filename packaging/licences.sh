@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Copies the licences a published build carries into DEST: the game's own (LICENSE), the font's (OFL.txt), the word
-# list's (words.LICENSE.txt), raylib's (raylib.LICENSE.txt), and the licence and notices of the .NET runtime that
+# list's (words.LICENSE.txt), the word definitions' (definitions.LICENSE.txt), raylib's (raylib.LICENSE.txt), and the licence and notices of the .NET runtime that
 # travels with it (dotnet-LICENSE.txt, dotnet-THIRD-PARTY-NOTICES.txt, from the runtime pack the build was published
 # with).
 #   packaging/licences.sh DEST RID PUBLISHED_FOLDER
@@ -14,6 +14,7 @@ mkdir -p "$dest"
 install -m 0644 "$repo/LICENSE" "$dest/LICENSE"
 install -m 0644 "$repo/src/Cogstack.Desktop/Fonts/OFL.txt" "$dest/OFL.txt"
 install -m 0644 "$repo/src/Cogstack.Game/data/words.LICENSE.txt" "$dest/words.LICENSE.txt"
+install -m 0644 "$repo/src/Cogstack.Game/data/definitions.LICENSE.txt" "$dest/definitions.LICENSE.txt"
 install -m 0644 "$repo/packaging/raylib.LICENSE.txt" "$dest/raylib.LICENSE.txt"
 
 # The runtime pack's version is in the build's deps.json; without one (a native build), the newest pack restored.

@@ -5,8 +5,8 @@ namespace Cogstack.Game;
 /// <summary>
 /// The game scene. Its builders run in this order because later ones bind to what earlier ones made: the flow hub
 /// and its panels, the play field, the menu frame, its pages, the level-complete sequence with the presentation, the
-/// block puzzle, the first-game hand and page hints, the pause panel with the keys, the statistics, and the banner
-/// shown while progress is not saved.
+/// block puzzle, the first-game hand and page hints, the pause panel with the keys, the statistics, a word level's
+/// end panel, and the banner shown while progress is not saved.
 /// </summary>
 public static class SampleSceneBuilder
 {
@@ -23,6 +23,7 @@ public static class SampleSceneBuilder
         TutorialScene.Build(refs);
         ControlsScene.Build(refs);
         StatsScene.Build(refs);
+        WordEndScene.Build(refs);
         SaveBannerScene.Build(refs);
 
         var hud = refs.hud;

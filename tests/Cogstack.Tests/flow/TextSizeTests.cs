@@ -82,6 +82,34 @@ public sealed class TextSizeTests : IDisposable
         host.Click((RectTransform)UIManager.instance!.gamePanel.Transform.Find("GridHud")!.Find("LooksButton")!);
         Check("looks shop", em);
 
+        // A word level's end panels: the lists on the game-over card, and the card that comes with NEXT.
+        Prefs.SetInt(GameManager.LevelKey, 5);
+        UIManager.instance!.SetMenu();
+        host.StepSeconds(1f);
+        var words = new CubeGameProbe(host);
+        words.PressPlay();
+        WordLevels.WordGame.UseWords("CAT", "DOG");
+        foreach (var letter in "CAT")
+        {
+            WordLevels.WordGame.Launch(words, letter, 0);
+        }
+
+        WordLevels.WordGame.Launch(words, 'B', 1);
+        UIManager.setGameoverDelegate!.Invoke();
+        host.StepSeconds(2.5f);
+        Check("a lost word level", em);
+        UIManager.instance!.SetMenu();
+        host.StepSeconds(1f);
+        words.PressPlay();
+        WordLevels.WordGame.UseWords("CAT");
+        foreach (var letter in "CAT")
+        {
+            WordLevels.WordGame.Launch(words, letter, 0);
+        }
+
+        host.StepUntil(() => Component.FindAnyObjectByType<LevelCompleteManager>()!.nextButton.ActiveSelf, 10 * 60);
+        Check("a won word level", em);
+
         Assert.True(small.Count == 0, "texts under 12 px:\n" + string.Join("\n", small));
     }
 

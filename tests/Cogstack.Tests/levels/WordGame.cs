@@ -57,7 +57,10 @@ internal sealed class WordGame : IDisposable
     /// Gives the front cube a letter and a colour unlike the target's top (unless one is asked for), aims at the
     /// slot by dragging and releases; waits for the landing.
     /// </summary>
-    public void Launch(char letter, int slot, Color? color = null)
+    public void Launch(char letter, int slot, Color? color = null) => Launch(Probe, letter, slot, color);
+
+    /// <summary>As <see cref="Launch(char, int, Color?)"/>, in any game scene the probe plays.</summary>
+    public static void Launch(CubeGameProbe probe, char letter, int slot, Color? color = null)
     {
         var front = CubeGameProbe.Front!;
         var target = Slot(slot);
@@ -74,8 +77,8 @@ internal sealed class WordGame : IDisposable
 
         front.SetColor(pick);
         front.SetLetter(letter);
-        Probe.AimAndLaunch(slot);
-        Probe.WaitForIdle();
+        probe.AimAndLaunch(slot);
+        probe.WaitForIdle();
     }
 
     public void Spell(string letters, int slot)

@@ -10,6 +10,9 @@ public static class GameApp
 
     public static void Register(Engine engine)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        StoredKeys.Declare(engine.Prefs);
+
         // While the boot scene shows the title, the pictures and sounds of the game scene are made on other threads
         // (started first: the game scene's build waits for them).
         engine.Scenes.Register(BootScene, static scene =>

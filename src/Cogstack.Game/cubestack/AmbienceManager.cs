@@ -24,7 +24,7 @@ public sealed class AmbienceManager : Component
 
     public void ChangeTheme()
     {
-        ambienceIndex += 1;
+        ambienceIndex = Saturating.Next(ambienceIndex);
         Store();
         var theme = ThemeOf(ambienceIndex, ambiences.Length);
         if (theme < 0)
@@ -46,7 +46,7 @@ public sealed class AmbienceManager : Component
 
     protected override void OnStart()
     {
-        ambienceCounter += 1;
+        ambienceCounter = Saturating.Next(ambienceCounter);
         if (ambienceCounter % 3 == 0)
         {
             ChangeTheme();

@@ -36,7 +36,7 @@ public sealed class loader : Component
         SocialSdk.Init(OnInitComplete, OnHideGame, null);
         SceneObject.MarkPersistent();
 
-        Prefs.SetInt(LaunchCountKey, Prefs.GetInt(LaunchCountKey, 0) + 1);
+        Prefs.SetInt(LaunchCountKey, Saturating.Next(Prefs.GetInt(LaunchCountKey, 0)));
         var launches = Prefs.GetInt(LaunchCountKey, 0);
         if (launches is 5 or 15 or 30 or 50 or 100)
         {

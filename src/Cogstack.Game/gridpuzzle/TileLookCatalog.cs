@@ -13,8 +13,8 @@ public static class TileLookCatalog
     public const string ChosenKey = "gridLookId";
 
     // What an older save kept: the look in use by its place, and the looks bought as one bit per place.
-    const string LegacyChosenKey = "GridLook";
-    const string LegacyOwnedKey = "GridLooksOwned";
+    public const string LegacyChosenKey = "GridLook";
+    public const string LegacyOwnedKey = "GridLooksOwned";
 
     public static readonly string[] Ids = ["classic", "gloss", "studs", "stripes", "frame"];
 

@@ -143,7 +143,7 @@ public sealed class LeaderboardManager : Component
     /// <summary>A big simulated jump (developer key P): 50 to 99 points and 5 to 9 places, never above first.</summary>
     public void Progress()
     {
-        SetPlayerScore(GetPlayerScore() + Rand.Range(50, 100));
+        SetPlayerScore(Saturating.Add(GetPlayerScore(), Rand.Range(50, 100)));
         SetPlayerPosition(LeaderboardRule.PlacesUp(GetPlayerPosition(), Rand.Range(5, 10)));
 
         // The players jumped over now rank one place lower, below the player.

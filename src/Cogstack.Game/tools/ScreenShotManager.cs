@@ -58,7 +58,7 @@ public sealed class ScreenShotManager : Component
     /// <summary>Reads "ScreenShot" (1 when absent), adds 1, keeps it as the counter and stores it.</summary>
     public int GetNumber()
     {
-        _number = Prefs.GetInt(CounterKey, 1) + 1;
+        _number = Saturating.Next(Prefs.GetInt(CounterKey, 1));
         Prefs.SetInt(CounterKey, _number);
         return _number;
     }

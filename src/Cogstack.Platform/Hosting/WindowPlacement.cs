@@ -31,6 +31,11 @@ public static class WindowPlacement
     /// <summary>The remembered window, or null when none was stored (or the stored size makes no sense).</summary>
     public static ScreenRect? Stored(PreferencesStore prefs)
     {
+        ArgumentNullException.ThrowIfNull(prefs);
+        prefs.Declare(XKey, PreferenceRange.Whole());
+        prefs.Declare(YKey, PreferenceRange.Whole());
+        prefs.Declare(WidthKey, PreferenceRange.Whole(1));
+        prefs.Declare(HeightKey, PreferenceRange.Whole(1));
         if (!prefs.HasKey(XKey) || !prefs.HasKey(YKey) || !prefs.HasKey(WidthKey) || !prefs.HasKey(HeightKey))
         {
             return null;

@@ -11,9 +11,10 @@ internal static class PreferencesJson
 
     /// <summary>
     /// Reads a whole file into <paramref name="into"/>. False (with <paramref name="problem"/> saying why, and
-    /// <paramref name="into"/> left empty) when the bytes are not a JSON object.
+    /// <paramref name="into"/> left empty) when the bytes are not a JSON object. A key given more than once keeps its
+    /// last value, and goes into <paramref name="repeated"/> for each time after its first.
     /// </summary>
-    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, PreferenceValue> into, out string problem)
+    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, PreferenceValue> into, out string problem, List<string>? repeated = null)
     {
         // A text editor may have saved it with a byte order mark.
         var span = bytes.Span;
@@ -34,7 +35,11 @@ internal static class PreferencesJson
 
             foreach (var property in root.EnumerateObject())
             {
-                into[property.Name] = ReadValue(property.Value).AsLoaded();
+                if (!into.TryAdd(property.Name, ReadValue(property.Value).AsLoaded()))
+                {
+                    into[property.Name] = ReadValue(property.Value).AsLoaded();
+                    repeated?.Add(property.Name);
+                }
             }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)

@@ -79,9 +79,11 @@ internal sealed class PreferencesRecovery
             return SetAside(string.Create(CultureInfo.InvariantCulture, $"is {size:N0} bytes, more than the {maxFileBytes:N0} bytes a preferences file can hold"));
         }
 
-        if (PreferencesJson.TryRead(bytes, values, out var problem))
+        var repeated = new List<string>();
+        if (PreferencesJson.TryRead(bytes, values, out var problem, repeated))
         {
             loadedBytes = bytes;
+            ReportRepeated(repeated);
             return true;
         }
 
@@ -104,6 +106,21 @@ internal sealed class PreferencesRecovery
         };
         var copy = KeepLoadedCopy();
         Log.Warn($"Preferences file '{filePath}': \"{Excerpt(key, quoted: false)}\" holds {found}, not {expected}; using {fallback}{copy}.");
+    }
+
+    // A key given twice: the last is used, as a JSON reader would, and the file as it was is kept aside (the next save
+    // writes the key once).
+    void ReportRepeated(List<string> repeated)
+    {
+        var said = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var key in repeated)
+        {
+            if (said.Add(key))
+            {
+                var times = 1 + repeated.Count(k => k == key);
+                Log.Warn($"Preferences file '{filePath}': \"{Excerpt(key, quoted: false)}\" is given {times} times; using the last{KeepLoadedCopy()}.");
+            }
+        }
     }
 
     public static string KindName(PreferenceKind kind) => kind switch

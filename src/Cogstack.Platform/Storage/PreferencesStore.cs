@@ -36,6 +36,7 @@ public sealed class PreferencesStore : IDisposable
     readonly object gate = new();
     readonly PreferencesRecovery recovery;
     readonly PreferencesSaver? saver;
+    readonly PreferenceRanges ranges = new();
 
     bool disposed;
 
@@ -91,11 +92,18 @@ public sealed class PreferencesStore : IDisposable
     {
         if (!values.TryGetValue(key, out var value))
         {
+            ranges.Find(key, out _);
             return defaultValue;
         }
 
         if (value.kind == PreferenceKind.Int)
         {
+            if (ranges.Find(key, out var range) && !range.Allows(value.intValue))
+            {
+                ReportOutOfRange(key, value, range, defaultValue);
+                return defaultValue;
+            }
+
             return value.intValue;
         }
 
@@ -111,15 +119,21 @@ public sealed class PreferencesStore : IDisposable
     {
         if (!values.TryGetValue(key, out var value))
         {
+            ranges.Find(key, out _);
             return defaultValue;
         }
 
         switch (value.kind)
         {
-            case PreferenceKind.Float:
-                return value.floatValue;
-            case PreferenceKind.Int:
-                return value.intValue;
+            case PreferenceKind.Float or PreferenceKind.Int:
+                var number = value.kind == PreferenceKind.Float ? value.floatValue : value.intValue;
+                if (ranges.Find(key, out var range) && !range.Allows(number))
+                {
+                    ReportOutOfRange(key, value, range, defaultValue);
+                    return defaultValue;
+                }
+
+                return number;
             default:
                 ReportWrongKind(key, value, PreferencesRecovery.KindName(PreferenceKind.Float), defaultValue.ToString("R", CultureInfo.InvariantCulture));
                 return defaultValue;
@@ -129,6 +143,7 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>The text stored at <paramref name="key"/>, or <paramref name="defaultValue"/> if missing or not a text.</summary>
     public string GetString(string key, string defaultValue = "")
     {
+        ranges.Find(key, out _);
         if (!values.TryGetValue(key, out var value))
         {
             return defaultValue;
@@ -170,6 +185,30 @@ public sealed class PreferencesStore : IDisposable
             ReportWrongKind(key, value, expected, fallback);
         }
     }
+
+    /// <summary>
+    /// Says what the value of <paramref name="key"/> may be. A value read from the file outside the range is reported
+    /// in one line (the file as it was is kept aside, as for a value of the wrong kind) and read as missing: the
+    /// getter returns its default until the game sets the key again.
+    /// </summary>
+    public void Declare(string key, PreferenceRange range)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ranges.Declare(key, range);
+    }
+
+    /// <summary>The same for every key that starts with <paramref name="prefix"/> (keys made from a number or an id).</summary>
+    public void DeclarePrefix(string prefix, PreferenceRange range)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
+        ranges.DeclarePrefix(prefix, range);
+    }
+
+    /// <summary>Keys read without a declared range, once some are declared (a test checks the game declares every key it reads).</summary>
+    internal IReadOnlyCollection<string> UndeclaredReads => ranges.Undeclared;
+
+    /// <summary>The keys (and prefixes) declared so far.</summary>
+    internal IEnumerable<string> DeclaredKeys => ranges.Declared;
 
     public void SetInt(string key, int value)
     {
@@ -319,6 +358,23 @@ public sealed class PreferencesStore : IDisposable
         }
     }
     void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    /// <summary>A number outside its declared range: reported once when it came from the file; read as missing always.</summary>
+    void ReportOutOfRange(string key, PreferenceValue value, PreferenceRange range, int fallback)
+    {
+        if (value.fromFile)
+        {
+            ReportWrongKind(key, value, range.Describe(), fallback.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    void ReportOutOfRange(string key, PreferenceValue value, PreferenceRange range, float fallback)
+    {
+        if (value.fromFile)
+        {
+            ReportWrongKind(key, value, range.Describe(), fallback.ToString("R", CultureInfo.InvariantCulture));
+        }
+    }
 
     /// <summary>A getter found a value of another kind: reported once when it came from the file.</summary>
     void ReportWrongKind(string key, PreferenceValue value, string expected, string fallback)

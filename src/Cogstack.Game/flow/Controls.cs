@@ -159,7 +159,8 @@ public static class Controls
         bindings = KeyBindings.Parse(text, out var problem);
         if (bindings == null)
         {
-            Log.Warn($"prefs: {PrefsKey} set aside ({problem}); the default keys are used");
+            // Reported like every stored value the game cannot use: one line, the file as it was kept aside.
+            Prefs.ReportUnusable(PrefsKey, "keys the settings could have bound (" + problem + ")", "the default keys");
             bindings = KeyBindings.Defaults();
         }
     }

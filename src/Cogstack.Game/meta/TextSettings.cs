@@ -11,7 +11,7 @@ public static class TextSettings
 
     public static readonly int[] Sizes = [100, 125, 150];
 
-    /// <summary>The stored size; a value that is none of the sizes reads as 100 (and is logged once by the store's reader).</summary>
+    /// <summary>The stored size; a value that is none of the sizes reads as 100 (reported once, as every unusable value).</summary>
     public static int Stored
     {
         get
@@ -22,8 +22,7 @@ public static class TextSettings
                 return value;
             }
 
-            Log.Warn($"prefs: {Key} {value} is none of 100, 125 or 150; the text is drawn at 100 %");
-            Prefs.DeleteKey(Key);
+            Prefs.ReportUnusable(Key, "100, 125 or 150 (per cent)", "100");
             return 100;
         }
     }

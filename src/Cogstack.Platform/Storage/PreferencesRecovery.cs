@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Cogstack.Platform;
@@ -7,13 +6,11 @@ namespace Cogstack.Platform;
 /// Loading the preferences file whatever shape it is in, and keeping what a damaged one held. A damaged file (not
 /// JSON, or larger than the bound) is moved aside (<c>prefs.json.damaged-yyyyMMdd-HHmmss</c>) and play goes on with
 /// defaults; if it cannot be moved aside, nothing is written this session so the only copy survives. A file that
-/// cannot be read at all is left as it is and nothing is written. A save stopped before its rename leaves its temporary
-/// file: a whole one newer than the file is the current state, anything else is removed. A value the game cannot use
-/// is reported once per key, and the file as loaded is copied aside once before a later save can replace it.
+/// cannot be read at all is left as it is and nothing is written. A save stopped before its rename is dealt with first
+/// (<see cref="PreferencesLeftovers"/>). A value the game cannot use is reported once per key, and the file as loaded is copied aside once before a later save can replace it.
 /// </summary>
 internal sealed class PreferencesRecovery
 {
-    public const string TempSuffix = ".tmp";
     const string DamagedInfix = ".damaged-";
 
     // Longest excerpt of a bad value quoted in a log line.
@@ -45,7 +42,7 @@ internal sealed class PreferencesRecovery
     /// <summary>Loads the file into <paramref name="values"/>; false when nothing may be written this session (unreadable, or damaged and not moved aside).</summary>
     public bool Load(Dictionary<string, PreferenceValue> values)
     {
-        var source = ResolveLeftoverTemps();
+        var source = new PreferencesLeftovers(files, filePath, maxFileBytes, readOnly).Resolve();
         if (files.FolderExists(filePath))
         {
             return CannotRead("is a folder, not a file");
@@ -55,7 +52,7 @@ internal sealed class PreferencesRecovery
         long size;
         try
         {
-            bytes = ReadBounded(source, out size);
+            bytes = PreferencesLeftovers.ReadBounded(files, source, maxFileBytes, out size);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -217,152 +214,6 @@ internal sealed class PreferencesRecovery
         for (var attempt = 1; attempt <= 100; attempt++)
         {
             yield return attempt == 1 ? baseName : string.Create(CultureInfo.InvariantCulture, $"{baseName}-{attempt}");
-        }
-    }
-
-    /// <summary>
-    /// What a write that never finished left behind. A temporary file that holds a whole preferences object and is not
-    /// older than the real file is the last save, stopped between its flush and its rename (or its rename lost with the
-    /// power): it is put in place as the current state. Any other is removed, except a running process's own write
-    /// in progress. Returns the file to load (the temporary one when it could not be put in place).
-    /// </summary>
-    string ResolveLeftoverTemps()
-    {
-        var folder = Path.GetDirectoryName(filePath);
-        if (string.IsNullOrEmpty(folder) || !files.FolderExists(folder))
-        {
-            return filePath;
-        }
-
-        var name = Path.GetFileName(filePath);
-        string[] leftovers;
-        try
-        {
-            leftovers = files.Files(folder, name + "*" + TempSuffix);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return filePath;
-        }
-
-        string? newest = null;
-        var newestTime = DateTime.MinValue;
-        foreach (var leftover in leftovers)
-        {
-            if (IsOfLiveWriter(Path.GetFileName(leftover), name))
-            {
-                continue;
-            }
-
-            if (IsComplete(leftover, out var written) && (newest == null || written > newestTime))
-            {
-                var older = newest;
-                (newest, newestTime) = (leftover, written);
-                if (older != null)
-                {
-                    RemoveLeftover(older);
-                }
-
-                continue;
-            }
-
-            RemoveLeftover(leftover);
-        }
-
-        return newest == null ? filePath : TakeLeftover(newest, newestTime, folder);
-    }
-
-    string TakeLeftover(string temp, DateTime written, string folder)
-    {
-        try
-        {
-            if (files.FileExists(filePath) && written < files.LastWriteUtc(filePath))
-            {
-                RemoveLeftover(temp);
-                return filePath;
-            }
-
-            if (readOnly != null)
-            {
-                return temp;
-            }
-
-            files.Replace(temp, filePath);
-            files.SyncFolder(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info($"Preferences: the last save is whole in '{temp}' but could not be put in place ({e.Message}); reading it from there.");
-            return temp;
-        }
-
-        Log.Info($"Preferences: the last save was whole in '{temp}' but not yet in place when the game stopped; it is newer than '{filePath}' and is taken as the current state.");
-        return filePath;
-    }
-
-    bool IsComplete(string temp, out DateTime written)
-    {
-        written = DateTime.MinValue;
-        try
-        {
-            var bytes = ReadBounded(temp, out _);
-            if (bytes == null)
-            {
-                return false;
-            }
-
-            written = files.LastWriteUtc(temp);
-            return PreferencesJson.TryRead(bytes, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), out _);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
-    void RemoveLeftover(string leftover)
-    {
-        if (readOnly == null && AtomicFile.TryDelete(files, leftover))
-        {
-            Log.Debug($"Removed unfinished preferences write '{leftover}'.");
-        }
-    }
-
-    /// <summary>The whole file, or null (with its size) when it is larger than a preferences file can be.</summary>
-    byte[]? ReadBounded(string path, out long size)
-    {
-        using var stream = files.OpenRead(path);
-        size = stream.Length;
-        if (size > maxFileBytes)
-        {
-            return null;
-        }
-
-        var bytes = new byte[size];
-        stream.ReadExactly(bytes);
-        return bytes;
-    }
-
-    /// <summary>True when a temporary file's name carries the id of a running process other than this one.</summary>
-    static bool IsOfLiveWriter(string tempName, string fileName)
-    {
-        var middle = tempName.AsSpan(fileName.Length, tempName.Length - fileName.Length - TempSuffix.Length);
-        var dash = middle.IndexOf('-');
-        if (middle.Length < 2 || middle[0] != '.' || dash < 2
-            || !int.TryParse(middle[1..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
-            || pid == Environment.ProcessId)
-        {
-            return false;
-        }
-
-        try
-        {
-            using var process = Process.GetProcessById(pid);
-            return !process.HasExited;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            return false;
         }
     }
 

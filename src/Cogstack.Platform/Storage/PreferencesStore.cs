@@ -66,7 +66,7 @@ public sealed class PreferencesStore : IDisposable
         }
 
         // Unique per process and store, so no two writers ever share (and truncate) one temporary file.
-        var tempPath = string.Create(CultureInfo.InvariantCulture, $"{this.filePath}.{Environment.ProcessId}-{Guid.NewGuid():N}{PreferencesRecovery.TempSuffix}");
+        var tempPath = string.Create(CultureInfo.InvariantCulture, $"{this.filePath}.{Environment.ProcessId}-{Guid.NewGuid():N}{PreferencesLeftovers.TempSuffix}");
         saver = new PreferencesSaver(gate, values, new AtomicFile(files, this.filePath, tempPath), this.filePath);
     }
 

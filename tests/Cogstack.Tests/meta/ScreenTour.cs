@@ -8,7 +8,7 @@ namespace Cogstack.Tests.Meta;
 /// <summary>
 /// Every screen of the real game, visited in turn as a player reaches it (the bar, the cards' buttons, Esc, PLAY), with
 /// a look at each once it has settled: the five menu pages, the cards over them (Quit?, Thank you, Keys, Controls on
-/// both tabs), the cube game and its pause, won and lost cards, a word level, and the block puzzle with its shop.
+/// both tabs), the cube game and its pause, won and lost cards, a word level, the block puzzle with its shop, the statistics, and a word level's end panels.
 /// </summary>
 internal static class ScreenTour
 {
@@ -49,6 +49,13 @@ internal static class ScreenTour
         look("Controls, pad");
         host.PressKey(Key.Escape);
         host.PressKey(Key.Escape);
+        host.Click((RectTransform)rows.Find("StatsRow")!);
+        host.StepSeconds(0.3f);
+        look("Statistics");
+        var stats = Component.FindAnyObjectByType<StatsCard>()!;
+        host.Click((RectTransform)stats.panel.Transform.Find("Card")!.Find("ViewButton")!);
+        look("Best scores");
+        host.PressKey(Key.Escape);
 
         host.Click((RectTransform)bar.menuButtons[MenuPages.LevelMap].Transform);
         host.StepSeconds(0.8f);
@@ -79,5 +86,36 @@ internal static class ScreenTour
         host.Click((RectTransform)UIManager.instance!.gamePanel.Transform.Find("GridHud")!.Find("LooksButton")!);
         host.StepSeconds(0.3f);
         look("looks shop");
+        host.PressKey(Key.Escape);
+
+        // A word level's end panels: its lists on the game-over card, and on the card that comes with NEXT.
+        Prefs.SetInt(GameManager.LevelKey, 5);
+        UIManager.instance!.SetMenu();
+        host.StepSeconds(1f);
+        var words = new CubeStack.CubeGameProbe(host);
+        words.PressPlay();
+        WordLevels.WordGame.UseWords("CAT", "DOG");
+        Spell(words, "BIRD", 1);
+        UIManager.setGameoverDelegate!.Invoke();
+        host.StepSeconds(2.5f);
+        host.Click((RectTransform)Component.FindAnyObjectByType<WordLevelEnd>()!.lostView.otherChips[0].Transform);
+        look("a lost word level");
+        UIManager.instance!.SetMenu();
+        host.StepSeconds(1f);
+        words.PressPlay();
+        WordLevels.WordGame.UseWords("CAT");
+        Spell(words, "BIRD", 1);
+        Spell(words, "CAT", 0);
+        host.StepUntil(() => LevelCompleteProbe.Manager.nextButton.ActiveInHierarchy, 1200);
+        host.Click((RectTransform)Component.FindAnyObjectByType<WordLevelEnd>()!.wonView.otherChips[0].Transform);
+        look("a won word level");
+    }
+
+    static void Spell(CubeStack.CubeGameProbe game, string word, int slot)
+    {
+        foreach (var letter in word)
+        {
+            WordLevels.WordGame.Launch(game, letter, slot);
+        }
     }
 }

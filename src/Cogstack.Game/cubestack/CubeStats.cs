@@ -3,7 +3,8 @@ using Cogstack.Platform;
 /// <summary>
 /// The cube game's record of play: levels won and lost, the win streak and the best one, the fewest moves a won
 /// level of each kind took, and the time played. Daily games count like any other and are counted apart as well,
-/// so a daily figure can be shown on its own.
+/// so a daily figure can be shown on its own. The keys' ranges are declared with every other key's (StoredKeys): a
+/// stored figure outside its range reads as none.
 /// </summary>
 public sealed class CubeStats
 {
@@ -36,12 +37,12 @@ public sealed class CubeStats
 
     public void Won(bool wordLevel, int movesUsed, bool daily)
     {
-        levelsWon = StoredCount.Add(levelsWon, 1);
-        winStreak = StoredCount.Add(winStreak, 1);
+        levelsWon = Saturating.Add(levelsWon, 1);
+        winStreak = Saturating.Add(winStreak, 1);
         bestWinStreak = Math.Max(bestWinStreak, winStreak);
         if (daily)
         {
-            dailyWon = StoredCount.Add(dailyWon, 1);
+            dailyWon = Saturating.Add(dailyWon, 1);
         }
 
         // A level is never won without a landing; a count outside the range is not a record.
@@ -59,27 +60,27 @@ public sealed class CubeStats
 
     public void Lost(bool daily)
     {
-        levelsLost = StoredCount.Add(levelsLost, 1);
+        levelsLost = Saturating.Add(levelsLost, 1);
         winStreak = 0;
         if (daily)
         {
-            dailyLost = StoredCount.Add(dailyLost, 1);
+            dailyLost = Saturating.Add(dailyLost, 1);
         }
     }
 
-    public void AddSeconds(int more) => seconds = StoredCount.Add(seconds, Math.Max(0, more));
+    public void AddSeconds(int more) => seconds = Saturating.Add(seconds, Math.Max(0, more));
 
     public void Load(PreferencesStore store)
     {
-        levelsWon = StoredCount.Read(store, WonKey);
-        levelsLost = StoredCount.Read(store, LostKey);
-        winStreak = StoredCount.Read(store, StreakKey);
-        bestWinStreak = Math.Max(winStreak, StoredCount.Read(store, BestStreakKey));
-        fewestColourMoves = StoredCount.Read(store, FewestColourMovesKey, MaxMoves);
-        fewestWordMoves = StoredCount.Read(store, FewestWordMovesKey, MaxMoves);
-        seconds = StoredCount.Read(store, SecondsKey);
-        dailyWon = StoredCount.Read(store, DailyWonKey);
-        dailyLost = StoredCount.Read(store, DailyLostKey);
+        levelsWon = store.GetInt(WonKey, 0);
+        levelsLost = store.GetInt(LostKey, 0);
+        winStreak = store.GetInt(StreakKey, 0);
+        bestWinStreak = Math.Max(winStreak, store.GetInt(BestStreakKey, 0));
+        fewestColourMoves = store.GetInt(FewestColourMovesKey, 0);
+        fewestWordMoves = store.GetInt(FewestWordMovesKey, 0);
+        seconds = store.GetInt(SecondsKey, 0);
+        dailyWon = store.GetInt(DailyWonKey, 0);
+        dailyLost = store.GetInt(DailyLostKey, 0);
     }
 
     /// <summary>Writes every figure (an unchanged one costs the store nothing).</summary>

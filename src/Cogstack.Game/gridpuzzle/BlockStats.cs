@@ -5,7 +5,8 @@ namespace Korvane;
 /// <summary>
 /// The block puzzle's record of play: games finished and the sum of their scores (for the average), the rows,
 /// columns and 3 × 3 boxes cleared, the best single drop (its tiles and its clears together), and the time played.
-/// Daily games count like any other and are counted apart as well.
+/// Daily games count like any other and are counted apart as well. The keys' ranges are declared with every other
+/// key's (StoredKeys).
 /// </summary>
 public sealed class BlockStats
 {
@@ -37,33 +38,33 @@ public sealed class BlockStats
 
     public void Cleared(int rowsCleared, int columnsCleared, int boxesCleared)
     {
-        rows = StoredCount.Add(rows, Math.Max(0, rowsCleared));
-        columns = StoredCount.Add(columns, Math.Max(0, columnsCleared));
-        boxes = StoredCount.Add(boxes, Math.Max(0, boxesCleared));
+        rows = Saturating.Add(rows, Math.Max(0, rowsCleared));
+        columns = Saturating.Add(columns, Math.Max(0, columnsCleared));
+        boxes = Saturating.Add(boxes, Math.Max(0, boxesCleared));
     }
 
     public void GameOver(int score, bool daily)
     {
-        games = StoredCount.Add(games, 1);
-        scoreSum = StoredCount.Add(scoreSum, Math.Max(0, score));
+        games = Saturating.Add(games, 1);
+        scoreSum = Saturating.Add(scoreSum, Math.Max(0, score));
         if (daily)
         {
-            dailyGames = StoredCount.Add(dailyGames, 1);
+            dailyGames = Saturating.Add(dailyGames, 1);
         }
     }
 
-    public void AddSeconds(int more) => seconds = StoredCount.Add(seconds, Math.Max(0, more));
+    public void AddSeconds(int more) => seconds = Saturating.Add(seconds, Math.Max(0, more));
 
     public void Load(PreferencesStore store)
     {
-        games = StoredCount.Read(store, GamesKey);
-        scoreSum = StoredCount.Read(store, ScoreSumKey);
-        rows = StoredCount.Read(store, RowsKey);
-        columns = StoredCount.Read(store, ColumnsKey);
-        boxes = StoredCount.Read(store, BoxesKey);
-        bestDrop = StoredCount.Read(store, BestDropKey);
-        seconds = StoredCount.Read(store, SecondsKey);
-        dailyGames = StoredCount.Read(store, DailyGamesKey);
+        games = store.GetInt(GamesKey, 0);
+        scoreSum = store.GetInt(ScoreSumKey, 0);
+        rows = store.GetInt(RowsKey, 0);
+        columns = store.GetInt(ColumnsKey, 0);
+        boxes = store.GetInt(BoxesKey, 0);
+        bestDrop = store.GetInt(BestDropKey, 0);
+        seconds = store.GetInt(SecondsKey, 0);
+        dailyGames = store.GetInt(DailyGamesKey, 0);
     }
 
     public void Store(PreferencesStore store)

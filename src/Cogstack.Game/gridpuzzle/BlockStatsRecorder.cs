@@ -90,7 +90,7 @@ public sealed class BlockStatsRecorder : Component
                 dropPoints = amount;
                 break;
             case GridManager.PlacementRaise.Clear:
-                stats.Dropped(StoredCount.Add(dropPoints, amount));
+                stats.Dropped(Saturating.Add(dropPoints, amount));
                 dropPoints = 0;
                 CountTime();
                 stats.Store(SceneObject.Engine.Prefs);

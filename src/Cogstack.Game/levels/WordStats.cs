@@ -16,8 +16,8 @@ public sealed class WordStats
 
     public void Spelled(string word)
     {
-        wordsSpelled = StoredCount.Add(wordsSpelled, 1);
-        if (word.Length > longestWord.Length && StoredCount.IsWord(word, MaxWordLength))
+        wordsSpelled = Saturating.Add(wordsSpelled, 1);
+        if (word.Length > longestWord.Length && IsWord(word))
         {
             longestWord = word;
         }
@@ -25,8 +25,8 @@ public sealed class WordStats
 
     public void Load(PreferencesStore store)
     {
-        wordsSpelled = StoredCount.Read(store, SpelledKey);
-        longestWord = StoredCount.ReadWord(store, LongestKey, MaxWordLength);
+        wordsSpelled = store.GetInt(SpelledKey, 0);
+        longestWord = ReadWord(store);
     }
 
     public void Store(PreferencesStore store)
@@ -36,5 +36,37 @@ public sealed class WordStats
         {
             store.SetString(LongestKey, longestWord);
         }
+    }
+
+    /// <summary>Capital letters A–Z only, at most <see cref="MaxWordLength"/> of them.</summary>
+    public static bool IsWord(string word)
+    {
+        if (word.Length > MaxWordLength)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < word.Length; i++)
+        {
+            if (word[i] < 'A' || word[i] > 'Z')
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The stored longest word; one that is not a word of capitals is reported by the store (the file kept aside) and none is used.</summary>
+    static string ReadWord(PreferencesStore store)
+    {
+        var word = store.GetString(LongestKey, "");
+        if (IsWord(word))
+        {
+            return word;
+        }
+
+        store.ReportUnusable(LongestKey, "a word of up to " + IntText.Of(MaxWordLength) + " capital letters A-Z", "no word");
+        return "";
     }
 }

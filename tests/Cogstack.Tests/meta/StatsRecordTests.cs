@@ -112,6 +112,7 @@ public sealed class StatsRecordTests
         File.WriteAllText(folder.FilePath, "{\"statsLevelsWon\": -3, \"statsFewestMovesColour\": 2000000, \"statsLongestWord\": \"ca t\", \"statsLevelsLost\": 4}");
         using (var store = new PreferencesStore(folder.FilePath))
         {
+            Cogstack.Game.StoredKeys.Declare(store);
             var cube = new CubeStats();
             cube.Load(store);
             var words = new WordStats();

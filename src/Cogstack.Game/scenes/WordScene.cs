@@ -27,6 +27,8 @@ public static class WordScene
         var manager = new SceneObject("WordsManager").AddComponent<WordsManager>();
         manager.uiWordsParent = row;
         manager.uiWordTemplate = BuildTemplate(refs.canvas);
+        // A found word stays readable on the white header (the bright green read at 2.5:1).
+        manager.foundColor = Palette.PlayDeep;
         manager.uiGameoverWordsParent = refs.gameoverGoals;
         manager.gameoverCaption = refs.gameoverGoals.Parent?.Find("GoalsLeftCaption")?.SceneObject.GetComponent<Text>();
         BuildHint(refs);
@@ -47,7 +49,10 @@ public static class WordScene
         hint.group = group;
     }
 
-    /// <summary>A word in large letters; its first child, the found mark, a tick at its top right.</summary>
+    /// <summary>
+    /// A word in large letters; its first child, the found mark, a tick on its top right corner, above the letters'
+    /// top so that a word grown with the text size never runs under it.
+    /// </summary>
     static Text BuildTemplate(RectTransform canvas)
     {
         var root = Ui.Rect("WordElement", canvas, Ui.Centre, Vector2.Zero, new Vector2(ElementWidth, ElementHeight));
@@ -57,7 +62,7 @@ public static class WordScene
         layout.PreferredHeight = ElementHeight;
         var text = Ui.Label(root, "", 64f, WordInk);
 
-        var tick = Ui.Rect("Found", root, new Vector2(1f, 1f), new Vector2(-12f, -10f), new Vector2(60f, 60f));
+        var tick = Ui.Rect("Found", root, new Vector2(1f, 1f), new Vector2(-8f, 6f), new Vector2(48f, 48f));
         Ui.Picture(tick, SharedArt.TickBadge, Color.FromBytes(0x2E, 0xB8, 0x6A));
         tick.SceneObject.SetActive(false);
         return text;

@@ -95,6 +95,8 @@ internal static class ScreenTour
         var words = new CubeStack.CubeGameProbe(host);
         words.PressPlay();
         WordLevels.WordGame.UseWords("CAT", "DOG");
+        Spell(words, "CAT", 0);
+        look("a word level with a word found");
         Spell(words, "BIRD", 1);
         UIManager.setGameoverDelegate!.Invoke();
         host.StepSeconds(2.5f);
